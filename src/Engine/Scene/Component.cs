@@ -1,0 +1,160 @@
+using System.Numerics;
+using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Input;
+using Saurclash.Engine.Mathematics;
+using Saurclash.Engine.Physics;
+using Saurclash.Engine.Timing;
+
+namespace Saurclash.Engine.Scene;
+
+/// <summary>
+/// Base of every behaviour on a scene object. The host calls the optional steps in this order:
+/// <see cref="Awake"/> when the object first becomes live and active, <see cref="OnEnable"/>,
+/// <see cref="Start"/> before its first frame, then <see cref="FixedUpdate"/> every fixed step and
+/// <see cref="Update"/> every frame while enabled, <see cref="OnTriggerEnter"/> on trigger entries,
+/// <see cref="OnDisable"/> and <see cref="OnDestroy"/> at the end.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    /// <summary>The object this component belongs to. Set when it is added.</summary>
+    public GameObject GameObject => Owner ?? throw new InvalidOperationException($"{GetType().Name} has not been added to an object.");
+
+    public Transform Transform => GameObject.Transform;
+
+    internal GameObject? Owner { get; private set; }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+            enabled = value;
+            Owner?.Host?.OnEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && Owner is not null && !IsDestroyed && Owner.ActiveInHierarchy;
+
+    /// <summary>False once this component or its object is destroyed; safe to ask at any time.</summary>
+    public bool IsAlive => !IsDestroyed && Owner is not null && Owner.IsAlive;
+
+    public GameHost Host => Owner?.Host ?? throw new InvalidOperationException($"{GetType().Name} on '{Owner?.Path}' is not in a running scene.");
+
+    protected GameClock Time => Host.Clock;
+
+    protected InputState Input => Host.Input;
+
+    protected PhysicsWorld Physics => Host.Physics;
+
+    protected GameRandom Random => Host.Random;
+
+    internal bool IsAwake { get; set; }
+
+    internal bool IsStarted { get; set; }
+
+    internal bool StartQueued { get; set; }
+
+    internal bool IsEnabledCalled { get; set; }
+
+    internal bool IsDestroyed { get; set; }
+
+    internal bool DestroyRequested { get; set; }
+
+    internal List<TimedCall>? PendingCalls { get; set; }
+
+    /// <summary>Creation step, once, when the object is first live and active.</summary>
+    protected virtual void Awake()
+    {
+    }
+
+    /// <summary>Runs each time the component becomes active and enabled.</summary>
+    protected virtual void OnEnable()
+    {
+    }
+
+    /// <summary>Before-first-frame step, once, at the next start pass after waking.</summary>
+    protected virtual void Start()
+    {
+    }
+
+    /// <summary>Per-frame step.</summary>
+    protected virtual void Update()
+    {
+    }
+
+    /// <summary>Fixed step, before the physics step.</summary>
+    protected virtual void FixedUpdate()
+    {
+    }
+
+    /// <summary>A solid collider began to overlap one of this object's trigger volumes.</summary>
+    protected virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    internal void Attach(GameObject owner) => Owner = owner;
+
+    internal void RunAwake() => Awake();
+
+    internal void RunOnEnable() => OnEnable();
+
+    internal void RunStart() => Start();
+
+    internal void RunUpdate() => Update();
+
+    internal void RunFixedUpdate() => FixedUpdate();
+
+    internal void RunTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void RunOnDisable() => OnDisable();
+
+    internal void RunOnDestroy() => OnDestroy();
+
+    /// <summary>Calls the named parameterless operation of this component after delay game seconds.</summary>
+    public void Invoke(string methodName, float delay) => Host.Timers.Schedule(this, methodName, delay, -1f);
+
+    /// <summary>Calls the named operation after delay, then every interval game seconds until cancelled.</summary>
+    public void InvokeRepeating(string methodName, float delay, float interval) =>
+        Host.Timers.Schedule(this, methodName, delay, interval);
+
+    /// <summary>Cancels every pending call of that name on this component.</summary>
+    public void CancelInvoke(string methodName) => Owner?.Host?.Timers.Cancel(this, methodName);
+
+    /// <summary>Cancels every pending call on this component.</summary>
+    public void CancelInvoke() => Owner?.Host?.Timers.Cancel(this, null);
+
+    public bool IsInvoking(string methodName) => Owner?.Host?.Timers.IsPending(this, methodName) ?? false;
+
+    public bool IsInvoking() => Owner?.Host?.Timers.IsPending(this, null) ?? false;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>Copies a template into the running scene.</summary>
+    protected GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Host.Instantiate(template, position, rotation, parent);
+
+    /// <summary>Destroys an object at the end of this frame, or after delay game seconds.</summary>
+    protected void Destroy(GameObject? target, float delay = 0f) => Host.Destroy(target, delay);
+
+    /// <summary>Removes a single component at the end of this frame.</summary>
+    protected void Destroy(Component? target) => Host.Destroy(target);
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Physics;
+
+namespace Saurclash.Engine.Scene;
+
+/// <summary>
+/// A node of the scene graph: a name, a layer, a tag, an active flag, one transform and its components.
+/// A tree is built detached and comes alive when its root is added to a host (or it is parented under a
+/// live object); only then do its components get their steps.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> components = [];
+    private int layer;
+
+    public GameObject(string name = "GameObject", GameObject? parent = null)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        if (parent is not null)
+        {
+            Transform.SetParent(parent.Transform, worldPositionStays: false);
+        }
+    }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Physics layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (value is < 0 or >= 32)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"Layer of '{Path}' must be 0 to 31.");
+            }
+            layer = value;
+        }
+    }
+
+    public Transform Transform { get; }
+
+    public GameObject? Parent => Transform.Parent?.GameObject;
+
+    /// <summary>The host this object lives in; null while it is a detached (template) tree.</summary>
+    public GameHost? Host { get; private set; }
+
+    public bool ActiveSelf { get; private set; } = true;
+
+    public bool ActiveInHierarchy => ActiveSelf && (Parent?.ActiveInHierarchy ?? true) && !IsDestroyed;
+
+    /// <summary>False once destroyed; a destroyed object reads as missing and never throws.</summary>
+    public bool IsAlive => !IsDestroyed;
+
+    internal bool IsDestroyed { get; private set; }
+
+    internal bool DestroyRequested { get; set; }
+
+    /// <summary>Objects marked so survive scene loads (only meaningful on a root).</summary>
+    public bool SurvivesSceneLoad { get; set; }
+
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Slash-separated names from the root, for messages.</summary>
+    public string Path => Parent is null ? Name : $"{Parent.Path}/{Name}";
+
+    public override string ToString() => Path;
+
+    /// <summary>Adds a configured component; in a live, active object it wakes at once.</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (component.Owner is not null)
+        {
+            throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.Owner.Path}'.");
+        }
+        component.Attach(this);
+        components.Add(component);
+        if (Host is not null && ActiveInHierarchy)
+        {
+            Host.Wake(component);
+        }
+        return component;
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T match && !components[i].IsDestroyed)
+            {
+                return match;
+            }
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T match && !components[i].IsDestroyed)
+            {
+                results.Add(match);
+            }
+        }
+    }
+
+    /// <summary>The first component of the kind on this object or its nearest ancestor that has one.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (GameObject? o = this; o is not null; o = o.Parent)
+        {
+            T? found = o.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first component of the kind on this object or a descendant, depth first in child order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && Host is not null)
+        {
+            return null;
+        }
+        T? own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            T? found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveSelf)
+        {
+            return;
+        }
+        GetComponents(results);
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].GameObject.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    /// <summary>Finds a descendant by slash-separated path of names ("Body/Head").</summary>
+    public GameObject? Find(string path)
+    {
+        Transform current = Transform;
+        foreach (string part in path.Split('/'))
+        {
+            Transform? next = current.Find(part);
+            if (next is null)
+            {
+                return null;
+            }
+            current = next;
+        }
+        return current.GameObject;
+    }
+
+    /// <summary>Activates or deactivates; components wake, enable and disable as the hierarchy changes.</summary>
+    public void SetActive(bool active)
+    {
+        if (ActiveSelf == active || IsDestroyed)
+        {
+            return;
+        }
+        bool wasActive = ActiveInHierarchy;
+        ActiveSelf = active;
+        bool isActive = ActiveInHierarchy;
+        if (Host is null || wasActive == isActive)
+        {
+            return;
+        }
+        if (isActive)
+        {
+            Host.ActivateTree(this);
+        }
+        else
+        {
+            Host.DeactivateTree(this);
+        }
+    }
+
+    internal void OnParentChanged()
+    {
+        GameHost? parentHost = Parent?.Host;
+        if (parentHost is not null && Host is null)
+        {
+            parentHost.AddTree(this);
+        }
+        else if (Host is not null)
+        {
+            Host.OnReparented(this);
+        }
+    }
+
+    internal void SetHost(GameHost? host) => Host = host;
+
+    internal void MarkDestroyed() => IsDestroyed = true;
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    /// <summary>Passes a trigger entry to this object's enabled, woken components.</summary>
+    internal void SendTriggerEnter(Collider other)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.IsActiveAndEnabled && c.IsAwake)
+            {
+                c.RunTriggerEnter(other);
+            }
+        }
+    }
+
+    /// <summary>Convenience for scene building: a child object at a local position.</summary>
+    public GameObject CreateChild(string name, Vector3 localPosition)
+    {
+        var child = new GameObject(name, this);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+}

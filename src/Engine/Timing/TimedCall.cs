@@ -1,0 +1,16 @@
+using Saurclash.Engine.Scene;
+
+namespace Saurclash.Engine.Timing;
+
+/// <summary>One pending timed call; entries are pooled so scheduling allocates nothing in steady state.</summary>
+internal sealed class TimedCall
+{
+    public Component? Target;
+    public GameObject? DestroyTarget;
+    public string Name = "";
+    public Action<Component>? Operation;
+    public double Due;
+    public float Interval;
+    public long Sequence;
+    public bool Cancelled;
+}
