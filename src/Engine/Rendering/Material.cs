@@ -1,0 +1,26 @@
+using Saurclash.Engine.Mathematics;
+
+namespace Saurclash.Engine.Rendering;
+
+/// <summary>How a mesh is painted: a tint over its vertex colours, an optional texture, lit or not.</summary>
+public sealed class Material
+{
+    public Color color = Color.White;
+    public Texture2D? texture;
+
+    /// <summary>Unlit materials ignore the sun and fog (glowing lava, effects).</summary>
+    public bool unlit;
+
+    /// <summary>Light added regardless of the sun, for things that glow.</summary>
+    public float emission;
+
+    public Material()
+    {
+    }
+
+    public Material(Color color, Texture2D? texture = null)
+    {
+        this.color = color;
+        this.texture = texture;
+    }
+}

@@ -1,0 +1,13 @@
+using Saurclash.Engine.Scene;
+
+namespace Saurclash.Engine.Rendering;
+
+/// <summary>Draws a mesh at its object's transform. Inactive or destroyed objects are never drawn.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? mesh;
+    public Material material = new();
+
+    /// <summary>Whether it casts a ground shadow.</summary>
+    public bool castShadows = true;
+}
