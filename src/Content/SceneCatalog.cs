@@ -1,0 +1,16 @@
+using Saurclash.Engine.Hosting;
+using Saurclash.Content.Scenes;
+
+namespace Saurclash.Content;
+
+/// <summary>Every scene of the game under the name the command line and the tests use.</summary>
+public static class SceneCatalog
+{
+    /// <summary>The scene a plain start of the program opens.</summary>
+    public const string FirstScene = "sandbox";
+
+    public static void RegisterAll(GameHost host)
+    {
+        host.Scenes.Register("sandbox", SandboxScene.Build);
+    }
+}
