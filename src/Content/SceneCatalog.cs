@@ -1,5 +1,5 @@
-using Saurclash.Engine.Hosting;
 using Saurclash.Content.Scenes;
+using Saurclash.Engine.Hosting;
 
 namespace Saurclash.Content;
 
