@@ -53,7 +53,8 @@ public sealed class SqliteStore : IPersistentStore, IDisposable
     /// <summary>
     /// Opens or creates the save file at <paramref name="path"/> and checks it. Throws
     /// <see cref="SqliteException"/> when SQLite cannot open or read it, and <see cref="InvalidDataException"/>
-    /// when the integrity check finds damage. Touches nothing when the check fails.
+    /// when the integrity check finds damage. Nothing is written to the file, its -wal or its -shm unless
+    /// the check passes.
     /// </summary>
     public static SqliteStore Open(string path)
     {
@@ -138,6 +139,16 @@ public sealed class SqliteStore : IPersistentStore, IDisposable
         {
             string first = problems.Count == 0 ? "no answer" : problems[0];
             throw new InvalidDataException($"Integrity check of '{fullPath}' failed: {first}");
+        }
+
+        reader.Close();
+
+        // A table of ours with other columns means another program's database: fail before any write.
+        check.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'progress'";
+        if (Convert.ToInt64(check.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0)
+        {
+            check.CommandText = "SELECT key, value FROM progress LIMIT 0";
+            check.ExecuteNonQuery();
         }
     }
 
