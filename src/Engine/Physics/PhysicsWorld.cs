@@ -557,25 +557,27 @@ public sealed class PhysicsWorld
             {
                 continue;
             }
-            Vector3 v = JitterConvert.ToNumerics(body.Velocity);
-            Vector3 before = v;
-            if (b.useGravity && body.IsActive)
-            {
-                v += gravity * dt;
-            }
             if (b.PendingForce != Vector3.Zero)
             {
-                v += b.PendingForce / b.mass * dt;
+                // Game code pushed it: this wakes the body.
+                body.Velocity += JitterConvert.ToJitter(b.PendingForce / b.mass * dt);
                 b.PendingForce = Vector3.Zero;
                 body.SetActivationState(true);
             }
-            if (b.drag > 0f)
+            if (body.IsActive)
             {
-                v /= 1f + (b.drag * dt);
-            }
-            if (v != before)
-            {
-                body.Velocity = JitterConvert.ToJitter(v);
+                // Written to the raw data so gravity and drag do not keep a resting body from falling asleep.
+                ref RigidBodyData data = ref body.Data;
+                Vector3 v = JitterConvert.ToNumerics(data.Velocity);
+                if (b.useGravity)
+                {
+                    v += gravity * dt;
+                }
+                if (b.drag > 0f)
+                {
+                    v /= 1f + (b.drag * dt);
+                }
+                data.Velocity = JitterConvert.ToJitter(v);
             }
         }
     }
