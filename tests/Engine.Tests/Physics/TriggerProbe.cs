@@ -6,7 +6,8 @@ namespace Saurclash.Engine.Tests.Physics;
 /// <summary>Records every trigger entry its object receives.</summary>
 public sealed class TriggerProbe : Component
 {
-    public List<Collider> Entries { get; } = [];
+    // Room enough that recording an entry never allocates during a measured run.
+    public List<Collider> Entries { get; } = new(256);
 
     public Collider Trigger => GetComponent<Collider>()!;
 
