@@ -1,10 +1,133 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Saurclash.Engine.Scene;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Saurclash.Engine.Physics;
 
-/// <summary>Base of box, sphere and capsule colliders.</summary>
+/// <summary>
+/// Base of box, sphere and capsule colliders. A collider belongs to the rigid body on its own object or, failing
+/// that, the nearest ancestor's; with none it is static. Its layer is its object's layer at the time of asking.
+/// </summary>
 public abstract class Collider : Component
 {
+    private HashSet<Collider>? touching;
+    private HashSet<Collider>? touchedBefore;
+
     /// <summary>A trigger reports entries and does not collide.</summary>
     public bool isTrigger;
+
+    /// <summary>Offset of the shape from the object's origin, in the object's local (scaled) space.</summary>
+    public Vector3 center;
+
+    /// <summary>World axis-aligned box around the shape, from the object's current placement.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            Transform t = Transform;
+            Vector3 scale = Vector3.Abs(t.LossyScale);
+            return new Bounds(t.TransformPoint(center), WorldExtents(t.Rotation, scale) * 2f);
+        }
+    }
+
+    /// <summary>The body this collider moves with, or null for a static collider.</summary>
+    public RigidBody? AttachedRigidBody => World is not null ? OwnerBody : RigidBody.FindNearest(GameObject, null);
+
+    /// <summary>The point of <see cref="Bounds"/> nearest to the given point.</summary>
+    public Vector3 ClosestPointOnBounds(Vector3 point) => Bounds.ClosestPoint(point);
+
+    internal PhysicsWorld? World { get; set; }
+
+    internal ColliderShape? Shape { get; private set; }
+
+    /// <summary>The body holding the shape; null while static or outside the world.</summary>
+    internal RigidBody? OwnerBody { get; set; }
+
+    /// <summary>The world's own static body for a collider without a rigid body.</summary>
+    internal JRigidBody? StaticBody { get; set; }
+
+    internal bool PendingRemoval { get; set; }
+
+    /// <summary>Takes part in contacts, trigger overlaps and queries as a solid; settled before each step.</summary>
+    internal bool Solid { get; set; }
+
+    /// <summary>In the world and not on its way out: visible to queries and triggers.</summary>
+    internal bool Live => World is not null && !PendingRemoval;
+
+    /// <summary>Creation order, for query results that do not depend on the tree's layout.</summary>
+    internal int Order { get; set; } = -1;
+
+    internal int SeenVersion { get; set; } = -1;
+
+    internal bool SeenTrigger { get; set; }
+
+    internal Vector3 SeenScale { get; set; } = Vector3.One;
+
+    internal Vector3 ShapeOffset { get; set; }
+
+    internal Quaternion ShapeRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>The Jitter body the shape hangs on, whether the owner's or the static one.</summary>
+    internal JRigidBody? JitterBody => OwnerBody?.Body ?? StaticBody;
+
+    internal HashSet<Collider> Touching => touching ??= [];
+
+    internal HashSet<Collider> TouchedBefore => touchedBefore ??= [];
+
+    protected override void OnEnable() => Physics.AddCollider(this);
+
+    protected override void OnDisable() => World?.RemoveCollider(this);
+
+    internal ColliderShape EnsureShape()
+    {
+        if (Shape is null)
+        {
+            Shape = new ColliderShape(this, CreatePrimitive());
+            UpdatePrimitive(Shape.OriginalShape, SeenScale);
+        }
+        return Shape;
+    }
+
+    /// <summary>The overlap sets swap each step: what touched before is kept, the new set starts empty.</summary>
+    internal void SwapTouching() => (touching, touchedBefore) = (TouchedBefore, Touching);
+
+    internal void ClearTouching()
+    {
+        touching?.Clear();
+        touchedBefore?.Clear();
+    }
+
+    /// <summary>Makes the Jitter primitive.</summary>
+    internal abstract RigidBodyShape CreatePrimitive();
+
+    /// <summary>Brings the primitive's dimensions up to date with the settings and scale; true when it changed.</summary>
+    internal abstract bool UpdatePrimitive(RigidBodyShape primitive, Vector3 scale);
+
+    /// <summary>Half-size of the world axis-aligned box around the shape at a rotation and (absolute) scale.</summary>
+    internal abstract Vector3 WorldExtents(Quaternion rotation, Vector3 scale);
+
+    /// <summary>Rejects sizes that would poison the simulation, naming the collider.</summary>
+    protected float Checked(float value, string field)
+    {
+        if (!float.IsFinite(value))
+        {
+            throw new InvalidOperationException($"{GetType().Name} on '{OwnerPath()}': {field} must be a finite number, got {value}.");
+        }
+        return MathF.Max(MathF.Abs(value), MinDimension);
+    }
+
+    /// <summary>Smallest dimension handed to Jitter2, which refuses zero-sized shapes.</summary>
+    internal const float MinDimension = 1e-4f;
+
+    internal static Vector3 AbsRotate(Quaternion rotation, Vector3 halfSize)
+    {
+        Matrix4x4 m = Matrix4x4.CreateFromQuaternion(rotation);
+        return new Vector3(
+            (MathF.Abs(m.M11) * halfSize.X) + (MathF.Abs(m.M21) * halfSize.Y) + (MathF.Abs(m.M31) * halfSize.Z),
+            (MathF.Abs(m.M12) * halfSize.X) + (MathF.Abs(m.M22) * halfSize.Y) + (MathF.Abs(m.M32) * halfSize.Z),
+            (MathF.Abs(m.M13) * halfSize.X) + (MathF.Abs(m.M23) * halfSize.Y) + (MathF.Abs(m.M33) * halfSize.Z));
+    }
+
+    private string OwnerPath() => Owner?.Path ?? "(no object)";
 }

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Saurclash.Engine.Physics;
+
+/// <summary>A box of <see cref="size"/> (before the object's scale), centred on <see cref="Collider.center"/>.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 size = Vector3.One;
+
+    internal override RigidBodyShape CreatePrimitive() => new BoxShape(1f);
+
+    internal override bool UpdatePrimitive(RigidBodyShape primitive, Vector3 scale)
+    {
+        var box = (BoxShape)primitive;
+        var wanted = new Vector3(Checked(size.X * scale.X, "size.x"), Checked(size.Y * scale.Y, "size.y"), Checked(size.Z * scale.Z, "size.z"));
+        if (JitterConvert.ToNumerics(box.Size) == wanted)
+        {
+            return false;
+        }
+        box.Size = JitterConvert.ToJitter(wanted);
+        return true;
+    }
+
+    internal override Vector3 WorldExtents(Quaternion rotation, Vector3 scale) =>
+        AbsRotate(rotation, Vector3.Abs(size * scale) * 0.5f);
+}
