@@ -1,0 +1,133 @@
+using System.Numerics;
+using Saurclash.Engine.Events;
+using Saurclash.Engine.Scene;
+
+namespace Saurclash.Game.Combat;
+
+/// <summary>
+/// Durability of anything that can be hurt. One entry point, <see cref="TakeDamage"/>, refuses a second hit
+/// of the same attack while its identifier is remembered; the receptor regenerates, shakes, sounds, and at
+/// death breaks its object or kills its unit.
+/// </summary>
+public sealed class DamageReceptor : Component
+{
+    public float maxDurability = 100f;
+    public float durability = 100f;
+    public float regen;
+    public bool isShaking = true;
+    public Breakable? objectController;
+    public UnitController? unitControl;
+    public ImpactSoundController? impactSounds;
+    private Vector3 shakeMovement;
+    private int shakeCounter;
+    private readonly List<float> attackIDs = [];
+    private float lastDamage;
+    public bool isDead;
+    public GameEvent deadEvent = new();
+    public GameEvent damagedEvent = new();
+    public GameEvent healedEvent = new();
+
+    /// <summary>Full durability, fresh events (earlier listeners are dropped), then the forgetting and regeneration ticks.</summary>
+    protected override void Start()
+    {
+        durability = maxDurability;
+        deadEvent = new GameEvent();
+        healedEvent = new GameEvent();
+        damagedEvent = new GameEvent();
+        InvokeRepeating(nameof(ClearAttackID), 0f, 2f);
+        InvokeRepeating(nameof(Healed), 1f, 1f);
+    }
+
+    /// <summary>False when this attack's identifier is still remembered; otherwise applies the hit and true.</summary>
+    public bool TakeDamage(float damage, float ID)
+    {
+        if (attackIDs.Contains(ID))
+        {
+            return false;
+        }
+        Damaged(damage, ID);
+        if (durability <= 0f)
+        {
+            Dead();
+        }
+        return true;
+    }
+
+    /// <summary>Breaks the object, kills the unit, sounds and raises the dead event, once.</summary>
+    public void Dead()
+    {
+        if (isDead)
+        {
+            return;
+        }
+        isDead = true;
+        if (objectController is not null)
+        {
+            objectController.Break();
+        }
+        if (unitControl is not null)
+        {
+            unitControl.Dead();
+        }
+        if (impactSounds is not null)
+        {
+            impactSounds.PlayDeadSounds();
+        }
+        deadEvent.Invoke();
+    }
+
+    private void Damaged(float damage, float ID)
+    {
+        attackIDs.Add(ID);
+        lastDamage = damage;
+        durability -= damage;
+        if (isShaking)
+        {
+            // A shake already running keeps going; both count down the same counter.
+            shakeCounter = 10;
+            InvokeRepeating(nameof(Shake), 0.1f, 0.05f);
+        }
+        if (impactSounds is not null)
+        {
+            impactSounds.PlayHitSounds();
+        }
+        damagedEvent.Invoke();
+    }
+
+    /// <summary>Forgets the oldest identifier, one per tick.</summary>
+    private void ClearAttackID()
+    {
+        if (attackIDs.Count > 0)
+        {
+            attackIDs.RemoveAt(0);
+        }
+    }
+
+    /// <summary>A step that would pass the maximum is skipped whole.</summary>
+    private void Healed()
+    {
+        if (regen > 0f && durability + regen <= maxDurability)
+        {
+            durability += regen;
+            healedEvent.Invoke();
+        }
+    }
+
+    private void Shake()
+    {
+        float m = lastDamage / 500f;
+        Transform.Position -= shakeMovement;
+        float x = Random.Range(-m, m);
+        float y = Random.Range(-m, m);
+        float z = Random.Range(-m, m);
+        shakeMovement = new Vector3(x, y, z);
+        Transform.Position += shakeMovement;
+        shakeCounter--;
+        if (shakeCounter <= 0)
+        {
+            CancelInvoke(nameof(Shake));
+            Transform.Position -= shakeMovement;
+            shakeMovement = Vector3.Zero;
+        }
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Saurclash.Engine.Physics;
+using Saurclash.Engine.Scene;
+using Saurclash.Game.Shared;
+
+namespace Saurclash.Game.Combat;
+
+/// <summary>
+/// Drives a computer unit once per physics step through its controller's commands: search and patrol
+/// without a target; turn, run, use the skill and bite with one; drop the target when it leaves sight,
+/// dies or breaks. Being hurt makes it search again at once.
+/// </summary>
+public sealed class DinoAI : Component
+{
+    public UnitController mainController = null!;
+    public float sight = 10f;
+    public float attackRange = 3f;
+    public float skillRange = 10f;
+    public float patience = 2f;
+    public LayerMask targetLayers;
+    public GameObject? target;
+    public List<GameObject> moveTargets = [];
+    public bool permanentMoveTarget;
+    public float delayedActiveTime;
+    public bool willChase = true;
+    public bool willAttack = true;
+    private int moveTargetCounter;
+    private float patienceCounter;
+    private Vector3 lastPosition;
+    private DamageReceptor? receptor;
+    private bool isActive;
+    private bool isSkilling;
+
+    private readonly List<Collider> found = [];
+    private Action? findTarget;
+
+    /// <summary>
+    /// Patience full, the receptor noted, activation scheduled. The damage listener is added by a zero-delay
+    /// timed call: the receptor replaces its events in its own start step, which may run after this one in
+    /// the same pass, and timed calls come after the whole pass.
+    /// </summary>
+    protected override void Start()
+    {
+        Required.Field(mainController, this, nameof(mainController));
+        patienceCounter = patience;
+        receptor = GetComponent<DamageReceptor>();
+        if (receptor is not null)
+        {
+            Invoke(nameof(ListenToDamage), 0f);
+        }
+        Invoke(nameof(Activate), delayedActiveTime);
+    }
+
+    /// <summary>Idle while paused or waiting; search and patrol without a target, engage with one.</summary>
+    protected override void FixedUpdate()
+    {
+        if (UniversalFunction.isPaused || !isActive)
+        {
+            return;
+        }
+        if (!target.Exists())
+        {
+            FindTarget();
+            FollowPath();
+        }
+        else
+        {
+            MoveToTarget(target!);
+            AttackTarget();
+            CheckTarget();
+        }
+    }
+
+    private void ListenToDamage()
+    {
+        if (receptor.Exists())
+        {
+            findTarget ??= FindTarget;
+            receptor!.damagedEvent.AddListener(findTarget);
+        }
+    }
+
+    private void Activate() => isActive = true;
+
+    private void DoneSkilling() => isSkilling = false;
+
+    /// <summary>Query order decides; within one collider a living unit wins over an unbroken breakable.</summary>
+    private void FindTarget()
+    {
+        found.Clear();
+        int count = Physics.OverlapSphere(Transform.Position, sight, targetLayers, found);
+        for (int i = 0; i < count && i < found.Count; i++)
+        {
+            GameObject candidate = found[i].GameObject;
+            UnitController? unit = candidate.GetComponentInParent<UnitController>();
+            if (unit is not null && !unit.stats.isDead)
+            {
+                target = unit.GameObject;
+                return;
+            }
+            Breakable? breakable = candidate.GetComponentInParent<Breakable>();
+            if (breakable is not null && !breakable.isBroken)
+            {
+                target = breakable.GameObject;
+                return;
+            }
+        }
+    }
+
+    /// <summary>A patrol point counts as reached within 8 × the unit's own scale along x.</summary>
+    private void FollowPath()
+    {
+        if (moveTargets.Count == 0 || moveTargetCounter >= moveTargets.Count)
+        {
+            return;
+        }
+        GameObject point = moveTargets[moveTargetCounter];
+        if (Vector3.Distance(Transform.Position, point.Transform.Position) >= 8f * Transform.LocalScale.X)
+        {
+            MoveToTarget(point);
+            if (patienceCounter <= 0f)
+            {
+                mainController.Attack();
+            }
+        }
+        else if (!permanentMoveTarget)
+        {
+            moveTargetCounter++;
+        }
+    }
+
+    /// <summary>Turn, run, and count patience: under 0.1 units between steps counts as stuck.</summary>
+    private void MoveToTarget(GameObject t)
+    {
+        mainController.TurnFace(t.Transform, mainController.stats.turnSpeed);
+        if (!willChase)
+        {
+            return;
+        }
+        mainController.Move(1f, 100f);
+        Vector3 position = Transform.Position;
+        float moved = Vector3.Distance(position, lastPosition);
+        float step = Time.DeltaTime;
+        patienceCounter += moved >= 0.1f ? step : -step;
+        patienceCounter = MathF.Max(0f, MathF.Min(patienceCounter, patience));
+        lastPosition = position;
+    }
+
+    /// <summary>The skill is tried first and blocks the bite while it plays.</summary>
+    private void AttackTarget()
+    {
+        if (!willAttack)
+        {
+            return;
+        }
+        float d = Vector3.Distance(Transform.Position, target!.Transform.Position);
+        if (d < skillRange && mainController.Skill())
+        {
+            isSkilling = true;
+            Skills.Skill skill = mainController.attachedSkill!;
+            Invoke(nameof(DoneSkilling), skill.duration + skill.waitActivation);
+            return;
+        }
+        if (isSkilling)
+        {
+            return;
+        }
+        if (d < attackRange || patienceCounter <= 0f)
+        {
+            mainController.Attack();
+        }
+    }
+
+    private void CheckTarget()
+    {
+        if (Vector3.Distance(Transform.Position, target!.Transform.Position) > sight)
+        {
+            target = null;
+            return;
+        }
+        UnitController? unit = target.GetComponent<UnitController>();
+        if (unit is not null)
+        {
+            if (unit.stats.isDead)
+            {
+                target = null;
+            }
+            return;
+        }
+        Breakable? breakable = target.GetComponent<Breakable>();
+        if (breakable is not null && breakable.isBroken)
+        {
+            target = null;
+        }
+    }
+}

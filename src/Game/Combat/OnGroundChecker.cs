@@ -1,0 +1,26 @@
+using System.Numerics;
+using Saurclash.Engine.Physics;
+using Saurclash.Engine.Scene;
+
+namespace Saurclash.Game.Combat;
+
+/// <summary>Keeps the unit's on-ground flag current by probing a small box at this object's position.</summary>
+public sealed class OnGroundChecker : Component
+{
+    private static readonly Vector3 HalfExtents = new(0.25f, 0.15f, 0.25f);
+
+    public UnitController unit = null!;
+    public LayerMask hitLayers;
+
+    private readonly List<Collider> hits = [];
+
+    protected override void Start() => Required.Field(unit, this, nameof(unit));
+
+    /// <summary>World-aligned box; the unit's own colliders count when they lie in the ground layers.</summary>
+    protected override void Update()
+    {
+        hits.Clear();
+        int count = Physics.OverlapBox(Transform.Position, HalfExtents, Quaternion.Identity, hitLayers, hits);
+        unit.stats.onGround = count > 0;
+    }
+}

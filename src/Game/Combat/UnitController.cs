@@ -1,0 +1,210 @@
+using System.Numerics;
+using Saurclash.Engine.Animation;
+using Saurclash.Engine.Mathematics;
+using Saurclash.Engine.Physics;
+using Saurclash.Engine.Scene;
+using Saurclash.Game.Skills;
+
+namespace Saurclash.Game.Combat;
+
+/// <summary>
+/// The one way anything moves, turns, jumps or fights with a unit. Drivers send commands every physics
+/// step: a movement command lapses 0.1 seconds after the last one. Every command is ignored once dead.
+/// </summary>
+public sealed class UnitController : Component
+{
+    private const string IsWalking = "is walking";
+    private const string HorizontalSpeed = "horizontal speed";
+    private const string VerticalSpeed = "vertical speed";
+    private const string OnGround = "on ground";
+
+    public RigidBody body = null!;
+    public Animator anim = null!;
+    public Hitter hitter = null!;
+    public UnitStats stats = null!;
+    public UnitSoundController? sounds;
+    public Skill? attachedSkill;
+    public bool isUnderwater;
+
+    private readonly List<Collider> colliders = [];
+
+    /// <summary>Playback speed, then each named float parameter paired by index; extra names are skipped.</summary>
+    protected override void Start()
+    {
+        Required.Field(body, this, nameof(body));
+        Required.Field(hitter, this, nameof(hitter));
+        Required.Field(anim, this, nameof(anim)).speed = Required.Field(stats, this, nameof(stats)).animationSpeed;
+        for (int i = 0; i < stats.animName.Count; i++)
+        {
+            if (i < stats.animSpeed.Count)
+            {
+                anim.SetFloat(stats.animName[i], stats.animSpeed[i]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Reads the velocity once; alive: drive forces while below the speed cap, then "is walking"; dead under
+    /// water: lift without gravity. The speed, vertical speed and ground parameters are set in every case.
+    /// </summary>
+    protected override void Update()
+    {
+        Vector3 v = body.velocity;
+        // The speed measure sums the absolute horizontal components on purpose.
+        float h = MathF.Abs(v.X) + MathF.Abs(v.Z);
+        float dt = Time.DeltaTime;
+        if (!stats.isDead)
+        {
+            if (h < stats.curMaxSpeed)
+            {
+                body.AddForce(Transform.Forward * (stats.acceleration * stats.forwardMove * dt * 100f));
+                body.AddForce(Transform.Right * (stats.acceleration * stats.sideMove * dt * 100f));
+            }
+            bool still = stats.forwardMove > -0.1f && stats.forwardMove < 0.1f && stats.sideMove > -0.1f && stats.sideMove < 0.1f;
+            anim.SetBool(IsWalking, !still);
+        }
+        else if (isUnderwater)
+        {
+            body.useGravity = false;
+            body.AddForce(Transform.Up * (body.mass * dt * 1000f));
+        }
+        anim.SetFloat(HorizontalSpeed, h);
+        anim.SetFloat(VerticalSpeed, v.Y);
+        anim.SetBool(OnGround, stats.onGround);
+    }
+
+    public void Move(float direction, float maxSpeedPercentage)
+    {
+        if (stats.isDead)
+        {
+            return;
+        }
+        stats.forwardMove = direction;
+        SetSpeedCap(maxSpeedPercentage);
+    }
+
+    public void MoveTwoAxis(float forwardDirection, float sideDirection, float maxSpeedPercentage)
+    {
+        if (stats.isDead)
+        {
+            return;
+        }
+        stats.forwardMove = forwardDirection;
+        stats.sideMove = sideDirection;
+        SetSpeedCap(maxSpeedPercentage);
+    }
+
+    /// <summary>Turns about the unit's own up axis at once.</summary>
+    public void Turn(float rotation)
+    {
+        if (stats.isDead)
+        {
+            return;
+        }
+        Transform.Rotate(0f, rotation, 0f);
+    }
+
+    /// <summary>
+    /// A step toward the target's horizontal direction, by the step's elapsed time × smooth. A target with no
+    /// horizontal offset has no direction to face, so the rotation is kept.
+    /// </summary>
+    public void TurnFace(Transform target, float smooth)
+    {
+        if (stats.isDead)
+        {
+            return;
+        }
+        Vector3 own = Transform.Position;
+        Vector3 to = target.Position;
+        var d = new Vector3(to.X - own.X, 0f, to.Z - own.Z);
+        if (d.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+        Quaternion goal = Angles.LookRotation(d, Vector3.UnitY);
+        float t = Math.Clamp(Time.DeltaTime * smooth, 0f, 1f);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, goal, t);
+    }
+
+    /// <summary>Only on ground: every jump starts from zero vertical speed.</summary>
+    public void Jump()
+    {
+        if (!stats.onGround || stats.isDead)
+        {
+            return;
+        }
+        Vector3 v = body.velocity;
+        body.velocity = new Vector3(v.X, 0f, v.Z);
+        body.AddImpulse(Vector3.UnitY * stats.jumpForce);
+    }
+
+    public bool Attack()
+    {
+        if (!stats.attackReady || stats.isDead)
+        {
+            return false;
+        }
+        anim.SetTrigger("attack");
+        hitter.Activate(stats.damage, stats.force, stats.attackWait, stats.attackDuration);
+        CancelInvoke(nameof(CooldownAttack));
+        stats.attackReady = false;
+        Invoke(nameof(CooldownAttack), stats.attackCooldown);
+        if (sounds is not null)
+        {
+            sounds.PlayAttackEffectSound();
+            if (Random.Range(0, 100) < 50)
+            {
+                sounds.PlayAttackVoiceSound();
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Starts the skill whatever the melee readiness, and replaces the melee cooldown with the skill's length.</summary>
+    public bool Skill()
+    {
+        if (attachedSkill is null || !attachedSkill.isReady || stats.isDead)
+        {
+            return false;
+        }
+        anim.SetTrigger("skill");
+        attachedSkill.DoSkill();
+        if (sounds is not null)
+        {
+            sounds.PlaySkillAttackSound();
+        }
+        CancelInvoke(nameof(CooldownAttack));
+        stats.attackReady = false;
+        Invoke(nameof(CooldownAttack), attachedSkill.waitActivation + attachedSkill.duration);
+        return true;
+    }
+
+    /// <summary>Dead state; colliders and the object go after the fade time. Pending calls run out harmlessly.</summary>
+    public void Dead()
+    {
+        stats.isDead = true;
+        anim.SetBool("is dead", true);
+        colliders.Clear();
+        GameObject.GetComponentsInChildren(colliders);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            ColliderRemoval.Schedule(colliders[i], stats.fadeOutTime);
+        }
+        Destroy(GameObject, stats.fadeOutTime);
+    }
+
+    private void SetSpeedCap(float maxSpeedPercentage)
+    {
+        stats.curMaxSpeed = stats.maxSpeed * maxSpeedPercentage / 100f;
+        CancelInvoke(nameof(ResetMovement));
+        Invoke(nameof(ResetMovement), 0.1f);
+    }
+
+    private void CooldownAttack() => stats.attackReady = true;
+
+    private void ResetMovement()
+    {
+        stats.forwardMove = 0f;
+        stats.sideMove = 0f;
+    }
+}

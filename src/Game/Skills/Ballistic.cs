@@ -1,0 +1,130 @@
+using System.Numerics;
+using Saurclash.Engine.Physics;
+using Saurclash.Engine.Scene;
+using Saurclash.Game.Combat;
+using Saurclash.Game.Shared;
+
+namespace Saurclash.Game.Skills;
+
+/// <summary>
+/// A projectile's hit volume: armed by its skill, it knocks back and damages what it touches under one
+/// attack identifier, and removes itself after its lifetime or shortly after a hit.
+/// </summary>
+public class Ballistic : Component
+{
+    public float lifetime = 3f;
+    public Collider trig = null!;
+    public Collider col = null!;
+    public UnitController unitControl = null!;
+    public Template? hitEffect;
+    protected float force;
+    protected float damage;
+    protected float duration;
+    protected float attackID;
+
+    /// <summary>Removal after the lifetime, counted from the first frame.</summary>
+    protected override void Start() => Invoke(nameof(DestroySelf), lifetime);
+
+    /// <summary>Called by the launching skill right after creating the projectile.</summary>
+    public void Activate(float damage, float force, float startTime, float duration)
+    {
+        this.damage = damage;
+        this.force = force;
+        this.duration = duration;
+        attackID = Random.Range(-9999, 9999);
+        Invoke(nameof(TriggerActivate), startTime);
+    }
+
+    protected void TriggerActivate()
+    {
+        Required.Field(trig, this, nameof(trig)).Enabled = true;
+        CancelInvoke(nameof(Deactivate));
+        Invoke(nameof(Deactivate), duration);
+    }
+
+    protected void Deactivate() => Required.Field(trig, this, nameof(trig)).Enabled = false;
+
+    protected void DestroySelf() => Destroy(GameObject);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (FindHitBody(other, out RigidBody? body, out DamageReceptor? receptor, out Vector3 direction))
+        {
+            ApplyDamage(body, receptor, direction, other);
+            Hit();
+        }
+    }
+
+    /// <summary>
+    /// Owner test, direction from the thrower, layer test against the thrower's target layers, then the body
+    /// and receptor on the collider's object or its ancestors. False when the collider is to be ignored.
+    /// </summary>
+    protected bool FindHitBody(Collider other, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out RigidBody? body,
+        out DamageReceptor? receptor, out Vector3 direction)
+    {
+        body = null;
+        receptor = null;
+        direction = Vector3.Zero;
+        GameObject target = other.GameObject;
+        UnitController thrower = Required.Field(unitControl, this, nameof(unitControl));
+        if (!UniversalFunction.IsTargetNotParent(target, thrower))
+        {
+            return false;
+        }
+        Vector3 d = target.Transform.Position - thrower.Transform.Position;
+        d = d.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(d);
+        // Horizontal part of a unit vector: a target far above or below is pushed less.
+        direction = new Vector3(d.X, 0f, d.Z);
+        if (!thrower.stats.targetLayers.Contains(target.Layer))
+        {
+            return false;
+        }
+        body = target.GetComponent<RigidBody>();
+        if (body is not null)
+        {
+            receptor = target.GetComponent<DamageReceptor>();
+            return true;
+        }
+        body = target.Parent?.GetComponentInParent<RigidBody>();
+        if (body is null)
+        {
+            return false;
+        }
+        receptor = target.GetComponentInParent<DamageReceptor>();
+        return true;
+    }
+
+    /// <summary>Knock-back first, whatever the receptor says; an effect only on an accepted hit.</summary>
+    protected virtual void ApplyDamage(RigidBody rbody, DamageReceptor? receptor, Vector3 normalizedDirecton, Collider targetCol)
+    {
+        rbody.velocity = Vector3.Zero;
+        rbody.AddImpulse((force * normalizedDirecton) + (Vector3.UnitY * (force * 0.25f)));
+        DamageTarget(receptor, targetCol);
+    }
+
+    protected void DamageTarget(DamageReceptor? receptor, Collider targetCol)
+    {
+        if (receptor is not null && receptor.TakeDamage(damage, attackID))
+        {
+            GenerateHitEffect(targetCol.ClosestPointOnBounds(Transform.Position));
+        }
+    }
+
+    protected void GenerateHitEffect(Vector3 position)
+    {
+        if (hitEffect is null)
+        {
+            return;
+        }
+        GameObject effect = Instantiate(hitEffect, position, Quaternion.Identity, Transform.Root);
+        effect.GetComponent<HitEffect>()?.SetDamage(damage);
+    }
+
+    /// <summary>Solid collider off; removal 0.5 s after the latest hit, even past the lifetime.</summary>
+    protected void Hit()
+    {
+        Required.Field(col, this, nameof(col)).Enabled = false;
+        CancelInvoke(nameof(DestroySelf));
+        Invoke(nameof(DestroySelf), 0.5f);
+    }
+}
