@@ -8,7 +8,8 @@ namespace Saurclash.Game.Tests.Ads.Support;
 /// <summary>A headless host with a scripted ad network and a fresh ad registry.</summary>
 public sealed class AdScene
 {
-    public const float Frame = 0.02f;
+    // A power of two, so timed calls at quarter seconds land exactly on frames.
+    public const float Frame = 1f / 64f;
 
     public AdScene(bool withSdk = true)
     {
