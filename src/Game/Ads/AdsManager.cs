@@ -1,0 +1,60 @@
+using Saurclash.Engine.Scene;
+
+namespace Saurclash.Game.Ads;
+
+/// <summary>
+/// A scene's way to the ad network manager: banner, interstitial and rewarded requests, and an optional
+/// banner as soon as the SDK is ready when the scene opens. Without a registered manager it does nothing.
+/// </summary>
+public sealed class AdsManager : Component
+{
+    public bool showInitial;
+    public float maxTryTime = 5f;
+    public float tryTime;
+
+    /// <summary>Before the first frame: hide the banner, or wish for it and start waiting for the SDK.</summary>
+    protected override void Start()
+    {
+        if (!showInitial)
+        {
+            HideBanner();
+            return;
+        }
+        AdNetworkManager? manager = AdLord.Live;
+        if (manager is null)
+        {
+            return;
+        }
+        manager.canShowBanner = true;
+        Invoke(nameof(TryShowBanner), 0.5f);
+    }
+
+    public void ShowBanner() => AdLord.Live?.ShowBanner();
+
+    public void HideBanner() => AdLord.Live?.HideBanner();
+
+    public void ShowInterstitial() => AdLord.Live?.ShowInterstitial();
+
+    public void ShowVideo() => AdLord.Live?.ShowRewarded();
+
+    /// <summary>Checks every 0.25 s whether the SDK is ready, for at most <see cref="maxTryTime"/> in all.</summary>
+    public void TryShowBanner()
+    {
+        AdNetworkManager? manager = AdLord.Live;
+        if (tryTime >= maxTryTime || manager is null)
+        {
+            return;
+        }
+        if (!manager.adReady)
+        {
+            tryTime += 0.25f;
+            Invoke(nameof(TryShowBanner), 0.25f);
+            return;
+        }
+        // A HideBanner since the scene opened wins over the opening wish.
+        if (manager.canShowBanner)
+        {
+            manager.ShowBanner();
+        }
+    }
+}
