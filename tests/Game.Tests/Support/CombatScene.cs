@@ -39,7 +39,8 @@ internal sealed class CombatScene
     public SilentAudioDevice Audio => (SilentAudioDevice)Host.Services.Audio;
 
     /// <summary>A unit standing at a position, facing along +Z rotated by yaw, hitting the other unit layer.</summary>
-    public TestUnit Unit(string name, Vector3 position, int layer = LayerA, float yaw = 0f, float mass = 1f, bool add = true)
+    public TestUnit Unit(string name, Vector3 position, int layer = LayerA, float yaw = 0f, float mass = 1f, bool add = true,
+        Action<GameObject>? beforeReceptor = null)
     {
         var root = new GameObject(name) { Layer = layer };
         root.Transform.Position = position;
@@ -51,6 +52,7 @@ internal sealed class CombatScene
         var controller = new UnitController { body = body, anim = anim, stats = stats };
         var receptor = new DamageReceptor { unitControl = controller };
         root.AddComponent(controller);
+        beforeReceptor?.Invoke(root);
         root.AddComponent(receptor);
 
         GameObject volume = root.CreateChild("HitVolume", new Vector3(0f, 1f, 1.2f));
