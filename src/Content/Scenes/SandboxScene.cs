@@ -1,6 +1,7 @@
 using System.Numerics;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Mathematics;
+using Saurclash.Engine.Physics;
 using Saurclash.Engine.Rendering;
 using Saurclash.Engine.Scene;
 using Saurclash.Engine.UI;
@@ -31,7 +32,17 @@ public static class SandboxScene
         floor.Transform.LocalScale = new Vector3(30f, 1f, 30f);
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent(new MeshRenderer { mesh = Primitives.Box(), material = new Material(new Color(0.45f, 0.7f, 0.35f)) });
+        floor.AddComponent(new BoxCollider());
         host.Add(floor);
+
+        // A pad in the middle of the floor counts what lands in it.
+        var pad = new GameObject("Counting Pad");
+        pad.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        pad.Transform.LocalScale = new Vector3(4f, 1f, 4f);
+        pad.AddComponent(new MeshRenderer { mesh = Primitives.Box(), material = new Material(new Color(1f, 1f, 1f, 0.25f)), castShadows = false });
+        pad.AddComponent(new BoxCollider { isTrigger = true });
+        EntryCounter counter = pad.AddComponent(new EntryCounter());
+        host.Add(pad);
 
         Color[] palette = [new(0.9f, 0.4f, 0.3f), new(0.95f, 0.8f, 0.3f), new(0.3f, 0.6f, 0.9f), new(0.7f, 0.4f, 0.85f)];
         for (int i = 0; i < 8; i++)
@@ -40,6 +51,8 @@ public static class SandboxScene
             box.Transform.Position = new Vector3(-3.5f + i, 3f + (i * 1.2f), (i % 3) - 1f);
             box.Transform.Rotation = Angles.Euler(i * 17f, i * 31f, i * 7f);
             box.AddComponent(new MeshRenderer { mesh = Primitives.Box(), material = new Material(palette[i % palette.Length]) });
+            box.AddComponent(new RigidBody { mass = 1f });
+            box.AddComponent(new BoxCollider());
             host.Add(box);
         }
 
@@ -48,6 +61,9 @@ public static class SandboxScene
         var label = new GameObject("Label", canvasObject);
         label.AddComponent(UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(1200f, 80f)));
         label.AddComponent(new Text { text = "Saurclash sandbox", fontSize = 56f, color = Color.White });
+        var count = new GameObject("Count", canvasObject);
+        count.AddComponent(UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1200f, 60f)));
+        counter.label = count.AddComponent(new Text { text = "", fontSize = 40f, color = new Color(1f, 0.9f, 0.5f) });
         host.Add(canvasObject);
     }
 }

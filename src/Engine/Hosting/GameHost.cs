@@ -226,7 +226,8 @@ public sealed class GameHost
         {
             Step(frameTime);
         }
-        while (Clock.TimeExact < until - 1e-9 && Clock.TimeScale > 0f);
+        // Half a frame of slack absorbs float rounding so a whole number of frames is run.
+        while (Clock.TimeScale > 0f && Clock.TimeExact < until - (frameTime * Clock.TimeScale * 0.5));
     }
 
     /// <summary>Runs a number of frames of a fixed length.</summary>

@@ -42,16 +42,13 @@ public sealed class PhysicsWorld
 
     internal GameHost Host { get; }
 
+    /// <summary>Acceleration of every body with gravity on; applied at the start of each step, like forces.</summary>
     public Vector3 Gravity
     {
         get => gravity;
         set
         {
             gravity = value;
-            if (world is not null)
-            {
-                world.Gravity = JitterConvert.ToJitter(value);
-            }
         }
     }
 
@@ -235,7 +232,7 @@ public sealed class PhysicsWorld
         body.Position = JitterConvert.ToJitter(t.Position);
         body.Orientation = JitterConvert.ToJitter(t.Rotation);
         body.Damping = (0f, 0f);
-        body.AffectedByGravity = b.useGravity;
+        body.AffectedByGravity = false;
         body.MotionType = b.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.Tag = b;
         b.Body = body;
@@ -289,7 +286,8 @@ public sealed class PhysicsWorld
             SubstepCount = Substeps,
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = pairFilter,
-            Gravity = JitterConvert.ToJitter(gravity),
+            // Gravity is the engine's: Jitter2 turns it into velocity a step late, like its forces.
+            Gravity = JVector.Zero,
         };
         return w;
     }
@@ -559,21 +557,27 @@ public sealed class PhysicsWorld
             {
                 continue;
             }
-            Vector3 v = JitterConvert.ToNumerics(body.Velocity);
-            Vector3 before = v;
             if (b.PendingForce != Vector3.Zero)
             {
-                v += b.PendingForce / b.mass * dt;
+                // Game code pushed it: this wakes the body.
+                body.Velocity += JitterConvert.ToJitter(b.PendingForce / b.mass * dt);
                 b.PendingForce = Vector3.Zero;
                 body.SetActivationState(true);
             }
-            if (b.drag > 0f)
+            if (body.IsActive)
             {
-                v /= 1f + (b.drag * dt);
-            }
-            if (v != before)
-            {
-                body.Velocity = JitterConvert.ToJitter(v);
+                // Written to the raw data so gravity and drag do not keep a resting body from falling asleep.
+                ref RigidBodyData data = ref body.Data;
+                Vector3 v = JitterConvert.ToNumerics(data.Velocity);
+                if (b.useGravity)
+                {
+                    v += gravity * dt;
+                }
+                if (b.drag > 0f)
+                {
+                    v /= 1f + (b.drag * dt);
+                }
+                data.Velocity = JitterConvert.ToJitter(v);
             }
         }
     }

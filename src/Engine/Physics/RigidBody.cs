@@ -43,11 +43,7 @@ public sealed class RigidBody : Component
         set
         {
             gravity = value;
-            if (Body is not null)
-            {
-                Body.AffectedByGravity = value;
-                Body.SetActivationState(true);
-            }
+            Body?.SetActivationState(true);
         }
     }
 

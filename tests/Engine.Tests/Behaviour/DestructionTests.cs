@@ -1,0 +1,130 @@
+using System.Numerics;
+using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Scene;
+using Saurclash.Engine.Tests.Support;
+
+namespace Saurclash.Engine.Tests.Behaviour;
+
+public sealed class DestructionTests
+{
+    [Fact]
+    public void Destroy_Now_ObjectLivesUntilTheEndOfTheFrame()
+    {
+        var log = new List<string>();
+        var host = new GameHost();
+        var obj = new GameObject("doomed");
+        obj.AddComponent(new Probe(log, "d"));
+        host.Add(obj);
+        host.Step(0.01f);
+
+        host.Destroy(obj);
+        Assert.True(obj.IsAlive);
+        host.Step(0.01f);
+
+        Assert.False(obj.IsAlive);
+        Assert.False(obj.Exists());
+        Assert.Contains("d.OnDestroy", log);
+        Assert.Empty(host.Roots);
+    }
+
+    [Fact]
+    public void Destroy_WithDelay_GoesAfterThatManyGameSeconds()
+    {
+        var host = new GameHost();
+        var parent = host.Add(new GameObject("parent"));
+        var child = new GameObject("child", parent);
+        host.Step(0.01f);
+
+        host.Destroy(parent, 1f);
+        host.RunFor(0.9f);
+        bool aliveBefore = parent.IsAlive;
+        host.RunFor(0.2f);
+
+        Assert.True(aliveBefore);
+        Assert.False(parent.IsAlive);
+        Assert.False(child.IsAlive);
+    }
+
+    [Fact]
+    public void DestroyedObject_ReadsAsMissingAndLookupsDoNotThrow()
+    {
+        var host = new GameHost();
+        var obj = host.Add(new GameObject("gone"));
+        var probe = obj.AddComponent(new Probe([], "p"));
+        host.Destroy(obj);
+        host.Step(0.01f);
+
+        Assert.Null(obj.GetComponent<Probe>());
+        Assert.False(probe.Exists());
+        probe.CancelInvoke();
+        Assert.False(probe.IsInvoking("Tick"));
+        host.Destroy(obj);
+        host.Step(0.01f);
+    }
+
+    [Fact]
+    public void LoadScene_SurvivingObjectStays_OthersGo()
+    {
+        var host = new GameHost();
+        host.Scenes.Register("next", h => h.Add(new GameObject("fresh")));
+        var keeper = host.Add(new GameObject("keeper"));
+        keeper.SurvivesSceneLoad = true;
+        var plain = host.Add(new GameObject("plain"));
+
+        host.LoadScene("next");
+        Assert.True(plain.IsAlive);
+        host.Step(0.01f);
+
+        Assert.True(keeper.IsAlive);
+        Assert.False(plain.IsAlive);
+        Assert.NotNull(host.Find("fresh"));
+        Assert.Equal("next", host.CurrentScene);
+    }
+
+    [Fact]
+    public void LoadScene_UnknownName_ThrowsAtOnceListingKnownScenes()
+    {
+        var host = new GameHost();
+        host.Scenes.Register("menu", _ => { });
+
+        var e = Assert.Throws<UnknownSceneException>(() => host.LoadScene("nowhere"));
+
+        Assert.Contains("'nowhere'", e.Message);
+        Assert.Contains("menu", e.Message);
+    }
+
+    [Fact]
+    public void Instantiate_TemplateThatThrows_FailsAtOnceNamingTheTemplate()
+    {
+        var host = new GameHost();
+        var broken = new Template("broken crate", () => throw new InvalidOperationException("no lid"));
+
+        var e = Assert.Throws<TemplateBuildException>(() => host.Instantiate(broken, Vector3.Zero, Quaternion.Identity));
+
+        Assert.Contains("'broken crate'", e.Message);
+        Assert.Contains("no lid", e.Message);
+    }
+
+    [Fact]
+    public void Instantiate_UnderParent_KeepsWorldPlacementAndFreshTreeEachTime()
+    {
+        var host = new GameHost();
+        var parent = host.Add(new GameObject("parent"));
+        parent.Transform.Position = new Vector3(10f, 0f, 0f);
+        var template = new Template("crate", () =>
+        {
+            var root = new GameObject("crate");
+            _ = new GameObject("lid", root);
+            return root;
+        });
+
+        GameObject a = host.Instantiate(template, new Vector3(1f, 2f, 3f), Quaternion.Identity, parent.Transform);
+        GameObject b = host.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+        Assert.NotSame(a, b);
+        Assert.NotSame(a.Find("lid"), b.Find("lid"));
+        Assert.Same(parent, a.Parent);
+        Assert.Equal(new Vector3(1f, 2f, 3f), a.Transform.Position);
+        Assert.Equal(new Vector3(-9f, 2f, 3f), a.Transform.LocalPosition);
+    }
+}

@@ -1,0 +1,128 @@
+using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Scene;
+using Saurclash.Engine.Tests.Support;
+using Saurclash.Engine.Timing;
+
+namespace Saurclash.Engine.Tests.Behaviour;
+
+public sealed class TimedCallTests
+{
+    private readonly List<string> log = [];
+    private readonly GameHost host = new();
+    private readonly Probe probe;
+
+    public TimedCallTests()
+    {
+        var obj = new GameObject("timer");
+        probe = obj.AddComponent(new Probe(log, "p"));
+        host.Add(obj);
+        host.Step(0.01f);
+    }
+
+    [Fact]
+    public void Invoke_SameNamePendingTwice_RunsOncePerSchedule()
+    {
+        probe.Invoke("Tick", 0.1f);
+        probe.Invoke("Tick", 0.1f);
+
+        host.RunFor(0.2f);
+
+        Assert.Equal(2, probe.Ticks);
+        Assert.False(probe.IsInvoking("Tick"));
+    }
+
+    [Fact]
+    public void CancelInvoke_ByName_CancelsEveryPendingCallOfThatName()
+    {
+        probe.Invoke("Tick", 0.1f);
+        probe.Invoke("Tick", 0.3f);
+        probe.InvokeRepeating("Tick", 0.2f, 0.1f);
+        Assert.True(probe.IsInvoking("Tick"));
+
+        probe.CancelInvoke("Tick");
+        host.RunFor(1f);
+
+        Assert.Equal(0, probe.Ticks);
+        Assert.False(probe.IsInvoking("Tick"));
+    }
+
+    [Fact]
+    public void InvokeRepeating_RunsAtDelayThenEveryInterval()
+    {
+        probe.InvokeRepeating("Tick", 0.5f, 0.25f);
+
+        host.RunFor(0.49f, 0.01f);
+        int beforeDelay = probe.Ticks;
+        host.RunFor(0.5f, 0.01f);
+
+        Assert.Equal(0, beforeDelay);
+        Assert.Equal(2, probe.Ticks); // half a second and three quarters after scheduling; the next is due after the run
+        Assert.True(probe.IsInvoking("Tick"));
+    }
+
+    [Fact]
+    public void Invoke_ZeroDelayFromInsideATimedCall_RunsAtTheNextProcessing()
+    {
+        var host2 = new GameHost();
+        var obj = new GameObject("chain");
+        Chain chain = obj.AddComponent(new Chain());
+        host2.Add(obj);
+        host2.Step(0.01f);
+        chain.Invoke("First", 0f);
+
+        host2.Step(0.01f);
+        Assert.Equal(["First"], chain.Calls);
+
+        host2.Step(0.01f);
+        Assert.Equal(["First", "Second"], chain.Calls);
+    }
+
+    [Fact]
+    public void Invoke_AtTimeScaleZero_NothingComesDue()
+    {
+        probe.Invoke("Tick", 0.05f);
+        host.Clock.TimeScale = 0f;
+
+        host.RunFrames(120);
+        Assert.Equal(0, probe.Ticks);
+
+        host.Clock.TimeScale = 1f;
+        host.RunFor(0.1f);
+        Assert.Equal(1, probe.Ticks);
+    }
+
+    [Fact]
+    public void Invoke_UnknownOperation_ThrowsNamingComponentObjectAndName()
+    {
+        var e = Assert.Throws<MissingOperationException>(() => probe.Invoke("NoSuchThing", 1f));
+
+        Assert.Contains("Probe", e.Message);
+        Assert.Contains("'timer'", e.Message);
+        Assert.Contains("'NoSuchThing'", e.Message);
+    }
+
+    [Fact]
+    public void Destroy_ObjectWithPendingCalls_CallsAreDropped()
+    {
+        probe.InvokeRepeating("Tick", 0.1f, 0.1f);
+        host.Destroy(probe.GameObject);
+
+        host.RunFor(0.5f);
+
+        Assert.Equal(0, probe.Ticks);
+        Assert.False(probe.IsInvoking());
+    }
+
+    private sealed class Chain : Component
+    {
+        public List<string> Calls { get; } = [];
+
+        private void First()
+        {
+            Calls.Add("First");
+            Invoke(nameof(Second), 0f);
+        }
+
+        private void Second() => Calls.Add("Second");
+    }
+}

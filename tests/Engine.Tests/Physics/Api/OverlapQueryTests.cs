@@ -1,0 +1,190 @@
+using System.Numerics;
+using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Mathematics;
+using Saurclash.Engine.Physics;
+using Saurclash.Engine.Scene;
+
+namespace Saurclash.Engine.Tests.Physics.Api;
+
+public class OverlapQueryTests
+{
+    private const int Units = 3;
+    private const int Props = 5;
+
+    public static TheoryData<int, string[]> Masks => new()
+    {
+        { 1 << Units, ["Unit"] },
+        { 1 << Props, ["Prop"] },
+        { (1 << Units) | (1 << Props), ["Unit", "Prop"] },
+        { -1, ["Unit", "Prop"] },
+        { 0, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Masks))]
+    public void OverlapSphere_LayerMask_OnlyMatchingLayersInCreationOrder(int mask, string[] expected)
+    {
+        var host = new GameHost();
+        PhysicsScene.Sphere(host, new Vector3(0.5f, 0f, 0f), Units, name: "Unit");
+        PhysicsScene.Sphere(host, new Vector3(-0.5f, 0f, 0f), Props, name: "Prop");
+        PhysicsScene.Sphere(host, new Vector3(10f, 0f, 0f), Units, name: "FarUnit");
+        var results = new List<Collider>();
+
+        int count = host.Physics.OverlapSphere(Vector3.Zero, 1f, mask, results);
+
+        Assert.Equal(expected.Length, count);
+        Assert.Equal(expected, results.Select(c => c.GameObject.Name));
+    }
+
+    [Theory]
+    [MemberData(nameof(Masks))]
+    public void OverlapBox_LayerMask_OnlyMatchingLayersInCreationOrder(int mask, string[] expected)
+    {
+        var host = new GameHost();
+        PhysicsScene.Sphere(host, new Vector3(0.5f, 0f, 0f), Units, name: "Unit");
+        PhysicsScene.Sphere(host, new Vector3(-0.5f, 0f, 0f), Props, name: "Prop");
+        PhysicsScene.Sphere(host, new Vector3(10f, 0f, 0f), Units, name: "FarUnit");
+        var results = new List<Collider>();
+
+        int count = host.Physics.OverlapBox(Vector3.Zero, new Vector3(0.25f, 0.15f, 0.25f), Quaternion.Identity, mask, results);
+
+        Assert.Equal(expected.Length, count);
+        Assert.Equal(expected, results.Select(c => c.GameObject.Name));
+    }
+
+    [Fact]
+    public void OverlapSphere_LayerChangedAfterCreation_NewLayerCounts()
+    {
+        var host = new GameHost();
+        SphereCollider c = PhysicsScene.Sphere(host, Vector3.Zero, Props);
+        var results = new List<Collider>();
+
+        c.GameObject.Layer = Units;
+
+        Assert.Equal(1, host.Physics.OverlapSphere(Vector3.Zero, 0.1f, LayerMask.Of(Units), results));
+        Assert.Equal(0, host.Physics.OverlapSphere(Vector3.Zero, 0.1f, LayerMask.Of(Props), results));
+    }
+
+    [Fact]
+    public void OverlapBox_Rotated_ExactShapeNotItsBoundingBox()
+    {
+        var host = new GameHost();
+        // 1.2 along x from the centre: outside a 1×1 box, inside the same box turned 45° (reach √2/2 + radius).
+        PhysicsScene.Sphere(host, new Vector3(1.2f, 0f, 0f)).radius = 0.1f;
+        var results = new List<Collider>();
+        var half = new Vector3(0.5f, 0.5f, 0.5f);
+
+        int straight = host.Physics.OverlapBox(Vector3.Zero, half, Quaternion.Identity, LayerMask.Everything, results);
+        int turned = host.Physics.OverlapBox(Vector3.Zero, half * 1.2f, Angles.Euler(0f, 45f, 0f), LayerMask.Everything, results);
+
+        Assert.Equal(0, straight);
+        Assert.Equal(1, turned);
+    }
+
+    [Fact]
+    public void OverlapSphere_SphereNearBoxCorner_NarrowPhaseDecides()
+    {
+        var host = new GameHost();
+        var box = new GameObject("Crate");
+        box.AddComponent(new BoxCollider());
+        host.Add(box);
+        var results = new List<Collider>();
+
+        // Inside the corner's bounding box but outside the sphere's reach of the corner.
+        Vector3 nearCorner = new Vector3(0.5f, 0.5f, 0.5f) + (Vector3.Normalize(Vector3.One) * 0.3f);
+
+        Assert.Equal(0, host.Physics.OverlapSphere(nearCorner, 0.25f, LayerMask.Everything, results));
+        Assert.Equal(1, host.Physics.OverlapSphere(nearCorner, 0.35f, LayerMask.Everything, results));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void OverlapSphere_TriggerInRange_CountsOnlyWhenAsked(bool includeTriggers, int expected)
+    {
+        var host = new GameHost();
+        PhysicsScene.Sphere(host, Vector3.Zero);
+        PhysicsScene.Sphere(host, new Vector3(0.2f, 0f, 0f), trigger: true);
+        var results = new List<Collider>();
+
+        Assert.Equal(expected, host.Physics.OverlapSphere(Vector3.Zero, 1f, LayerMask.Everything, results, includeTriggers));
+    }
+
+    [Theory]
+    [InlineData("collider")]
+    [InlineData("object")]
+    [InlineData("destroyed")]
+    public void OverlapSphere_ColliderSwitchedOff_NotFound(string how)
+    {
+        var host = new GameHost();
+        SphereCollider c = PhysicsScene.Sphere(host, Vector3.Zero);
+        var results = new List<Collider>();
+        Assert.Equal(1, host.Physics.OverlapSphere(Vector3.Zero, 1f, LayerMask.Everything, results));
+
+        switch (how)
+        {
+            case "collider":
+                c.Enabled = false;
+                break;
+            case "object":
+                c.GameObject.SetActive(false);
+                break;
+            default:
+                host.Destroy(c.GameObject);
+                host.Step(PhysicsScene.Step);
+                break;
+        }
+
+        Assert.Equal(0, host.Physics.OverlapSphere(Vector3.Zero, 1f, LayerMask.Everything, results));
+        Assert.Empty(results);
+    }
+
+    [Fact]
+    public void OverlapSphere_BodyAsleep_StillFound()
+    {
+        var host = new GameHost();
+        PhysicsScene.Ground(host, layer: Props);
+        RigidBody body = PhysicsScene.Box(host, new Vector3(0f, 0.5f, 0f));
+        body.GameObject.Layer = Units;
+        host.RunFor(4f);
+        var results = new List<Collider>();
+
+        Assert.True(body.IsSleeping);
+        Assert.Equal(1, host.Physics.OverlapSphere(new Vector3(0f, 0.5f, 0f), 0.2f, LayerMask.Of(Units), results));
+    }
+
+    [Fact]
+    public void Overlap_SteadyState_AllocatesNothing()
+    {
+        var host = new GameHost();
+        for (int i = 0; i < 20; i++)
+        {
+            PhysicsScene.Sphere(host, new Vector3(i * 0.3f, 0f, 0f));
+        }
+        var results = new List<Collider>(64);
+        host.Physics.OverlapSphere(Vector3.Zero, 3f, LayerMask.Everything, results);
+        host.Physics.OverlapBox(Vector3.Zero, Vector3.One * 3f, Quaternion.Identity, LayerMask.Everything, results);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            host.Physics.OverlapBox(Vector3.Zero, Vector3.One * 3f, Angles.Euler(0f, i, 0f), LayerMask.Everything, results);
+            host.Physics.OverlapSphere(Vector3.Zero, 3f, LayerMask.Everything, results);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Spheres of radius 0.5 every 0.3 along x: centres up to 3.5 away reach the query.
+        Assert.Equal(12, results.Count);
+        Assert.Equal(0, allocated);
+    }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void OverlapSphere_BadRadius_RefusedNamingIt(float radius)
+    {
+        var host = new GameHost();
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => host.Physics.OverlapSphere(Vector3.Zero, radius, LayerMask.Everything, []));
+        Assert.Contains("radius", e.Message);
+    }
+}

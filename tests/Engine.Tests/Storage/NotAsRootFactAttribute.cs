@@ -1,0 +1,20 @@
+namespace Saurclash.Engine.Tests.Storage;
+
+/// <summary>
+/// A fact that needs file permissions to bite: root (and Windows, which has no Unix modes) may write
+/// anywhere, so there the test is reported as skipped with the reason instead of passing without checking.
+/// </summary>
+internal sealed class NotAsRootFactAttribute : FactAttribute
+{
+    public NotAsRootFactAttribute()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Skip = "Unix file modes are needed to make a folder unwritable.";
+        }
+        else if (Environment.IsPrivilegedProcess)
+        {
+            Skip = "Running as root: a read-only folder is still writable, so the case cannot be set up.";
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using Saurclash.Engine.Scene;
+using Saurclash.Game.Menus;
+using Saurclash.Game.Tests.Menus.Support;
+
+namespace Saurclash.Game.Tests.Menus.Behaviour;
+
+public sealed class UnlockScreenTests
+{
+    [Theory]
+    [InlineData("", new[] { true, false, false })]
+    [InlineData("unlocked character=2", new[] { false, false, true })]
+    [InlineData("unlocked character=3", new[] { false, false, false })]
+    [InlineData("unlocked character=-1", new[] { false, false, false })]
+    [InlineData("Unlocked character=2", new[] { true, false, false })]
+    public void Start_StoredCharacter_OnlyThatCharacterShown(string stored, bool[] shown)
+    {
+        var scene = new MenuScene();
+        CampaignSelectionTests.Seed(scene.Store, stored);
+        Build(scene, out List<GameObject> characters);
+
+        scene.Open();
+
+        Assert.Equal(shown, characters.Select(c => c.ActiveSelf));
+        Assert.Empty(scene.Store.Writes);
+    }
+
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("unlocked character=2", 2)]
+    [InlineData("unlocked character=7;selected player=1", 7)]
+    public void SelectCharacter_Confirmed_CopiesUnlockedCharacterToSelectedPlayer(string stored, int selected)
+    {
+        var scene = new MenuScene();
+        CampaignSelectionTests.Seed(scene.Store, stored);
+        UnlockManager manager = Build(scene, out _);
+        scene.Open();
+
+        manager.SelectCharacter();
+
+        Assert.Equal([("selected player", selected)], scene.Store.Writes);
+    }
+
+    private static UnlockManager Build(MenuScene scene, out List<GameObject> characters)
+    {
+        var manager = new UnlockManager();
+        characters = [];
+        for (int i = 0; i < 3; i++)
+        {
+            GameObject character = scene.Child($"Character {i}", active: i != 0);
+            characters.Add(character);
+            manager.unlockedCharacters.Add(character);
+        }
+        scene.Child("Unlock").AddComponent(manager);
+        return manager;
+    }
+}
