@@ -57,7 +57,9 @@ public sealed class HealthBarTests
 
         // Steps at 0.1 … 0.55 s: nine drawn offsets, the tenth removed at once.
         Assert.All(offsets, o => Assert.True(MathF.Abs(o.X) <= 0.6f && MathF.Abs(o.Y) <= 0.6f, $"offset {o}"));
-        Assert.Contains(offsets, o => o != Vector2.Zero);
+        // The damage arrives negative; the draw still spans both sides of the rest point.
+        Assert.Contains(offsets, o => o.X > 0f);
+        Assert.Contains(offsets, o => o.X < 0f);
         Assert.Equal(Vector2.Zero, rect.offset);
         Assert.Equal(Vector3.Zero, bar.shakeMovement);
         Assert.False(bar.IsInvoking("Shake"));
