@@ -1,0 +1,12 @@
+using Saurclash.Engine.Scene;
+
+namespace Saurclash.Game.Levels;
+
+/// <summary>Names the objective whose completion loses the level.</summary>
+public sealed class LoseCondition : Component
+{
+    public GameObjective? loseObjective;
+
+    /// <summary>When true the progress tracker follows the lose objective instead of the winning one.</summary>
+    public bool trackLoseObjective;
+}
