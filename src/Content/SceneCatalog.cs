@@ -1,4 +1,6 @@
 using Saurclash.Content.Scenes;
+using Saurclash.Content.Scenes.Battle;
+using Saurclash.Content.Scenes.Menus;
 using Saurclash.Engine.Hosting;
 
 namespace Saurclash.Content;
@@ -12,5 +14,7 @@ public static class SceneCatalog
     public static void RegisterAll(GameHost host)
     {
         host.Scenes.Register("sandbox", SandboxScene.Build);
+        MenuSceneCatalog.Register(host);
+        BattleSceneCatalog.Register(host);
     }
 }
