@@ -29,11 +29,12 @@ public sealed class GameSession : IDisposable
         return [.. host.Scenes.Names];
     }
 
-    /// <summary>Builds the session; messages for the player (a moved-aside save) go to <paramref name="tell"/>.</summary>
-    public static GameSession Create(GameOptions options, Action<string> tell)
+    /// <summary>Builds the session (tests may add scenes of their own); messages for the player (a moved-aside save) go to <paramref name="tell"/>.</summary>
+    public static GameSession Create(GameOptions options, Action<string> tell, Action<GameHost>? extraScenes = null)
     {
         var host = new GameHost(options.Seed) { RethrowExceptions = false };
         SceneCatalog.RegisterAll(host);
+        extraScenes?.Invoke(host);
         IPersistentStore inner = SaveFileOpener.OpenDefault(options.SaveDir, tell);
         var store = new RecordingStore(inner);
         host.Services.Store = store;

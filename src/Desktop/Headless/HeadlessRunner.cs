@@ -12,11 +12,11 @@ public static class HeadlessRunner
 {
     public const float FrameTime = 1f / 60f;
 
-    public static int Run(GameOptions options, TextWriter output, TextWriter error)
+    public static int Run(GameOptions options, TextWriter output, TextWriter error, Action<GameHost>? extraScenes = null)
     {
         string scene = GameSession.SceneToOpen(options);
         float seconds = options.Seconds ?? 0f;
-        using GameSession session = GameSession.Create(options, error.WriteLine);
+        using GameSession session = GameSession.Create(options, error.WriteLine, extraScenes);
         GameHost host = session.Host;
         var platform = new HeadlessPlatform { KeyboardDrivingActive = false };
         host.Services.Platform = platform;
