@@ -152,7 +152,7 @@ public sealed unsafe class UiRenderer
                 color = Tint(color, button.hoverTint);
             }
         }
-        RColor fill = RaylibSpace.Color(color, alpha / Math.Max(color.a, 1e-6f) * color.a);
+        RColor fill = RaylibSpace.Color(color.WithAlpha(alpha));
         float amount = Math.Clamp(float.IsNaN(image.fillAmount) ? 0f : image.fillAmount, 0f, 1f);
         FillMethod method = image.fillMethod;
 
@@ -167,7 +167,7 @@ public sealed unsafe class UiRenderer
 
         if (image.outline > 0f && image.sprite is null)
         {
-            RColor dark = RaylibSpace.Color(color.Scaled(0.55f), alpha);
+            RColor dark = RaylibSpace.Color(color.Scaled(0.55f).WithAlpha(alpha));
             DrawOutline(image, r, image.outline * scale, dark);
         }
         if (button is not null && button.IsActiveAndEnabled)
@@ -255,7 +255,7 @@ public sealed unsafe class UiRenderer
 
     private static float Roundness(float radius, Rectangle r) => Math.Clamp(radius / (Math.Min(r.Width, r.Height) * 0.5f), 0f, 1f);
 
-    private static void DrawOutline(EImage image, Rectangle r, float width, RColor color)
+    private void DrawOutline(EImage image, Rectangle r, float width, RColor color)
     {
         width = Math.Max(1f, width);
         if (image.circle && MathF.Abs(r.Width - r.Height) < 1f)
@@ -272,7 +272,7 @@ public sealed unsafe class UiRenderer
         {
             // The outline sits inside the rectangle, as the fill's own edge.
             var inner = new Rectangle(r.X + (width * 0.5f), r.Y + (width * 0.5f), r.Width - width, r.Height - width);
-            Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(image.cornerRadius * 1f, inner), 10, width, color);
+            Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(Math.Max(0f, (image.cornerRadius * scale) - (width * 0.5f)), inner), 10, width, color);
         }
         else
         {
@@ -419,7 +419,7 @@ public sealed unsafe class UiRenderer
         float size = Math.Max(1f, text.fontSize * scale);
         float lineHeight = size * 1.15f;
         float top = r.Y + ((r.Height - (lineHeight * utf8.LineCount) + (lineHeight - size)) * 0.5f);
-        RColor color = RaylibSpace.Color(text.color, alpha / Math.Max(text.color.a, 1e-6f) * text.color.a);
+        RColor color = RaylibSpace.Color(text.color.WithAlpha(alpha));
         var shadow = new RColor(0, 0, 0, (int)(150 * alpha));
         float offset = MathF.Max(1.5f, size * 0.06f);
         for (int line = 0; line < utf8.LineCount; line++)
