@@ -3,13 +3,13 @@ using Raylib_cs;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Rendering;
 using Saurclash.Engine.Scene;
-using Transform = Saurclash.Engine.Scene.Transform;
 using ECamera = Saurclash.Engine.Rendering.Camera;
 using EColor = Saurclash.Engine.Mathematics.Color;
 using EMaterial = Saurclash.Engine.Rendering.Material;
 using RMaterial = Raylib_cs.Material;
 using RMesh = Raylib_cs.Mesh;
 using RTexture = Raylib_cs.Texture2D;
+using Transform = Saurclash.Engine.Scene.Transform;
 
 namespace Saurclash.Desktop.Rendering;
 

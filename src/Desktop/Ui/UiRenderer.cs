@@ -4,11 +4,11 @@ using Saurclash.Desktop.Rendering;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Scene;
 using Saurclash.Engine.UI;
-using Transform = Saurclash.Engine.Scene.Transform;
 using EColor = Saurclash.Engine.Mathematics.Color;
 using EImage = Saurclash.Engine.UI.Image;
 using RColor = Raylib_cs.Color;
 using RTexture = Raylib_cs.Texture2D;
+using Transform = Saurclash.Engine.Scene.Transform;
 
 namespace Saurclash.Desktop.Ui;
 
