@@ -140,10 +140,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetInt(locShadowsOn, shadowMap is not null && sun is not null ? 1 : 0);
 
         int drawn = 0;
+        // Opaque meshes first, then see-through ones over them.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            drawn += DrawMeshes(pass == 1);
+        }
+        DrawnMeshes = drawn;
+
+        DrawLines(eye);
+        DrawParticles(cam);
+        Raylib.EndMode3D();
+        meshCache.EndFrame();
+    }
+
+    private int DrawMeshes(bool translucent)
+    {
+        int drawn = 0;
         for (int i = 0; i < meshes.Count; i++)
         {
             MeshRenderer r = meshes[i];
-            if (r.mesh is null || !meshCache.TryGet(r.mesh, out RMesh mesh))
+            if ((r.material.color.a < 0.999f) != translucent || r.mesh is null || !meshCache.TryGet(r.mesh, out RMesh mesh))
             {
                 continue;
             }
@@ -155,12 +171,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMesh(mesh, litMaterial, RaylibSpace.Model(r.Transform));
             drawn++;
         }
-        DrawnMeshes = drawn;
-
-        DrawLines(eye);
-        DrawParticles(cam);
-        Raylib.EndMode3D();
-        meshCache.EndFrame();
+        return drawn;
     }
 
     public void Dispose()
