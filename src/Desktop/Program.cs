@@ -1,18 +1,37 @@
-using Saurclash.Content;
-using Saurclash.Engine.Hosting;
+using Saurclash.Desktop.Cli;
+using Saurclash.Desktop.Headless;
+using Saurclash.Desktop.Window;
 
 namespace Saurclash.Desktop;
 
 /// <summary>Entry point of the program.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program short of the process; tests call it with their own writers.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        var host = new GameHost();
-        SceneCatalog.RegisterAll(host);
-        host.LoadSceneNow(SceneCatalog.FirstScene);
-        host.RunFor(args.Length > 0 && float.TryParse(args[0], out float s) ? s : 1f);
-        Console.WriteLine($"scene {host.CurrentScene}: {host.Clock.Time:0.00} game seconds, {host.Clock.FrameCount} frames");
-        return 0;
+        ParseOutcome parsed = CommandLine.Parse(args, output, error);
+        if (parsed.Options is not { } options)
+        {
+            return parsed.ExitCode;
+        }
+        IReadOnlyList<string> scenes = GameSession.SceneNames();
+        if (options.ListScenes)
+        {
+            foreach (string name in scenes)
+            {
+                output.WriteLine(name);
+            }
+            return 0;
+        }
+        string scene = GameSession.SceneToOpen(options);
+        if (!scenes.Contains(scene))
+        {
+            error.WriteLine($"saurclash: unknown scene '{scene}'. Known scenes: {string.Join(", ", scenes)}.");
+            return CommandLine.UsageExitCode;
+        }
+        return options.Headless ? HeadlessRunner.Run(options, output, error) : GameWindow.Run(options, output, error);
     }
 }

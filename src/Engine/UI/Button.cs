@@ -1,4 +1,5 @@
 using Saurclash.Engine.Events;
+using Saurclash.Engine.Input;
 using Saurclash.Engine.Mathematics;
 using Saurclash.Engine.Scene;
 
@@ -17,6 +18,12 @@ public sealed class Button : Component
 
     /// <summary>Label shown beside the button for the input method in use ("J", "X").</summary>
     public string? shortcutHint;
+
+    /// <summary>Key that presses this button from the keyboard; front ends find buttons by it.</summary>
+    public Key? shortcutKey;
+
+    /// <summary>Gamepad button that presses this button.</summary>
+    public GamepadButton? gamepadShortcut;
 
     public bool IsHovered { get; internal set; }
 

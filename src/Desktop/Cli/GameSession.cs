@@ -1,0 +1,56 @@
+using Saurclash.Content;
+using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Storage;
+
+namespace Saurclash.Desktop.Cli;
+
+/// <summary>A host with every scene registered, the save file open and the launch choices handed on.</summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly IPersistentStore inner;
+
+    private GameSession(GameHost host, RecordingStore store, IPersistentStore inner)
+    {
+        Host = host;
+        Store = store;
+        this.inner = inner;
+    }
+
+    public GameHost Host { get; }
+
+    /// <summary>The save, recording every write for the run report.</summary>
+    public RecordingStore Store { get; }
+
+    /// <summary>Names of every registered scene, in registration order.</summary>
+    public static IReadOnlyList<string> SceneNames()
+    {
+        var host = new GameHost();
+        SceneCatalog.RegisterAll(host);
+        return [.. host.Scenes.Names];
+    }
+
+    /// <summary>Builds the session (tests may add scenes of their own); messages for the player (a moved-aside save) go to <paramref name="tell"/>.</summary>
+    public static GameSession Create(GameOptions options, Action<string> tell, Action<GameHost>? extraScenes = null)
+    {
+        var host = new GameHost(options.Seed) { RethrowExceptions = false };
+        SceneCatalog.RegisterAll(host);
+        extraScenes?.Invoke(host);
+        IPersistentStore inner = SaveFileOpener.OpenDefault(options.SaveDir, tell);
+        var store = new RecordingStore(inner);
+        host.Services.Store = store;
+        host.Services.Launch = new LaunchOptions
+        {
+            Level = options.Level,
+            Player = options.Player,
+            Enemy = options.Enemy,
+            Autoplay = options.Autoplay,
+            Touch = options.Touch,
+        };
+        return new GameSession(host, store, inner);
+    }
+
+    /// <summary>The scene to open: the one asked for, or the game's first.</summary>
+    public static string SceneToOpen(GameOptions options) => options.Scene ?? SceneCatalog.FirstScene;
+
+    public void Dispose() => (inner as IDisposable)?.Dispose();
+}

@@ -1,0 +1,334 @@
+using System.Numerics;
+using Raylib_cs;
+using Saurclash.Desktop.Platform;
+using Saurclash.Desktop.Ui;
+using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Input;
+using Saurclash.Engine.Scene;
+using Saurclash.Engine.UI;
+using EButton = Saurclash.Engine.Input.GamepadButton;
+using RButton = Raylib_cs.GamepadButton;
+
+namespace Saurclash.Desktop.Input;
+
+/// <summary>
+/// Feeds the window's keyboard, mouse (as one finger), touch and gamepad into the engine's input state,
+/// presses HUD buttons by their shortcuts, moves a selection through menu buttons with the D-pad or arrow
+/// keys, and keeps track of whether the keyboard is driving.
+/// </summary>
+public sealed class DesktopInput
+{
+    private const float StickDeadZone = 0.18f;
+    private const float StickFullTilt = 0.92f;
+
+    private static readonly (KeyboardKey Physical, Key Engine)[] KeyMap =
+    [
+        (KeyboardKey.Escape, Key.Back), (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S),
+        (KeyboardKey.D, Key.D), (KeyboardKey.Space, Key.Space), (KeyboardKey.J, Key.J), (KeyboardKey.K, Key.K),
+        (KeyboardKey.L, Key.L), (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.LeftShift, Key.LeftShift),
+        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Tab, Key.Tab),
+    ];
+
+    /// <summary>Keys that press HUD buttons, and the shortcut key of the button each one presses.</summary>
+    private static readonly (KeyboardKey Physical, Key Shortcut)[] ShortcutMap =
+    [
+        (KeyboardKey.J, Key.J), (KeyboardKey.LeftControl, Key.J), (KeyboardKey.K, Key.K), (KeyboardKey.LeftShift, Key.K),
+        (KeyboardKey.L, Key.L),
+    ];
+
+    private static readonly (RButton Physical, EButton Engine)[] PadMap =
+    [
+        (RButton.RightFaceDown, EButton.A), (RButton.RightFaceRight, EButton.B), (RButton.RightFaceLeft, EButton.X),
+        (RButton.RightFaceUp, EButton.Y), (RButton.LeftTrigger1, EButton.LeftShoulder), (RButton.RightTrigger1, EButton.RightShoulder),
+        (RButton.MiddleRight, EButton.Start), (RButton.MiddleLeft, EButton.Select), (RButton.LeftFaceUp, EButton.DpadUp),
+        (RButton.LeftFaceDown, EButton.DpadDown), (RButton.LeftFaceLeft, EButton.DpadLeft), (RButton.LeftFaceRight, EButton.DpadRight),
+    ];
+
+    /// <summary>Pad buttons that press HUD buttons, and the pad shortcut of the button each one presses.</summary>
+    private static readonly (RButton Physical, EButton Shortcut)[] PadShortcutMap =
+    [
+        (RButton.RightFaceLeft, EButton.X), (RButton.RightFaceUp, EButton.Y), (RButton.RightTrigger1, EButton.RightShoulder),
+        (RButton.LeftTrigger1, EButton.LeftShoulder), (RButton.RightFaceDown, EButton.A), (RButton.RightFaceRight, EButton.B),
+    ];
+
+    private readonly DesktopPlatform platform;
+    private readonly bool touchOnly;
+    private readonly List<Button> buttons = [];
+    private readonly List<VirtualJoystick> sticks = [];
+    private readonly List<string> failures = [];
+    private readonly bool[] keyDown = new bool[Enum.GetValues<Key>().Length];
+    private bool stickWasDeflected;
+    private Vector2 lastMouse;
+
+    public DesktopInput(DesktopPlatform platform, bool touchOnly)
+    {
+        this.platform = platform;
+        this.touchOnly = touchOnly;
+        platform.KeyboardDrivingActive = !touchOnly;
+        Method = touchOnly ? InputMethod.Pointer : InputMethod.Keyboard;
+    }
+
+    /// <summary>The input used last, for prompts.</summary>
+    public InputMethod Method { get; private set; }
+
+    /// <summary>The menu button picked by D-pad or arrow keys, if any.</summary>
+    public Button? Selected { get; private set; }
+
+    /// <summary>Messages of exceptions thrown by button handlers that shortcuts ran.</summary>
+    public IReadOnlyList<string> Failures => failures;
+
+    /// <summary>Reads the devices and writes the engine's live input; <paramref name="pixelsPerUnit"/> maps canvas units to pixels.</summary>
+    public void Poll(GameHost host, float pixelsPerUnit)
+    {
+        InputState input = host.Input;
+        if (!Raylib.IsWindowFocused())
+        {
+            input.ReleaseAll();
+            return;
+        }
+        int pad = FirstGamepad();
+        input.GamepadConnected = pad >= 0;
+
+        Array.Clear(keyDown);
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            keyDown[(int)KeyMap[i].Engine] |= Raylib.IsKeyDown(KeyMap[i].Physical);
+        }
+        // Start and Back on a pad are the Back key too.
+        keyDown[(int)Key.Back] |= pad >= 0 && (Raylib.IsGamepadButtonDown(pad, RButton.MiddleRight) || Raylib.IsGamepadButtonDown(pad, RButton.MiddleLeft));
+        for (int i = 0; i < keyDown.Length; i++)
+        {
+            input.SetKey((Key)i, keyDown[i]);
+        }
+
+        ReadPointer(input, pixelsPerUnit);
+        Vector2 stick = ReadGamepad(input, pad);
+
+        bool movementKey = Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.A) ||
+            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.D);
+        if (movementKey && !touchOnly)
+        {
+            platform.KeyboardDrivingActive = true;
+            Method = InputMethod.Keyboard;
+        }
+        if (Raylib.GetKeyPressed() != 0 && !touchOnly)
+        {
+            Method = InputMethod.Keyboard;
+        }
+
+        sticks.Clear();
+        host.FindAll(sticks);
+        bool stickActive = stick != Vector2.Zero;
+        if (stickActive || stickWasDeflected)
+        {
+            for (int i = 0; i < sticks.Count; i++)
+            {
+                if (sticks[i].IsActiveAndEnabled)
+                {
+                    sticks[i].SetDeflection(stick);
+                }
+            }
+        }
+        stickWasDeflected = stickActive;
+        if (stickActive)
+        {
+            platform.KeyboardDrivingActive = false;
+            Method = InputMethod.Gamepad;
+        }
+        for (int i = 0; i < sticks.Count; i++)
+        {
+            if (sticks[i].IsDragging)
+            {
+                platform.KeyboardDrivingActive = false;
+            }
+        }
+
+        PressShortcuts(host, pad);
+        Navigate(host, pad);
+    }
+
+    /// <summary>Maps a window pixel onto the canvas.</summary>
+    public static Vector2 ToCanvas(Vector2 pixel, float pixelsPerUnit) => pixel / Math.Max(pixelsPerUnit, 1e-6f);
+
+    private void ReadPointer(InputState input, float pixelsPerUnit)
+    {
+        // Mouse positions are in screen units; the layout is in render pixels (they differ on high-DPI screens).
+        float dpi = Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            input.SetPointer(ToCanvas(Raylib.GetTouchPosition(0) * dpi, pixelsPerUnit), true);
+            Method = InputMethod.Pointer;
+            return;
+        }
+        Vector2 mouse = Raylib.GetMousePosition();
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.SetPointer(ToCanvas(mouse * dpi, pixelsPerUnit), down);
+        if (Vector2.DistanceSquared(mouse, lastMouse) > 4f || Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            Selected = null;
+        }
+        lastMouse = mouse;
+    }
+
+    private static int FirstGamepad()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            if (Raylib.IsGamepadAvailable(i))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private Vector2 ReadGamepad(InputState input, int pad)
+    {
+        for (int i = 0; i < PadMap.Length; i++)
+        {
+            input.SetButton(PadMap[i].Engine, pad >= 0 && Raylib.IsGamepadButtonDown(pad, PadMap[i].Physical));
+        }
+        if (pad < 0)
+        {
+            input.SetLeftStick(Vector2.Zero);
+            return Vector2.Zero;
+        }
+        for (int i = 0; i < PadMap.Length; i++)
+        {
+            if (Raylib.IsGamepadButtonPressed(pad, PadMap[i].Physical))
+            {
+                Method = InputMethod.Gamepad;
+            }
+        }
+        // Pads report down as positive; the engine reads up as positive.
+        var raw = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        Vector2 stick = ShapeStick(raw);
+        input.SetLeftStick(stick);
+        return stick;
+    }
+
+    /// <summary>Radial dead zone, and a stick near its rim reads as full deflection.</summary>
+    public static Vector2 ShapeStick(Vector2 raw)
+    {
+        if (!float.IsFinite(raw.X) || !float.IsFinite(raw.Y))
+        {
+            return Vector2.Zero;
+        }
+        float length = raw.Length();
+        if (length < StickDeadZone)
+        {
+            return Vector2.Zero;
+        }
+        float shaped = Math.Clamp((length - StickDeadZone) / (StickFullTilt - StickDeadZone), 0f, 1f);
+        return Vector2.Clamp(raw / length * shaped, -Vector2.One, Vector2.One);
+    }
+
+    private void PressShortcuts(GameHost host, int pad)
+    {
+        bool any = false;
+        for (int i = 0; i < ShortcutMap.Length && !any; i++)
+        {
+            any = Raylib.IsKeyPressed(ShortcutMap[i].Physical);
+        }
+        for (int i = 0; pad >= 0 && i < PadShortcutMap.Length && !any; i++)
+        {
+            any = Raylib.IsGamepadButtonPressed(pad, PadShortcutMap[i].Physical);
+        }
+        if (!any)
+        {
+            return;
+        }
+        buttons.Clear();
+        host.FindAll(buttons);
+        for (int i = 0; i < ShortcutMap.Length; i++)
+        {
+            if (Raylib.IsKeyPressed(ShortcutMap[i].Physical))
+            {
+                PressWhere(ShortcutMap[i].Shortcut, null);
+            }
+        }
+        for (int i = 0; pad >= 0 && i < PadShortcutMap.Length; i++)
+        {
+            if (Raylib.IsGamepadButtonPressed(pad, PadShortcutMap[i].Physical))
+            {
+                PressWhere(null, PadShortcutMap[i].Shortcut);
+            }
+        }
+    }
+
+    /// <summary>Presses the first usable button with the shortcut (one press per key, even when two buttons share it).</summary>
+    private void PressWhere(Key? key, EButton? padButton)
+    {
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            Button b = buttons[i];
+            bool match = key is { } k ? b.shortcutKey == k : padButton is { } p && b.gamepadShortcut == p;
+            if (match && b.interactable && b.IsActiveAndEnabled)
+            {
+                Press(b);
+                return;
+            }
+        }
+    }
+
+    private void Press(Button button)
+    {
+        try
+        {
+            button.Press();
+        }
+        catch (Exception e)
+        {
+            failures.Add($"{button.GetType().Name} on '{button.GameObject.Path}': {e.Message}");
+        }
+    }
+
+    /// <summary>D-pad or arrow keys move through menu buttons (those without a shortcut); A or Enter presses.</summary>
+    private void Navigate(GameHost host, int pad)
+    {
+        Vector2 direction = Vector2.Zero;
+        if (Raylib.IsKeyPressed(KeyboardKey.Up) || (pad >= 0 && Raylib.IsGamepadButtonPressed(pad, RButton.LeftFaceUp)))
+        {
+            direction = new Vector2(0f, -1f);
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.Down) || (pad >= 0 && Raylib.IsGamepadButtonPressed(pad, RButton.LeftFaceDown)))
+        {
+            direction = new Vector2(0f, 1f);
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.Left) || (pad >= 0 && Raylib.IsGamepadButtonPressed(pad, RButton.LeftFaceLeft)))
+        {
+            direction = new Vector2(-1f, 0f);
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.Right) || (pad >= 0 && Raylib.IsGamepadButtonPressed(pad, RButton.LeftFaceRight)))
+        {
+            direction = new Vector2(1f, 0f);
+        }
+        bool confirm = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) ||
+            (pad >= 0 && Raylib.IsGamepadButtonPressed(pad, RButton.RightFaceDown));
+        if (Selected is not null && !Usable(Selected))
+        {
+            Selected = null;
+        }
+        if (direction == Vector2.Zero && !(confirm && Selected is not null))
+        {
+            return;
+        }
+        buttons.Clear();
+        host.FindAll(buttons);
+        if (direction != Vector2.Zero)
+        {
+            Selected = MenuNavigation.Next(buttons, Selected, direction, Usable);
+        }
+        else if (confirm && Selected is { } chosen)
+        {
+            Press(chosen);
+        }
+    }
+
+    private static bool Usable(Button b) =>
+        b.IsActiveAndEnabled && b.interactable && b.shortcutKey is null && b.gamepadShortcut is null &&
+        b.Graphic is { } image && image.IsActiveAndEnabled && image.EffectiveAlpha > 0.05f && image.Rect is not null;
+
+    internal static Vector2 CenterOf(GameObject o) => o.GetComponent<UiRect>() is { } r ? r.GetCanvasRect().Center : Vector2.Zero;
+}

@@ -1,0 +1,368 @@
+using System.Numerics;
+using Raylib_cs;
+using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Rendering;
+using Saurclash.Engine.Scene;
+using ECamera = Saurclash.Engine.Rendering.Camera;
+using EColor = Saurclash.Engine.Mathematics.Color;
+using EMaterial = Saurclash.Engine.Rendering.Material;
+using RMaterial = Raylib_cs.Material;
+using RMesh = Raylib_cs.Mesh;
+using RTexture = Raylib_cs.Texture2D;
+using Transform = Saurclash.Engine.Scene.Transform;
+
+namespace Saurclash.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's meshes, lines and particles from its highest enabled camera: sky gradient, a sun
+/// shadow map, then the lit pass with ambient light and distance fog.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int ShadowMapSize = 2048;
+
+    private readonly List<MeshRenderer> meshes = [];
+    private readonly List<LineRenderer> lines = [];
+    private readonly List<ParticleEmitter> emitters = [];
+    private readonly MeshCache meshCache = new();
+    private readonly TextureCache textureCache;
+    private readonly ShadowMap? shadowMap;
+    private readonly SceneEnvironment defaultEnvironment = new();
+    private Shader lit;
+    private Shader depth;
+    private RMaterial litMaterial;
+    private RMaterial depthMaterial;
+    private RTexture dot;
+    private ECamera? camera;
+    private DirectionalLight? sun;
+    private SceneEnvironment? environment;
+    private readonly int locLightVp;
+    private readonly int locLightDirection;
+    private readonly int locLightColor;
+    private readonly int locAmbient;
+    private readonly int locFogColor;
+    private readonly int locFogRange;
+    private readonly int locViewPosition;
+    private readonly int locEmission;
+    private readonly int locUnlit;
+    private readonly int locShadowsOn;
+    private readonly int locShadowTexel;
+
+    public SceneRenderer(TextureCache textures)
+    {
+        textureCache = textures;
+        lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(lit, "matModel");
+        lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(lit, "matNormal");
+        // The shadow map rides in a material slot the lit shader has no other use for.
+        lit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(lit, "shadowMap");
+        locLightVp = Raylib.GetShaderLocation(lit, "lightVP");
+        locLightDirection = Raylib.GetShaderLocation(lit, "lightDirection");
+        locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
+        locAmbient = Raylib.GetShaderLocation(lit, "ambientColor");
+        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
+        locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
+        locViewPosition = Raylib.GetShaderLocation(lit, "viewPosition");
+        locEmission = Raylib.GetShaderLocation(lit, "emission");
+        locUnlit = Raylib.GetShaderLocation(lit, "unlit");
+        locShadowsOn = Raylib.GetShaderLocation(lit, "shadowsOn");
+        locShadowTexel = Raylib.GetShaderLocation(lit, "shadowTexel");
+
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit;
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depth;
+
+        shadowMap = ShadowMap.Create(ShadowMapSize);
+        if (shadowMap is not null)
+        {
+            litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap.Target.Depth;
+        }
+        else
+        {
+            Console.Error.WriteLine("saurclash: this graphics driver gives no shadow map; drawing without ground shadows.");
+        }
+        SetInt(locShadowsOn, shadowMap is null ? 0 : 1);
+        SetFloat(locShadowTexel, 1f / ShadowMapSize);
+
+        Image image = Raylib.GenImageGradientRadial(32, 32, 0.2f, Color.White, new Color(255, 255, 255, 0));
+        dot = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
+    }
+
+    public bool HasShadowMap => shadowMap is not null;
+
+    /// <summary>Meshes drawn in the last frame (for the frame-rate overlay).</summary>
+    public int DrawnMeshes { get; private set; }
+
+    public void Draw(GameHost host, int width, int height)
+    {
+        Collect(host);
+        SceneEnvironment env = environment ?? defaultEnvironment;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(RaylibSpace.Color(env.skyHorizon));
+            meshCache.EndFrame();
+            return;
+        }
+        Transform view = camera.Transform;
+        Vector3 eye = view.Position;
+        Vector3 forward = view.Forward;
+        float aspect = width / (float)Math.Max(1, height);
+        float near = Math.Max(0.01f, camera.nearClip);
+        float far = Math.Max(near + 0.1f, camera.farClip);
+        float fov = Math.Clamp(camera.fieldOfView, 1f, 170f);
+
+        DrawSky(env, environment is null ? camera.background : env.skyTop, forward, fov, width, height);
+
+        Vector3 lightDirection = sun is null ? Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f)) : sun.Transform.Forward;
+        Matrix4x4 lightVp = Matrix4x4.Identity;
+        if (shadowMap is not null && sun is not null)
+        {
+            lightVp = DrawShadowPass(eye, forward, lightDirection);
+        }
+
+        var cam = new Camera3D(RaylibSpace.Point(eye), RaylibSpace.Point(eye + forward), RaylibSpace.Direction(view.Up), fov, CameraProjection.Perspective);
+        Raylib.BeginMode3D(cam);
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov * (MathF.PI / 180f), aspect, near, far));
+
+        EColor sunColor = sun is null ? new EColor(0.9f, 0.9f, 0.9f) : sun.color.Scaled(sun.intensity);
+        SetVector(locLightDirection, RaylibSpace.Direction(Vector3.Normalize(lightDirection)));
+        SetVector(locLightColor, new Vector3(sunColor.r, sunColor.g, sunColor.b));
+        SetVector(locAmbient, new Vector3(env.ambient.r, env.ambient.g, env.ambient.b));
+        SetVector(locFogColor, new Vector3(env.fogColor.r, env.fogColor.g, env.fogColor.b));
+        Vector2 fogRange = new(env.fogStart, env.fogEnd);
+        Raylib.SetShaderValue(lit, locFogRange, &fogRange, ShaderUniformDataType.Vec2);
+        SetVector(locViewPosition, RaylibSpace.Point(eye));
+        Raylib.SetShaderValueMatrix(lit, locLightVp, lightVp);
+        SetInt(locShadowsOn, shadowMap is not null && sun is not null ? 1 : 0);
+
+        int drawn = 0;
+        // Opaque meshes first, then see-through ones over them.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            drawn += DrawMeshes(pass == 1);
+        }
+        DrawnMeshes = drawn;
+
+        DrawLines(eye);
+        DrawParticles(cam);
+        Raylib.EndMode3D();
+        meshCache.EndFrame();
+    }
+
+    private int DrawMeshes(bool translucent)
+    {
+        int drawn = 0;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            MeshRenderer r = meshes[i];
+            if ((r.material.color.a < 0.999f) != translucent || r.mesh is null || !meshCache.TryGet(r.mesh, out RMesh mesh))
+            {
+                continue;
+            }
+            EMaterial m = r.material;
+            litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(m.color);
+            litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.texture is null ? DefaultTexture() : textureCache.Get(m.texture);
+            SetFloat(locEmission, m.emission);
+            SetInt(locUnlit, m.unlit ? 1 : 0);
+            Raylib.DrawMesh(mesh, litMaterial, RaylibSpace.Model(r.Transform));
+            drawn++;
+        }
+        return drawn;
+    }
+
+    public void Dispose()
+    {
+        meshCache.Dispose();
+        shadowMap?.Dispose();
+        Raylib.UnloadTexture(dot);
+        Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(depth);
+    }
+
+    private static RTexture DefaultTexture() => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>Walks the scene once for everything drawable; inactive and destroyed objects are skipped.</summary>
+    private void Collect(GameHost host)
+    {
+        meshes.Clear();
+        lines.Clear();
+        emitters.Clear();
+        camera = null;
+        sun = null;
+        environment = null;
+        IReadOnlyList<GameObject> roots = host.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            Walk(roots[i]);
+        }
+    }
+
+    private void Walk(GameObject o)
+    {
+        if (!o.ActiveSelf || !o.IsAlive)
+        {
+            return;
+        }
+        IReadOnlyList<Component> components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!c.Enabled || !c.IsAlive)
+            {
+                continue;
+            }
+            switch (c)
+            {
+                case MeshRenderer r:
+                    meshes.Add(r);
+                    break;
+                case LineRenderer l:
+                    lines.Add(l);
+                    break;
+                case ParticleEmitter p when p.AliveCount > 0:
+                    emitters.Add(p);
+                    break;
+                case ECamera cam when camera is null || cam.depth > camera.depth:
+                    camera = cam;
+                    break;
+                case DirectionalLight light when sun is null:
+                    sun = light;
+                    break;
+                case SceneEnvironment env when environment is null:
+                    environment = env;
+                    break;
+                default:
+                    break;
+            }
+        }
+        IReadOnlyList<Transform> children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Walk(children[i].GameObject);
+        }
+    }
+
+    /// <summary>Sky gradient from the zenith colour down to the horizon, which follows the camera's pitch.</summary>
+    private static void DrawSky(SceneEnvironment env, EColor top, Vector3 forward, float fov, int width, int height)
+    {
+        float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        float focal = height * 0.5f / MathF.Tan(fov * (MathF.PI / 360f));
+        int horizon = (int)Math.Clamp((height * 0.5f) + (MathF.Tan(pitch) * focal), -height, height * 2f);
+        Color horizonColor = RaylibSpace.Color(env.skyHorizon);
+        Raylib.ClearBackground(RaylibSpace.Color(env.fogColor));
+        if (horizon > 0)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, Math.Min(horizon, height * 2), RaylibSpace.Color(top), horizonColor);
+        }
+    }
+
+    /// <summary>Draws every shadow caster into the map from the sun; returns the sun's view-projection.</summary>
+    private Matrix4x4 DrawShadowPass(Vector3 eye, Vector3 forward, Vector3 lightDirection)
+    {
+        // Centre the map on the ground the camera looks at, sized by how far that is.
+        float reach = forward.Y < -0.05f ? Math.Clamp(eye.Y / -forward.Y, 4f, 45f) : 20f;
+        Vector3 focus = eye + (forward * reach * 0.8f);
+        float radius = Math.Clamp(reach * 1.3f, 18f, 70f);
+        Vector3 dir = Vector3.Normalize(lightDirection);
+        Vector3 up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+
+        // Snap the centre to whole texels in the sun's view so shadow edges do not crawl as the camera moves.
+        Vector3 right = Vector3.Normalize(Vector3.Cross(up, dir));
+        Vector3 lightUp = Vector3.Cross(dir, right);
+        float texel = 2f * radius / ShadowMapSize;
+        float x = MathF.Round(Vector3.Dot(focus, right) / texel) * texel;
+        float y = MathF.Round(Vector3.Dot(focus, lightUp) / texel) * texel;
+        float z = Vector3.Dot(focus, dir);
+        focus = (right * x) + (lightUp * y) + (dir * z);
+
+        Vector3 lightEye = RaylibSpace.Point(focus - (dir * 120f));
+        Matrix4x4 lightView = Raymath.MatrixLookAt(lightEye, RaylibSpace.Point(focus), RaylibSpace.Direction(up));
+        Matrix4x4 lightProjection = Raymath.MatrixOrtho(-radius, radius, -radius, radius, 1f, 260f);
+
+        Raylib.BeginTextureMode(shadowMap!.Target);
+        Raylib.ClearBackground(Color.White);
+        var lightCamera = new Camera3D(lightEye, RaylibSpace.Point(focus), RaylibSpace.Direction(up), 45f, CameraProjection.Orthographic);
+        Raylib.BeginMode3D(lightCamera);
+        Rlgl.SetMatrixProjection(lightProjection);
+        Rlgl.SetMatrixModelView(lightView);
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            MeshRenderer r = meshes[i];
+            if (!r.castShadows || r.material.unlit || r.mesh is null || !meshCache.TryGet(r.mesh, out RMesh mesh))
+            {
+                continue;
+            }
+            Raylib.DrawMesh(mesh, depthMaterial, RaylibSpace.Model(r.Transform));
+        }
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        return Raymath.MatrixMultiply(lightView, lightProjection);
+    }
+
+    /// <summary>Lines as flat strips turned toward the eye.</summary>
+    private void DrawLines(Vector3 eye)
+    {
+        if (lines.Count == 0)
+        {
+            return;
+        }
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            LineRenderer l = lines[i];
+            Vector3 along = l.end - l.start;
+            if (along.LengthSquared() < 1e-10f)
+            {
+                continue;
+            }
+            Vector3 side = Vector3.Cross(along, eye - l.start);
+            if (side.LengthSquared() < 1e-10f)
+            {
+                continue;
+            }
+            side = Vector3.Normalize(side) * (l.width * 0.5f);
+            Vector3 a = RaylibSpace.Point(l.start - side);
+            Vector3 b = RaylibSpace.Point(l.start + side);
+            Vector3 c = RaylibSpace.Point(l.end + side);
+            Vector3 d = RaylibSpace.Point(l.end - side);
+            Color color = RaylibSpace.Color(l.color);
+            Raylib.DrawTriangle3D(a, b, c, color);
+            Raylib.DrawTriangle3D(a, c, d, color);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Particles as soft round billboards, blended without writing depth.</summary>
+    private void DrawParticles(Camera3D cam)
+    {
+        if (emitters.Count == 0)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            ParticleEmitter e = emitters[i];
+            ReadOnlySpan<Particle> particles = e.Particles;
+            for (int k = 0; k < particles.Length; k++)
+            {
+                (float size, EColor color) = e.Look(particles[k]);
+                Raylib.DrawBillboard(cam, dot, RaylibSpace.Point(particles[k].Position), size, RaylibSpace.Color(color));
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void SetVector(int location, Vector3 value) => Raylib.SetShaderValue(lit, location, &value, ShaderUniformDataType.Vec3);
+
+    private void SetFloat(int location, float value) => Raylib.SetShaderValue(lit, location, &value, ShaderUniformDataType.Float);
+
+    private void SetInt(int location, int value) => Raylib.SetShaderValue(lit, location, &value, ShaderUniformDataType.Int);
+}

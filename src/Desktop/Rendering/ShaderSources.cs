@@ -1,0 +1,116 @@
+namespace Saurclash.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources of the lit shader and the shadow depth pass.</summary>
+public static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragLightPosition;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragColor = vertexColor;
+            fragLightPosition = lightVP * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragLightPosition;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPosition;
+        uniform float emission;
+        uniform int unlit;
+        uniform int shadowsOn;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+
+        float Sunlit(vec3 n, float facing)
+        {
+            if (shadowsOn == 0) return 1.0;
+            vec3 p = fragLightPosition.xyz / fragLightPosition.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = max(0.008 * (1.0 - facing), 0.0015);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+            {
+                for (int y = -1; y <= 1; y++)
+                {
+                    float depth = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                    lit += (p.z - bias > depth) ? 0.0 : 1.0;
+                }
+            }
+            lit /= 9.0;
+            // Fade out toward the edge of the map so its border never shows as a line.
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return mix(1.0, lit, fade);
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (base.a < 0.02) discard;
+            if (unlit == 1)
+            {
+                finalColor = base;
+                return;
+            }
+            vec3 n = normalize(fragNormal);
+            float facing = max(dot(n, -lightDirection), 0.0);
+            float sun = facing > 0.0 ? Sunlit(n, facing) : 0.0;
+            // Sky-coloured ambient from above, a little darker from below.
+            vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
+            vec3 lit = base.rgb * (ambient + lightColor * facing * mix(0.18, 1.0, sun)) + base.rgb * emission;
+            float distanceToEye = length(viewPosition - fragPosition);
+            float fog = clamp((distanceToEye - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+}

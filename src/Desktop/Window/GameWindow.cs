@@ -1,0 +1,276 @@
+using System.Buffers.Text;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Saurclash.Desktop.Audio;
+using Saurclash.Desktop.Cli;
+using Saurclash.Desktop.Input;
+using Saurclash.Desktop.Platform;
+using Saurclash.Desktop.Rendering;
+using Saurclash.Desktop.Ui;
+using Saurclash.Engine.Audio;
+using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Storage;
+using Saurclash.Engine.UI;
+
+namespace Saurclash.Desktop.Window;
+
+/// <summary>The game in a window: the frame loop with input, the 3D view, the UI and the window's own keys.</summary>
+public sealed class GameWindow
+{
+    private const float CanvasHeight = 1080f;
+    private const float FixedFrameTime = 1f / 60f;
+
+    private readonly GameOptions options;
+    private readonly TextWriter error;
+    private readonly Toasts toasts = new();
+    private readonly Utf8Text fpsText = new();
+    private readonly byte[] fpsBytes = new byte[96];
+    private bool showFps;
+    private float volumeBeforeMute = 1f;
+
+    private GameWindow(GameOptions options, TextWriter error)
+    {
+        this.options = options;
+        this.error = error;
+    }
+
+    public static int Run(GameOptions options, TextWriter output, TextWriter error) => new GameWindow(options, error).Run();
+
+    /// <summary>The canvas for a window: 1080 units high, as wide as the window's aspect makes it.</summary>
+    public static Vector2 CanvasSizeFor(int width, int height) =>
+        new(CanvasHeight * Math.Max(1, width) / Math.Max(1, height), CanvasHeight);
+
+    /// <summary>Where F12 screenshots go: the pictures folder, or the game's data folder when there is none.</summary>
+    public static string ScreenshotFolder(string? saveDir)
+    {
+        string pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        return string.IsNullOrEmpty(pictures) || !Directory.Exists(pictures)
+            ? Path.Combine(SaveLocation.Folder(saveDir), "screenshots")
+            : Path.Combine(pictures, "Saurclash");
+    }
+
+    private int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, "Saurclash");
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine("saurclash: the window could not be opened (is there a display?).");
+            return 1;
+        }
+        try
+        {
+            return Play();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Play()
+    {
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        double Now() => Raylib.GetTime();
+        void Tell(string message)
+        {
+            error.WriteLine(message);
+            toasts.Show(message, Now(), 8);
+        }
+
+        Font font = FontLibrary.Load(error.WriteLine);
+        using var textures = new TextureCache();
+        using var scene = new SceneRenderer(textures);
+        var ui = new UiRenderer(font, textures);
+
+        IAudioDevice audio = RaylibAudioDevice.Open(error.WriteLine);
+        using GameSession session = GameSession.Create(options, Tell);
+        GameHost host = session.Host;
+        var platform = new DesktopPlatform(error.WriteLine);
+        host.Services.Platform = platform;
+        host.Services.Audio = audio;
+        audio.MasterVolume = options.Mute ? 0f : 1f;
+        var input = new DesktopInput(platform, options.Touch);
+
+        string sceneName = GameSession.SceneToOpen(options);
+        try
+        {
+            host.LoadSceneNow(sceneName);
+        }
+        catch (Exception e)
+        {
+            error.WriteLine($"saurclash: building scene '{sceneName}' failed: {e.Message}");
+            (audio as IDisposable)?.Dispose();
+            return 1;
+        }
+
+        int exitCode = 0;
+        long frames = 0;
+        while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
+        {
+            int width = Math.Max(1, Raylib.GetRenderWidth());
+            int height = Math.Max(1, Raylib.GetRenderHeight());
+            float pixelsPerUnit = height / CanvasHeight;
+            host.Ui.CanvasSize = CanvasSizeFor(width, height);
+
+            bool takeShot = HandleWindowKeys(audio, Now());
+            input.Poll(host, pixelsPerUnit);
+            float frameTime = options.Frames is null ? Raylib.GetFrameTime() : FixedFrameTime;
+            host.Step(frameTime);
+            frames++;
+
+            Raylib.BeginDrawing();
+            scene.Draw(host, width, height);
+            ui.PromptMethod = input.Method;
+            ui.Selected = input.Selected;
+            ui.Draw(host, pixelsPerUnit);
+            toasts.Expire(Now());
+            DrawOverlays(ui, scene, width, height);
+
+            bool last = options.Frames is { } n && frames >= n;
+            if (takeShot)
+            {
+                string folder = ScreenshotFolder(options.SaveDir);
+                string path = Path.Combine(folder, $"saurclash-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png");
+                toasts.Show(Capture(path) ? $"Screenshot saved to {path}" : $"Could not save a screenshot to {folder}", Now());
+            }
+            if (last && options.Screenshot is { } file && !Capture(file))
+            {
+                error.WriteLine($"saurclash: could not write the screenshot {file}.");
+                exitCode = 1;
+            }
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        (audio as IDisposable)?.Dispose();
+        int failures = 0;
+        foreach (Exception e in host.Exceptions)
+        {
+            error.WriteLine($"saurclash: exception: {e.Message}");
+            failures++;
+        }
+        foreach (string message in input.Failures)
+        {
+            error.WriteLine($"saurclash: exception: {message}");
+            failures++;
+        }
+        return failures > 0 ? 1 : exitCode;
+    }
+
+    /// <summary>Reads the whole frame as drawn so far and writes it as a PNG; call before the buffers swap.</summary>
+    private static bool Capture(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
+            {
+                Directory.CreateDirectory(folder);
+            }
+            Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Image image = Raylib.LoadImageFromScreen();
+            bool written = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            return written && File.Exists(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The window's own keys; true when F12 asks for a screenshot this frame.</summary>
+    private bool HandleWindowKeys(IAudioDevice audio, double now)
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            showFps = !showFps;
+        }
+        float volume = audio.MasterVolume;
+        if (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract))
+        {
+            SetVolume(audio, volume - 0.1f, now);
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd))
+        {
+            SetVolume(audio, volume + 0.1f, now);
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.M))
+        {
+            if (volume > 0f)
+            {
+                volumeBeforeMute = volume;
+                SetVolume(audio, 0f, now);
+            }
+            else
+            {
+                SetVolume(audio, Math.Max(0.1f, volumeBeforeMute), now);
+            }
+        }
+        return Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    private void SetVolume(IAudioDevice audio, float volume, double now)
+    {
+        audio.MasterVolume = MathF.Round(Math.Clamp(volume, 0f, 1f) * 10f) / 10f;
+        string state = audio.IsAudible ? "" : " (no audio device)";
+        toasts.Show(audio.MasterVolume <= 0f ? $"Sound off{state}" : $"Volume {audio.MasterVolume * 100f:0} %{state}", now, 2);
+    }
+
+    private void DrawOverlays(UiRenderer ui, SceneRenderer scene, int width, int height)
+    {
+        float size = Math.Max(14f, height / 40f);
+        if (showFps)
+        {
+            int fps = Raylib.GetFPS();
+            float ms = Raylib.GetFrameTime() * 1000f;
+            Span<byte> b = fpsBytes;
+            int n = 0;
+            Utf8Formatter.TryFormat(fps, b[n..], out int w);
+            n += w;
+            n += Copy(" fps  "u8, b[n..]);
+            Utf8Formatter.TryFormat(ms, b[n..], out w, new System.Buffers.StandardFormat('F', 1));
+            n += w;
+            n += Copy(" ms  "u8, b[n..]);
+            Utf8Formatter.TryFormat(scene.DrawnMeshes, b[n..], out w);
+            n += w;
+            n += Copy(" meshes"u8, b[n..]);
+            fpsText.SetBytes(b[..n]);
+            var box = new Rectangle(8, 8, ui.MeasureLine(fpsText, 0, size) + 20, size + 12);
+            Raylib.DrawRectangleRounded(box, 0.4f, 6, new Color(0, 0, 0, 150));
+            ui.DrawLabel(fpsText, new Vector2(18, 14), size, new Color(170, 255, 170, 255));
+        }
+        IReadOnlyList<(Utf8Text Text, double Until)> shown = toasts.Shown;
+        for (int i = 0; i < shown.Count; i++)
+        {
+            float y = height - ((shown.Count - i) * (size * 1.8f)) - (size * 0.8f);
+            float textWidth = ui.MeasureLine(shown[i].Text, 0, size);
+            var box = new Rectangle((width - textWidth) * 0.5f - 16, y - 6, textWidth + 32, size + 12);
+            Raylib.DrawRectangleRounded(box, 0.5f, 8, new Color(20, 22, 30, 200));
+            ui.DrawLabel(shown[i].Text, new Vector2(width * 0.5f, y), size, Color.White, TextAlignment.Center);
+        }
+    }
+
+    private static int Copy(ReadOnlySpan<byte> text, Span<byte> into)
+    {
+        text.CopyTo(into);
+        return text.Length;
+    }
+}

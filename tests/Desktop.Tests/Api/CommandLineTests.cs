@@ -1,0 +1,132 @@
+using Saurclash.Desktop.Cli;
+
+namespace Saurclash.Desktop.Tests.Api;
+
+public sealed class CommandLineTests
+{
+    public static TheoryData<string, bool> Cases => new()
+    {
+        // Good command lines run (true); bad ones are answered with the usage (false).
+        { "", true },
+        { "--scene sandbox", true },
+        { "--scene sandbox --level 3 --player Tyrannosaurus --enemy Triceratops --touch --fullscreen --width 1600 --height 900 --mute --save-dir /tmp/x --seed 7", true },
+        { "--list-scenes", true },
+        { "--headless --scene sandbox --seconds 2.5 --autoplay --report r.json --save-dir d --seed 3 --level 1", true },
+        { "--scene sandbox --frames 10 --screenshot shot.png", true },
+        { "--scene sandbox --frames 10", true },
+        { "--bogus", false },
+        { "--scene", false },
+        { "--seconds abc --headless", false },
+        { "--headless --scene sandbox", false },
+        { "--headless --seconds 0", false },
+        { "--headless --seconds -1", false },
+        { "--headless --seconds NaN", false },
+        { "--frames 0", false },
+        { "--frames ten", false },
+        { "--width 10", false },
+        { "--height -5", false },
+        { "--level -1", false },
+        { "--screenshot shot.png", false },
+        { "--seconds 3", false },
+        { "--report r.json", false },
+        { "--headless --seconds 1 --frames 5", false },
+        { "--headless --seconds 1 --screenshot s.png", false },
+        { "--list-scenes --scene sandbox", false },
+        { "extra-argument", false },
+        { "--seed 1.5", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Parse_CommandLine_RunsOrExitsWithUsage(string line, bool runs)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        string[] args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+        ParseOutcome outcome = CommandLine.Parse(args, output, error);
+
+        if (runs)
+        {
+            Assert.NotNull(outcome.Options);
+            Assert.Equal("", error.ToString());
+        }
+        else
+        {
+            Assert.Null(outcome.Options);
+            Assert.Equal(2, outcome.ExitCode);
+            Assert.Contains("Usage:", error.ToString());
+            Assert.Contains("--headless", error.ToString());
+        }
+    }
+
+    [Fact]
+    public void Parse_EveryOption_ReachesTheOptions()
+    {
+        ParseOutcome outcome = CommandLine.Parse(
+            ["--scene", "duel", "--level", "4", "--player", "Velociraptor", "--enemy", "Stegosaurus", "--touch", "--fullscreen",
+             "--width", "1600", "--height", "900", "--mute", "--save-dir", "saves", "--seed", "42", "--autoplay"],
+            TextWriter.Null, TextWriter.Null);
+
+        GameOptions o = Assert.IsType<GameOptions>(outcome.Options);
+        Assert.Equal(("duel", 4, "Velociraptor", "Stegosaurus"), (o.Scene, o.Level, o.Player, o.Enemy));
+        Assert.True(o.Touch && o.Fullscreen && o.Mute && o.Autoplay);
+        Assert.Equal((1600, 900, "saves", 42), (o.Width, o.Height, o.SaveDir, o.Seed));
+        Assert.False(o.Headless);
+    }
+
+    [Fact]
+    public void Parse_NothingGiven_DefaultsToA1280By720Window()
+    {
+        GameOptions o = Assert.IsType<GameOptions>(CommandLine.Parse([], TextWriter.Null, TextWriter.Null).Options);
+
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.Null(o.Scene);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Level);
+    }
+
+    [Fact]
+    public void Help_Asked_PrintsUsageAndExitsZero()
+    {
+        var run = Support.ProgramRun.Of("--help");
+
+        Assert.Equal(0, run.ExitCode);
+        foreach (string option in new[] { "--scene", "--list-scenes", "--headless", "--seconds", "--autoplay", "--report", "--frames",
+            "--screenshot", "--touch", "--fullscreen", "--width", "--height", "--mute", "--save-dir", "--seed", "--level", "--player", "--enemy" })
+        {
+            Assert.Contains(option, run.Output);
+        }
+        Assert.DoesNotContain("--version", run.Output);
+    }
+
+    [Fact]
+    public void Program_UnknownScene_ExitsTwoNamingIt()
+    {
+        var run = Support.ProgramRun.Of("--headless", "--scene", "no-such-place", "--seconds", "1");
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("no-such-place", run.Error);
+        Assert.Contains("sandbox", run.Error);
+    }
+
+    [Fact]
+    public void Program_ListScenes_PrintsTheRegistry()
+    {
+        var run = Support.ProgramRun.Of("--list-scenes");
+
+        Assert.Equal(0, run.ExitCode);
+        string[] names = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(GameSession.SceneNames(), names);
+        Assert.Contains("sandbox", names);
+    }
+
+    [Fact]
+    public void Program_BadOption_ExitsTwo()
+    {
+        var run = Support.ProgramRun.Of("--no-such-option");
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--no-such-option", run.Error);
+    }
+}

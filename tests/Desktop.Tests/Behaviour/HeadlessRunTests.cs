@@ -1,0 +1,145 @@
+using System.Text.Json;
+using Saurclash.Desktop.Cli;
+using Saurclash.Desktop.Headless;
+using Saurclash.Desktop.Tests.Support;
+using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Scene;
+
+namespace Saurclash.Desktop.Tests.Behaviour;
+
+public sealed class HeadlessRunTests
+{
+    [Fact]
+    public void Headless_SandboxFiveSeconds_PrintsSummaryAndWritesReport()
+    {
+        using var temp = new TempFolder();
+        string report = temp.File("out/report.json");
+
+        var run = ProgramRun.Of("--headless", "--scene", "sandbox", "--seconds", "5", "--report", report, "--save-dir", temp.File("save"));
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(@"^sandbox: 5\.00 game s, 300 frames, 250 fixed steps, \d+\.\d\d wall s, outcome none\r?\n$", run.Output);
+        using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement root = json.RootElement;
+        Assert.Equal("sandbox", root.GetProperty("scene").GetString());
+        Assert.Equal(0, root.GetProperty("level").GetInt32());
+        Assert.Equal("none", root.GetProperty("outcome").GetString());
+        Assert.Equal(5.0, root.GetProperty("gameSeconds").GetDouble(), 3);
+        Assert.Equal(300, root.GetProperty("frames").GetInt64());
+        Assert.Equal(250, root.GetProperty("fixedSteps").GetInt64());
+        Assert.True(root.GetProperty("wallSeconds").GetDouble() >= 0);
+        Assert.Equal(0, root.GetProperty("deaths").GetInt32());
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("storeWrites").ValueKind);
+        Assert.Equal(0, root.GetProperty("exceptions").GetArrayLength());
+        Assert.True(File.Exists(Path.Combine(temp.File("save"), "progress.db")), "the save file is opened in --save-dir");
+    }
+
+    [Fact]
+    public void Headless_SceneThatWritesAndThrows_ReportsBothAndExitsNonZero()
+    {
+        using var temp = new TempFolder();
+        string report = temp.File("report.json");
+        GameOptions options = Parse("--headless", "--scene", "faulty", "--seconds", "0.5", "--report", report, "--save-dir", temp.Path, "--level", "2");
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+
+        int code = HeadlessRunner.Run(options, output, error, host => host.Scenes.Register("faulty", h =>
+        {
+            var o = new GameObject("Saver");
+            o.AddComponent(new WritesThenThrows());
+            h.Add(o);
+        }));
+
+        Assert.Equal(1, code);
+        using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement root = json.RootElement;
+        JsonElement writes = root.GetProperty("storeWrites");
+        Assert.Equal(2, writes.GetArrayLength());
+        Assert.Equal("levelCursor", writes[0].GetProperty("key").GetString());
+        Assert.Equal(1, writes[0].GetProperty("value").GetInt32());
+        Assert.Equal(2, writes[1].GetProperty("value").GetInt32());
+        Assert.Equal(2, root.GetProperty("level").GetInt32());
+        Assert.Contains("boom at frame", root.GetProperty("exceptions")[0].GetString());
+        Assert.Contains("boom at frame", error.ToString());
+    }
+
+    [Fact]
+    public void Headless_LevelDirectorPresent_ReportsItsOutcome()
+    {
+        using var temp = new TempFolder();
+        string report = temp.File("report.json");
+        GameOptions options = Parse("--headless", "--scene", "won", "--seconds", "0.2", "--report", report, "--save-dir", temp.Path);
+
+        int code = HeadlessRunner.Run(options, TextWriter.Null, TextWriter.Null, host => host.Scenes.Register("won", h =>
+        {
+            var o = new GameObject("Director");
+            o.AddComponent(new FixedOutcome());
+            h.Add(o);
+        }));
+
+        Assert.Equal(0, code);
+        using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("win", json.RootElement.GetProperty("outcome").GetString());
+        Assert.Equal(3, json.RootElement.GetProperty("deaths").GetInt32());
+        Assert.Equal(7, json.RootElement.GetProperty("level").GetInt32());
+    }
+
+    [Fact]
+    public void Headless_LaunchChoices_ReachTheScene()
+    {
+        using var temp = new TempFolder();
+        LaunchOptions? seen = null;
+        GameOptions options = Parse("--headless", "--scene", "peek", "--seconds", "0.1", "--save-dir", temp.Path,
+            "--level", "5", "--player", "Gallimimus", "--enemy", "Spinosaurus", "--autoplay");
+
+        HeadlessRunner.Run(options, TextWriter.Null, TextWriter.Null, host => host.Scenes.Register("peek", h => seen = h.Services.Launch));
+
+        Assert.NotNull(seen);
+        Assert.Equal((5, "Gallimimus", "Spinosaurus", true), (seen.Level, seen.Player, seen.Enemy, seen.Autoplay));
+    }
+
+    [Fact]
+    public void Headless_SceneBuildFails_ReportsItAndExitsNonZero()
+    {
+        using var temp = new TempFolder();
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        GameOptions options = Parse("--headless", "--scene", "broken", "--seconds", "1", "--save-dir", temp.Path);
+
+        int code = HeadlessRunner.Run(options, output, error, host => host.Scenes.Register("broken", _ => throw new InvalidOperationException("no floor")));
+
+        Assert.Equal(1, code);
+        Assert.Contains("no floor", error.ToString());
+        Assert.StartsWith("broken: 0.00 game s, 0 frames", output.ToString());
+    }
+
+    private static GameOptions Parse(params string[] args) =>
+        CommandLine.Parse(args, TextWriter.Null, TextWriter.Null).Options ?? throw new InvalidOperationException("bad test options");
+
+    private sealed class WritesThenThrows : Component
+    {
+        private int frames;
+
+        protected override void Update()
+        {
+            frames++;
+            if (frames <= 2)
+            {
+                Host.Services.Store.SetInt("levelCursor", frames);
+            }
+            else if (frames == 3)
+            {
+                throw new InvalidOperationException($"boom at frame {frames}");
+            }
+        }
+    }
+
+    private sealed class FixedOutcome : Component, IRunOutcome
+    {
+        public string Outcome => "win";
+
+        public int Deaths => 3;
+
+        public int Level => 7;
+    }
+}

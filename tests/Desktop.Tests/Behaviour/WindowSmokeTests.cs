@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using Saurclash.Desktop.Tests.Support;
+
+namespace Saurclash.Desktop.Tests.Behaviour;
+
+/// <summary>Opens the real window (under Xvfb in CI), renders frames and checks the screenshot is a picture.</summary>
+public sealed class WindowSmokeTests
+{
+    [WindowFact]
+    public void Screenshot_SandboxAfterFrames_IsLitSceneWithUiText()
+    {
+        using var temp = new TempFolder();
+        string shot = temp.File("shots/sandbox.png");
+
+        (int code, string log) = RunProgram("--scene", "sandbox", "--frames", "60", "--screenshot", shot, "--save-dir", temp.File("save"));
+
+        Assert.True(code == 0, $"exit code {code}: {log}");
+        PngImage image = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+
+        var colours = new HashSet<int>();
+        for (int i = 0; i < image.Rgba.Length; i += 4)
+        {
+            colours.Add((image.Rgba[i] << 16) | (image.Rgba[i + 1] << 8) | image.Rgba[i + 2]);
+        }
+        Assert.True(colours.Count > 64, $"only {colours.Count} distinct colours");
+
+        // The label "Saurclash sandbox" is white text centred 80 units below the top of a 1080-unit canvas.
+        int white = Count(image, 340, 940, 20, 90, p => p.R > 245 && p.G > 245 && p.B > 245);
+        Assert.True(white > 300, $"only {white} white text pixels where the label is");
+
+        // The floor: sunlit green in the lower half, with darker shadowed green in it.
+        int sunlitGreen = Count(image, 0, 1280, 400, 720, p => p.G > 150 && p.G > p.R + 30 && p.G > p.B + 30);
+        int shadowGreen = Count(image, 0, 1280, 250, 720, p => p.G is > 40 and < 150 && p.G > p.R + 20 && p.G > p.B + 20);
+        Assert.True(sunlitGreen > 50_000, $"only {sunlitGreen} sunlit floor pixels");
+        Assert.True(shadowGreen > 200, $"only {shadowGreen} shadowed floor pixels");
+    }
+
+    [WindowFact]
+    public void Window_FramesWithoutScreenshotAtOtherSize_ExitsZeroAndSaysSilenceAtMostOnce()
+    {
+        using var temp = new TempFolder();
+
+        (int code, string log) = RunProgram("--scene", "sandbox", "--frames", "5", "--width", "800", "--height", "600", "--save-dir", temp.Path);
+
+        Assert.True(code == 0, $"exit code {code}: {log}");
+        int silentLines = log.Split('\n').Count(line => line.Contains("runs silent", StringComparison.Ordinal));
+        Assert.True(silentLines <= 1, $"the missing audio device was reported {silentLines} times");
+        Assert.False(File.Exists(Path.Combine(temp.Path, "shots")), "no screenshot was asked for");
+    }
+
+    private static int Count(PngImage image, int x0, int x1, int y0, int y1, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int count = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                if (test(image.Pixel(x, y)))
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+
+    /// <summary>Runs the built program in its own process: a window belongs to a whole process.</summary>
+    private static (int Code, string Log) RunProgram(params string[] args)
+    {
+        string program = typeof(Program).Assembly.Location;
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(program)!,
+        };
+        start.ArgumentList.Add(program);
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using Process process = Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the program did not finish its frames within three minutes");
+        }
+        return (process.ExitCode, output.Result + error.Result);
+    }
+}
