@@ -162,15 +162,19 @@ public class OverlapQueryTests
             PhysicsScene.Sphere(host, new Vector3(i * 0.3f, 0f, 0f));
         }
         var results = new List<Collider>(64);
-        host.Physics.OverlapSphere(Vector3.Zero, 3f, LayerMask.Everything, results);
-        host.Physics.OverlapBox(Vector3.Zero, Vector3.One * 3f, Quaternion.Identity, LayerMask.Everything, results);
+        void Queries()
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                host.Physics.OverlapBox(Vector3.Zero, Vector3.One * 3f, Angles.Euler(0f, i, 0f), LayerMask.Everything, results);
+                host.Physics.OverlapSphere(Vector3.Zero, 3f, LayerMask.Everything, results);
+            }
+        }
+        // The same calls once before measuring, so first-call work (buffers growing, code being prepared) is out of the count.
+        Queries();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-        {
-            host.Physics.OverlapBox(Vector3.Zero, Vector3.One * 3f, Angles.Euler(0f, i, 0f), LayerMask.Everything, results);
-            host.Physics.OverlapSphere(Vector3.Zero, 3f, LayerMask.Everything, results);
-        }
+        Queries();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         // Spheres of radius 0.5 every 0.3 along x: centres up to 3.5 away reach the query.
