@@ -1,4 +1,5 @@
 using Saurclash.Content;
+using Saurclash.Engine.Ads;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Storage;
 
@@ -35,9 +36,11 @@ public sealed class GameSession : IDisposable
         var host = new GameHost(options.Seed) { RethrowExceptions = false };
         SceneCatalog.RegisterAll(host);
         extraScenes?.Invoke(host);
-        IPersistentStore inner = SaveFileOpener.OpenDefault(options.SaveDir, tell);
+        // A save that fails mid-session keeps play going in memory rather than stopping the game.
+        IPersistentStore inner = new FailSoftStore(SaveFileOpener.OpenDefault(options.SaveDir, tell), tell);
         var store = new RecordingStore(inner);
         host.Services.Store = store;
+        host.Services.Ads = new SimulatedAdNetwork(host, seed: options.Seed);
         host.Services.Launch = new LaunchOptions
         {
             Level = options.Level,
