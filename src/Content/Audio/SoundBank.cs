@@ -1,0 +1,103 @@
+using Saurclash.Engine.Audio;
+
+namespace Saurclash.Content.Audio;
+
+/// <summary>
+/// Every synthesized sound effect, made once and cached: per-species unit sounds, impacts and deaths of
+/// each surface, menu sounds and the win and lose stingers. Each list holds a few variations so the
+/// random-clip rule is audible.
+/// </summary>
+public sealed class SoundBank
+{
+    public const int Variations = 3;
+
+    private static readonly Lazy<SoundBank> SharedBank = new(() => new SoundBank(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private readonly Dictionary<string, UnitSoundSet> units = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<Surface, SurfaceSounds> surfaces = [];
+    private readonly Lock gate = new();
+
+    private SoundBank()
+    {
+        foreach (Surface s in Enum.GetValues<Surface>())
+        {
+            string key = s.ToString().ToLowerInvariant();
+            surfaces[s] = new SurfaceSounds
+            {
+                hits = Make($"{key} hit", seed => SoundRecipes.Impact(s, new Random(seed), 0.6f)),
+                deaths = Make($"{key} break", seed => SoundRecipes.Death(s, new Random(seed))),
+            };
+        }
+        clicks = Make("menu click", seed => SoundRecipes.Click(new Random(seed)));
+        thumps = Make("menu thump", seed => SoundRecipes.Thump(new Random(seed)));
+        swooshes = Make("menu swoosh", seed => SoundRecipes.Swoosh(new Random(seed)));
+        winStinger = new AudioClip("win stinger", SoundRecipes.Stinger(true), Synth.SampleRate);
+        loseStinger = new AudioClip("lose stinger", SoundRecipes.Stinger(false), Synth.SampleRate);
+    }
+
+    /// <summary>The one bank of the process.</summary>
+    public static SoundBank Shared => SharedBank.Value;
+
+    public readonly IReadOnlyList<AudioClip> clicks;
+    public readonly IReadOnlyList<AudioClip> thumps;
+    public readonly IReadOnlyList<AudioClip> swooshes;
+    public readonly AudioClip winStinger;
+    public readonly AudioClip loseStinger;
+
+    public SurfaceSounds Surface(Surface surface) => surfaces[surface];
+
+    /// <summary>A species' sounds, made on first request under its name and kept.</summary>
+    public UnitSoundSet ForUnit(string name, VoiceProfile voice)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (!(voice.pitch > 0f) || !(voice.size > 0f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(voice), voice, $"Voice of '{name}' needs a positive pitch and size.");
+        }
+        lock (gate)
+        {
+            if (units.TryGetValue(name, out UnitSoundSet? cached))
+            {
+                return cached;
+            }
+            string key = name.ToLowerInvariant();
+            var set = new UnitSoundSet
+            {
+                strike = Make($"{key} strike", seed => SoundRecipes.Swing(voice, new Random(seed))),
+                grunt = Make($"{key} grunt", seed => SoundRecipes.Roar(voice, new Random(seed), 0.45f, 1.1f, 0.2f)),
+                skill = Make($"{key} skill", seed => SoundRecipes.Skill(voice, new Random(seed))),
+                foot = Make($"{key} step", seed => SoundRecipes.Step(voice, new Random(seed))),
+                taunt = Make($"{key} taunt", seed => SoundRecipes.Roar(voice, new Random(seed), 1.3f, 1f, 0.45f)),
+                bite1 = Make($"{key} snap", seed => SoundRecipes.Snap(voice, new Random(seed))),
+                bite2 = Make($"{key} crunch", seed => SoundRecipes.Crunch(voice, new Random(seed))),
+            };
+            units[name] = set;
+            return set;
+        }
+    }
+
+    private static AudioClip[] Make(string name, Func<int, float[]> recipe)
+    {
+        var clips = new AudioClip[Variations];
+        for (int i = 0; i < Variations; i++)
+        {
+            int seed = StableHash(name) + (i * 7919);
+            clips[i] = new AudioClip($"{name} {i + 1}", recipe(seed), Synth.SampleRate);
+        }
+        return clips;
+    }
+
+    /// <summary>String hash that does not change between runs, unlike string.GetHashCode.</summary>
+    private static int StableHash(string text)
+    {
+        unchecked
+        {
+            int h = (int)2166136261;
+            foreach (char c in text)
+            {
+                h = (h ^ c) * 16777619;
+            }
+            return h & 0x7fffffff;
+        }
+    }
+}

@@ -1,0 +1,146 @@
+namespace Saurclash.Content.Audio;
+
+/// <summary>
+/// A small additive synthesizer working on mono sample buffers: oscillators with pitch glides and vibrato,
+/// noise, envelopes, filters, drive and normalisation. Clips are made once at start-up, so clarity beats speed.
+/// </summary>
+public static class Synth
+{
+    public const int SampleRate = 22050;
+
+    public static float[] Buffer(float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds <= 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A sound buffer needs a positive length in seconds.");
+        }
+        return new float[(int)MathF.Ceiling(seconds * SampleRate)];
+    }
+
+    /// <summary>
+    /// Adds an oscillator from start for length seconds, its pitch gliding from f0 to f1 (exponentially), with
+    /// vibrato of vibratoDepth (fraction of pitch) at vibratoRate Hz.
+    /// </summary>
+    public static void Tone(float[] buffer, float start, float length, float f0, float f1, Waveform wave, float amplitude,
+        Envelope envelope, float vibratoRate = 0f, float vibratoDepth = 0f)
+    {
+        int first = Math.Max(0, (int)(start * SampleRate));
+        int count = (int)(length * SampleRate);
+        double phase = 0;
+        float ratio = f1 / f0;
+        for (int i = 0; i < count && first + i < buffer.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float u = count <= 1 ? 0f : i / (float)(count - 1);
+            float f = f0 * MathF.Pow(ratio, u);
+            if (vibratoDepth > 0f)
+            {
+                f *= 1f + (vibratoDepth * MathF.Sin(2f * MathF.PI * vibratoRate * t));
+            }
+            phase += f / SampleRate;
+            phase -= Math.Floor(phase);
+            buffer[first + i] += Wave(wave, (float)phase) * amplitude * envelope.At(t, length);
+        }
+    }
+
+    /// <summary>Adds white noise from start for length seconds under an envelope.</summary>
+    public static void Noise(float[] buffer, float start, float length, float amplitude, Envelope envelope, Random random)
+    {
+        int first = Math.Max(0, (int)(start * SampleRate));
+        int count = (int)(length * SampleRate);
+        for (int i = 0; i < count && first + i < buffer.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            buffer[first + i] += (((float)random.NextDouble() * 2f) - 1f) * amplitude * envelope.At(t, length);
+        }
+    }
+
+    /// <summary>
+    /// Adds noise through a resonant band-pass whose centre sweeps from f0 to f1: whooshes, hisses, splashes.
+    /// </summary>
+    public static void FilteredNoise(float[] buffer, float start, float length, float f0, float f1, float q, float amplitude,
+        Envelope envelope, Random random)
+    {
+        int first = Math.Max(0, (int)(start * SampleRate));
+        int count = (int)(length * SampleRate);
+        float low = 0f;
+        float band = 0f;
+        float damping = 1f / Math.Max(0.5f, q);
+        float ratio = f1 / f0;
+        for (int i = 0; i < count && first + i < buffer.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float u = count <= 1 ? 0f : i / (float)(count - 1);
+            float fc = Math.Min(f0 * MathF.Pow(ratio, u), SampleRate * 0.2f);
+            float g = 2f * MathF.Sin(MathF.PI * fc / SampleRate);
+            float input = ((float)random.NextDouble() * 2f) - 1f;
+            // Chamberlin state-variable filter.
+            low += g * band;
+            float high = input - low - (damping * band);
+            band += g * high;
+            buffer[first + i] += band * amplitude * envelope.At(t, length);
+        }
+    }
+
+    /// <summary>One-pole low-pass over the whole buffer.</summary>
+    public static void LowPass(float[] buffer, float cutoff)
+    {
+        float a = 1f - MathF.Exp(-2f * MathF.PI * cutoff / SampleRate);
+        float y = 0f;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            y += a * (buffer[i] - y);
+            buffer[i] = y;
+        }
+    }
+
+    /// <summary>One-pole high-pass over the whole buffer (removes rumble and offset).</summary>
+    public static void HighPass(float[] buffer, float cutoff)
+    {
+        float a = MathF.Exp(-2f * MathF.PI * cutoff / SampleRate);
+        float previousIn = 0f;
+        float y = 0f;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            float x = buffer[i];
+            y = a * (y + x - previousIn);
+            previousIn = x;
+            buffer[i] = y;
+        }
+    }
+
+    /// <summary>Soft saturation: growl and grit without clipping.</summary>
+    public static void Drive(float[] buffer, float drive)
+    {
+        float norm = MathF.Tanh(drive);
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            buffer[i] = MathF.Tanh(buffer[i] * drive) / norm;
+        }
+    }
+
+    /// <summary>Scales so the loudest sample is peak, and fades the last few milliseconds to avoid a click.</summary>
+    public static void Normalize(float[] buffer, float peak)
+    {
+        float max = 0f;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            max = Math.Max(max, MathF.Abs(buffer[i]));
+        }
+        float scale = max > 1e-6f ? peak / max : 0f;
+        int fade = Math.Min(buffer.Length, SampleRate / 200);
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            float edge = i >= buffer.Length - fade ? (buffer.Length - i) / (float)fade : 1f;
+            buffer[i] = Math.Clamp(buffer[i] * scale * edge, -1f, 1f);
+        }
+    }
+
+    public static float Wave(Waveform wave, float phase) => wave switch
+    {
+        Waveform.Sine => MathF.Sin(2f * MathF.PI * phase),
+        Waveform.Triangle => phase < 0.5f ? (4f * phase) - 1f : 3f - (4f * phase),
+        Waveform.Saw => (2f * phase) - 1f,
+        _ => phase < 0.5f ? 1f : -1f,
+    };
+}
