@@ -1,0 +1,496 @@
+using System.Numerics;
+using Saurclash.Engine.Animation;
+using Saurclash.Engine.Mathematics;
+using Saurclash.Engine.Scene;
+using Saurclash.Game.Combat;
+
+namespace Saurclash.Content.Rigs;
+
+/// <summary>
+/// Poses a dinosaur rig every frame from its animation parameters alone: breathing at rest, a walk that
+/// turns into a run with speed, a bite on "attack", the skill's own pose on "skill", a jump pose in the air
+/// and a fall onto the side at death. Feet touching down and jaws snapping shut raise the animation events
+/// a clip's marks would: <see cref="AnimationScript.PlayStepSounds"/> and <see cref="AnimationScript.PlayBiteSounds"/>.
+/// </summary>
+public sealed class DinoPoser : Component
+{
+    /// <summary>Float parameter scaling the gait's cadence (1 when unset), filled from the unit's animName list.</summary>
+    public const string WalkSpeedParameter = "walk speed";
+
+    /// <summary>Float parameter scaling how fast a bite plays (1 when unset).</summary>
+    public const string AttackSpeedParameter = "attack speed";
+
+    private const float BiteLength = 0.5f;
+    private const float SnapPoint = 0.6f;
+
+    public Animator anim = null!;
+    public DinoRig rig = null!;
+    public AnimationScript? events;
+    public SkillKind skillKind;
+
+    /// <summary>Seconds the skill pose plays: the skill's wind-up and action.</summary>
+    public float skillTime = 1f;
+
+    private Transform[] bones = [];
+    private Vector3[] restPosition = [];
+    private Quaternion[] restRotation = [];
+    private Vector3[] turn = [];
+    private Vector3[] shift = [];
+    private int tailStart;
+    private int legStart;
+    private int shinStart;
+    private int armStart;
+    private float[] legOffset = [];
+
+    private float clock;
+    private float phase;
+    private float walkWeight;
+    private float airWeight;
+    private float biteTime = -1f;
+    private float skillClock = -1f;
+    private bool skillSnapped;
+    private bool biteSnapped;
+    private float deathTime = -1f;
+
+    /// <summary>Foot-down events raised so far.</summary>
+    public int StepEvents { get; private set; }
+
+    /// <summary>Jaw-snap events raised so far.</summary>
+    public int BiteEvents { get; private set; }
+
+    /// <summary>Phase of the gait cycle in [0, 1).</summary>
+    public float GaitPhase => phase - MathF.Floor(phase);
+
+    protected override void Start()
+    {
+        if (anim is null || rig is null)
+        {
+            throw new InvalidOperationException($"DinoPoser on '{GameObject.Path}' needs '{(anim is null ? nameof(anim) : nameof(rig))}' set in its scene data.");
+        }
+        var list = new List<Transform> { rig.Transform, rig.hips, rig.neck, rig.head, rig.jaw };
+        tailStart = list.Count;
+        list.AddRange(rig.tail);
+        legStart = list.Count;
+        list.AddRange(rig.legs);
+        shinStart = list.Count;
+        list.AddRange(rig.shins);
+        armStart = list.Count;
+        list.AddRange(rig.arms);
+        bones = [.. list];
+        restPosition = new Vector3[bones.Length];
+        restRotation = new Quaternion[bones.Length];
+        turn = new Vector3[bones.Length];
+        shift = new Vector3[bones.Length];
+        for (int i = 0; i < bones.Length; i++)
+        {
+            restPosition[i] = bones[i].LocalPosition;
+            restRotation[i] = bones[i].LocalRotation;
+        }
+        // Bipeds alternate; quadrupeds trot, each front leg with the opposite hind leg.
+        legOffset = new float[rig.legs.Count];
+        for (int i = 0; i < legOffset.Length; i++)
+        {
+            legOffset[i] = i switch { 0 => 0f, 1 => 0.5f, 2 => 0.5f, _ => 0f };
+        }
+    }
+
+    protected override void Update()
+    {
+        float rate = anim.speed;
+        float dt = Time.DeltaTime * rate;
+        if (dt <= 0f)
+        {
+            return;
+        }
+        clock += dt;
+        Array.Clear(turn);
+        Array.Clear(shift);
+
+        bool dead = anim.GetBool("is dead");
+        if (dead)
+        {
+            PoseDeath(dt);
+            Apply();
+            return;
+        }
+
+        float speed = anim.GetFloat("horizontal speed");
+        bool walking = anim.GetBool("is walking");
+        bool onGround = anim.GetBool("on ground");
+        float vertical = anim.GetFloat("vertical speed");
+        if (anim.ConsumeTrigger("attack"))
+        {
+            biteTime = 0f;
+            biteSnapped = false;
+        }
+        if (anim.ConsumeTrigger("skill"))
+        {
+            skillClock = 0f;
+            skillSnapped = false;
+        }
+
+        float moving = walking || speed > 0.6f ? 1f : 0f;
+        walkWeight = Angles.MoveTowards(walkWeight, moving, dt * 5f);
+        airWeight = Angles.MoveTowards(airWeight, !onGround && MathF.Abs(vertical) > 0.6f ? 1f : 0f, dt * 6f);
+        float run = Math.Clamp(speed / Math.Max(0.1f, rig.runSpeed), 0f, 1f);
+
+        float cadenceScale = Parameter(WalkSpeedParameter);
+        bool charging = skillClock >= 0f && skillKind is SkillKind.Charge or SkillKind.Dash;
+        float cadence = (charging ? 3f : Math.Clamp(speed / Math.Max(0.1f, rig.stride), 0.9f, 3.2f)) * cadenceScale;
+        float previous = phase;
+        if (walkWeight > 0.01f || charging)
+        {
+            phase += dt * cadence;
+        }
+        float gait = charging ? 1f : walkWeight * (1f - airWeight);
+
+        PoseIdle();
+        PoseGait(gait, run, previous, onGround);
+        PoseBite(dt);
+        PoseSkill(dt);
+        PoseAir(vertical);
+        Apply();
+    }
+
+    private float Parameter(string name)
+    {
+        float value = anim.GetFloat(name);
+        return value > 0f ? value : 1f;
+    }
+
+    private void PoseIdle()
+    {
+        float breath = MathF.Sin(clock * MathF.PI * 0.9f);
+        float idle = 1f - walkWeight;
+        shift[1].Y += breath * 0.012f * rig.hipHeight;
+        turn[1].X += breath * 0.8f;
+        turn[2].X += (breath * 1.5f) + (idle * 4f * MathF.Sin(clock * 0.7f));
+        turn[2].Y += idle * 10f * MathF.Sin(clock * 0.45f);
+        turn[3].Y += idle * 8f * MathF.Sin((clock * 0.37f) + 1f);
+        turn[4].X += 2f + (1.5f * (breath + 1f));
+        for (int i = tailStart; i < legStart; i++)
+        {
+            float k = i - tailStart;
+            turn[i].Y += 4f * MathF.Sin((clock * 1.1f) - (k * 0.7f));
+            turn[i].X += 0.8f * breath;
+        }
+        for (int i = armStart; i < bones.Length; i++)
+        {
+            turn[i].X += breath * 3f;
+        }
+    }
+
+    private void PoseGait(float weight, float run, float previous, bool onGround)
+    {
+        if (weight <= 0.001f)
+        {
+            return;
+        }
+        float swing = (22f + (18f * run)) * weight;
+        float knee = (25f + (30f * run)) * weight;
+        float tau = 2f * MathF.PI;
+        for (int i = 0; i < legOffset.Length; i++)
+        {
+            float cycle = phase + legOffset[i];
+            float s = MathF.Sin(tau * cycle);
+            float lift = MathF.Max(0f, MathF.Cos(tau * cycle));
+            turn[legStart + i].X += -s * swing;
+            if (shinStart + i < armStart)
+            {
+                turn[shinStart + i].X += (lift * knee) + (6f * weight);
+            }
+            // The foot touches down when the leg is furthest forward.
+            float before = MathF.Floor(previous + legOffset[i] - 0.25f);
+            float after = MathF.Floor(cycle - 0.25f);
+            if (after != before && weight > 0.4f && onGround)
+            {
+                StepEvents++;
+                events?.PlayStepSounds();
+            }
+        }
+        float bob = MathF.Abs(MathF.Sin(tau * phase));
+        shift[1].Y += -bob * 0.06f * rig.hipHeight * weight;
+        turn[1].Z += MathF.Sin(tau * phase) * 3f * weight;
+        turn[1].X += run * 6f * weight;
+        turn[1].Y += MathF.Sin(tau * phase) * 3f * weight;
+        turn[2].X += (-MathF.Cos(2f * tau * phase) * 3f * weight) + (run * 8f * weight);
+        turn[3].X += MathF.Cos(2f * tau * phase) * 4f * weight;
+        for (int i = tailStart; i < legStart; i++)
+        {
+            float k = i - tailStart;
+            turn[i].Y += MathF.Sin((tau * phase) - (k * 0.8f)) * (6f + (5f * run)) * weight;
+            turn[i].X += -run * 3f * weight;
+        }
+        for (int i = armStart; i < bones.Length; i++)
+        {
+            float side = (i - armStart) % 2 == 0 ? 1f : -1f;
+            turn[i].X += side * MathF.Sin(tau * phase) * 10f * weight;
+        }
+    }
+
+    /// <summary>Jaws open while the head draws back, then snap shut with a lunge; the snap is the bite event.</summary>
+    private void PoseBite(float dt)
+    {
+        if (biteTime < 0f)
+        {
+            return;
+        }
+        biteTime += dt * Parameter(AttackSpeedParameter);
+        float p = biteTime / BiteLength;
+        if (p >= 1f)
+        {
+            biteTime = -1f;
+            return;
+        }
+        float open = p < 0.5f ? Ease(p / 0.5f) : p < SnapPoint ? 1f - ((p - 0.5f) / (SnapPoint - 0.5f)) : 0f;
+        float lunge = p < 0.5f ? -0.4f * Ease(p / 0.5f) : MathF.Sin(MathF.PI * Math.Clamp((p - 0.5f) / 0.5f, 0f, 1f));
+        turn[4].X += open * 38f;
+        turn[3].X += -open * 12f;
+        turn[2].X += lunge * 14f;
+        shift[2].Z += lunge * 0.12f * rig.hipHeight;
+        turn[1].X += lunge * 4f;
+        if (!biteSnapped && p >= SnapPoint)
+        {
+            biteSnapped = true;
+            Snap(0);
+        }
+    }
+
+    private void PoseSkill(float dt)
+    {
+        if (skillClock < 0f)
+        {
+            return;
+        }
+        skillClock += dt;
+        float p = skillClock / Math.Max(0.1f, skillTime);
+        if (p >= 1f)
+        {
+            skillClock = -1f;
+            return;
+        }
+        float fade = p > 0.85f ? (1f - p) / 0.15f : 1f;
+        switch (skillKind)
+        {
+            case SkillKind.Strike:
+                {
+                    // Rear back with the jaws wide, then a crushing lunge.
+                    float rear = p < 0.4f ? Ease(p / 0.4f) : 1f - Ease((p - 0.4f) / 0.2f);
+                    float lunge = p < 0.4f ? 0f : MathF.Sin(MathF.PI * Math.Clamp((p - 0.4f) / 0.45f, 0f, 1f));
+                    turn[1].X += (-12f * rear) + (10f * lunge);
+                    turn[2].X += (-20f * rear) + (25f * lunge);
+                    turn[3].X += -10f * rear;
+                    turn[4].X += p < 0.5f ? 55f * Ease(p / 0.5f) : p < 0.56f ? 55f * (1f - ((p - 0.5f) / 0.06f)) : 0f;
+                    shift[2].Z += lunge * 0.25f * rig.hipHeight;
+                    SnapAt(p, 0.56f);
+                    break;
+                }
+            case SkillKind.Charge:
+                {
+                    // Head down, horns forward, tail up, legs churning.
+                    turn[1].X += 8f * fade;
+                    turn[2].X += 28f * fade;
+                    turn[3].X += 14f * fade;
+                    shift[1].Y += -0.06f * rig.hipHeight * fade;
+                    for (int i = tailStart; i < legStart; i++)
+                    {
+                        turn[i].X += -6f * fade;
+                    }
+                    if (p > 0.75f)
+                    {
+                        turn[3].X += -30f * MathF.Sin(MathF.PI * (p - 0.75f) / 0.25f);
+                    }
+                    SnapAt(p, 0.8f);
+                    break;
+                }
+            case SkillKind.Lunge:
+                {
+                    // A crouch, then a leap with claws forward and jaws open.
+                    float crouch = p < 0.25f ? Ease(p / 0.25f) : 1f - Ease(Math.Clamp((p - 0.25f) / 0.1f, 0f, 1f));
+                    float leap = p < 0.3f ? 0f : MathF.Sin(MathF.PI * Math.Clamp((p - 0.3f) / 0.6f, 0f, 1f));
+                    shift[1].Y += -0.2f * rig.hipHeight * crouch;
+                    turn[1].X += (12f * crouch) - (12f * leap);
+                    for (int i = legStart; i < shinStart; i++)
+                    {
+                        turn[i].X += (-20f * crouch) + (35f * leap);
+                    }
+                    for (int i = shinStart; i < armStart; i++)
+                    {
+                        turn[i].X += (40f * crouch) + (45f * leap);
+                    }
+                    for (int i = armStart; i < bones.Length; i++)
+                    {
+                        turn[i].X += -70f * leap;
+                    }
+                    turn[4].X += 40f * leap;
+                    for (int i = tailStart; i < legStart; i++)
+                    {
+                        turn[i].X += -8f * leap;
+                    }
+                    SnapAt(p, 0.7f);
+                    break;
+                }
+            case SkillKind.Dash:
+                {
+                    // Low and stretched out, neck and tail in one line.
+                    turn[1].X += 10f * fade;
+                    turn[2].X += 22f * fade;
+                    turn[3].X += -8f * fade;
+                    shift[1].Y += -0.1f * rig.hipHeight * fade;
+                    for (int i = tailStart; i < legStart; i++)
+                    {
+                        turn[i].X += -4f * fade;
+                        turn[i].Y *= 0.3f;
+                    }
+                    break;
+                }
+            case SkillKind.Throw:
+                {
+                    // Head thrown back with crests raised, then spat forward with the jaws wide.
+                    float back = p < 0.35f ? Ease(p / 0.35f) : 1f - Ease(Math.Clamp((p - 0.35f) / 0.15f, 0f, 1f));
+                    float spit = p < 0.35f ? 0f : MathF.Sin(MathF.PI * Math.Clamp((p - 0.35f) / 0.5f, 0f, 1f));
+                    turn[2].X += (-30f * back) + (25f * spit);
+                    turn[3].X += (-15f * back) + (10f * spit);
+                    turn[4].X += (15f * back) + (45f * spit);
+                    shift[2].Z += spit * 0.15f * rig.hipHeight;
+                    break;
+                }
+            case SkillKind.Rocket:
+                {
+                    // Hunched with the plates shivering and the tail lashing the volley off.
+                    float shiver = MathF.Sin(skillClock * 55f) * fade;
+                    turn[1].Z += shiver * 2.5f;
+                    turn[1].X += 6f * fade;
+                    turn[2].X += 18f * fade;
+                    for (int i = tailStart; i < legStart; i++)
+                    {
+                        float k = i - tailStart + 1f;
+                        turn[i].X += -10f * fade;
+                        turn[i].Y += MathF.Sin((skillClock * 18f) - k) * 14f * fade;
+                    }
+                    break;
+                }
+            case SkillKind.Hook:
+                {
+                    // Wind the head and claws back to one side, then whip them forward.
+                    float wind = p < 0.3f ? Ease(p / 0.3f) : 1f - Ease(Math.Clamp((p - 0.3f) / 0.15f, 0f, 1f));
+                    float whip = p < 0.3f ? 0f : MathF.Sin(MathF.PI * Math.Clamp((p - 0.3f) / 0.55f, 0f, 1f));
+                    turn[1].Y += (-20f * wind) + (15f * whip);
+                    turn[2].Y += (-25f * wind) + (20f * whip);
+                    turn[2].X += (-15f * wind) + (15f * whip);
+                    turn[4].X += 35f * whip;
+                    for (int i = armStart; i < bones.Length; i++)
+                    {
+                        turn[i].X += (30f * wind) - (80f * whip);
+                    }
+                    break;
+                }
+            case SkillKind.TailStrike:
+                {
+                    // The body twists away, then the tail sweeps round like a club.
+                    float wind = p < 0.35f ? Ease(p / 0.35f) : 1f - Ease(Math.Clamp((p - 0.35f) / 0.2f, 0f, 1f));
+                    float sweep = p < 0.35f ? 0f : MathF.Sin(MathF.PI * Math.Clamp((p - 0.35f) / 0.55f, 0f, 1f));
+                    turn[1].Y += (15f * wind) - (25f * sweep);
+                    turn[2].Y += -10f * wind;
+                    for (int i = tailStart; i < legStart; i++)
+                    {
+                        float k = (i - tailStart + 1f) / Math.Max(1f, legStart - tailStart);
+                        turn[i].Y += ((-25f * wind) + (45f * sweep)) * (0.5f + k);
+                        turn[i].X += -6f * sweep;
+                    }
+                    SnapAt(p, 0.6f);
+                    break;
+                }
+        }
+    }
+
+    private void PoseAir(float vertical)
+    {
+        if (airWeight <= 0.001f)
+        {
+            return;
+        }
+        float a = airWeight;
+        turn[1].X += Math.Clamp(-vertical * 2f, -15f, 15f) * a;
+        for (int i = legStart; i < shinStart; i++)
+        {
+            turn[i].X += -25f * a;
+        }
+        for (int i = shinStart; i < armStart; i++)
+        {
+            turn[i].X += 50f * a;
+        }
+        for (int i = tailStart; i < legStart; i++)
+        {
+            turn[i].X += -5f * a;
+        }
+        turn[4].X += 12f * a;
+    }
+
+    /// <summary>Falls over onto the side within a second, with a small bounce, and lies still with slack jaws.</summary>
+    private void PoseDeath(float dt)
+    {
+        if (deathTime < 0f)
+        {
+            deathTime = 0f;
+        }
+        deathTime += dt;
+        float p = Math.Clamp(deathTime / 0.9f, 0f, 1f);
+        float fall = 1f - ((1f - p) * (1f - p) * (1f - p));
+        float bounce = p >= 1f ? 0f : MathF.Sin(MathF.PI * Math.Clamp((p - 0.7f) / 0.3f, 0f, 1f)) * 0.06f;
+        turn[0].Z += (fall - bounce) * 88f;
+        shift[0].Y += fall * rig.bodyWidth * 0.45f;
+        turn[4].X += 25f * fall;
+        turn[2].X += 15f * fall;
+        turn[3].X += 10f * fall;
+        for (int i = tailStart; i < legStart; i++)
+        {
+            turn[i].X += 4f * fall;
+        }
+        for (int i = legStart; i < shinStart; i++)
+        {
+            turn[i].X += (i % 2 == 0 ? -15f : 10f) * fall;
+        }
+        for (int i = shinStart; i < armStart; i++)
+        {
+            turn[i].X += 20f * fall;
+        }
+        for (int i = armStart; i < bones.Length; i++)
+        {
+            turn[i].X += 30f * fall;
+        }
+    }
+
+    private void SnapAt(float p, float at)
+    {
+        if (!skillSnapped && p >= at)
+        {
+            skillSnapped = true;
+            Snap(1);
+        }
+    }
+
+    private void Snap(int family)
+    {
+        BiteEvents++;
+        events?.PlayBiteSounds(family);
+    }
+
+    /// <summary>Shifts are in world units; bones below the rig's root move in its scaled space.</summary>
+    private void Apply()
+    {
+        float inverseScale = 1f / Math.Max(1e-4f, bones[0].LocalScale.X);
+        for (int i = 0; i < bones.Length; i++)
+        {
+            Vector3 t = turn[i];
+            bones[i].LocalRotation = restRotation[i] * Angles.Euler(t.X, t.Y, t.Z);
+            bones[i].LocalPosition = restPosition[i] + (i == 0 ? shift[i] : shift[i] * inverseScale);
+        }
+    }
+
+    private static float Ease(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - (2f * t));
+    }
+}
