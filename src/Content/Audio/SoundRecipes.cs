@@ -233,9 +233,6 @@ internal static class SoundRecipes
         }
     }
 
-    /// <summary>A dying groan: a falling, fading roar.</summary>
-    public static float[] Groan(VoiceProfile v, Random r) => Roar(v, r, 1.2f, 0.9f, -0.4f);
-
     public static float[] Click(Random r)
     {
         float[] b = Synth.Buffer(0.06f);

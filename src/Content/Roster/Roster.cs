@@ -1,0 +1,86 @@
+using Saurclash.Content.Rigs;
+using Saurclash.Engine.Mathematics;
+
+namespace Saurclash.Content.Roster;
+
+/// <summary>
+/// The game's fighters: the eight species of the selection screen and duel, in card order, and the smaller
+/// campaign variants built from the same builders. Names are looked up without regard to case.
+/// </summary>
+public static class Roster
+{
+    /// <summary>Durability of a raptor-pack member relative to a full Velociraptor.</summary>
+    public const float PackDurabilityShare = 0.6f;
+
+    public static IReadOnlyList<Species> Species { get; } =
+    [
+        new Species(Tyrannosaurus.Spec),
+        new Species(Triceratops.Spec),
+        new Species(Velociraptor.Spec),
+        new Species(Gallimimus.Spec),
+        new Species(Dilophosaurus.Spec),
+        new Species(Stegosaurus.Spec),
+        new Species(Spinosaurus.Spec),
+        new Species(Ankylosaurus.Spec),
+    ];
+
+    /// <summary>A raptor-pack member: a darker, weaker Velociraptor.</summary>
+    public static Species PackRaptor { get; } = new(Velociraptor.Spec with
+    {
+        name = "Pack Raptor",
+        color = new Color(0.8f, 0.65f, 0.4f),
+        numbers = Velociraptor.Spec.numbers with { durability = Velociraptor.Durability * PackDurabilityShare },
+        plan = Velociraptor.Plan with
+        {
+            name = "Pack Raptor",
+            palette = Velociraptor.Plan.palette with { body = new Color(0.5f, 0.45f, 0.38f), accent = new Color(0.22f, 0.18f, 0.16f) },
+            scale = 0.9f,
+        },
+    });
+
+    public static Species Runt { get; } = new(Compsognathus.Spec);
+
+    public static IReadOnlyList<Species> Variants { get; } = [PackRaptor, Runt];
+
+    /// <summary>Every species and variant, for validation and tests.</summary>
+    public static IReadOnlyList<Species> Everything { get; } = [.. Species, .. Variants];
+
+    /// <summary>The species or variant of that name, any case; null when there is none.</summary>
+    public static Species? Find(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        foreach (Species s in Everything)
+        {
+            if (string.Equals(s.name, name, StringComparison.OrdinalIgnoreCase))
+            {
+                return s;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The species or variant of that name, any case; an unknown name fails and lists the known ones.</summary>
+    public static Species Get(string name) =>
+        Find(name) ?? throw new KeyNotFoundException($"No dinosaur named '{name}'. Known: {string.Join(", ", NamesOf(Everything))}.");
+
+    /// <summary>Species using a given skill kind.</summary>
+    public static Species? WithSkill(SkillKind kind)
+    {
+        foreach (Species s in Species)
+        {
+            if (s.Spec.skill.kind == kind)
+            {
+                return s;
+            }
+        }
+        return null;
+    }
+
+    private static IEnumerable<string> NamesOf(IEnumerable<Species> list)
+    {
+        foreach (Species s in list)
+        {
+            yield return s.name;
+        }
+    }
+}

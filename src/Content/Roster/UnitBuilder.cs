@@ -1,0 +1,165 @@
+using System.Numerics;
+using Saurclash.Content.Audio;
+using Saurclash.Content.Effects;
+using Saurclash.Content.Rigs;
+using Saurclash.Engine.Animation;
+using Saurclash.Engine.Audio;
+using Saurclash.Engine.Mathematics;
+using Saurclash.Engine.Physics;
+using Saurclash.Engine.Scene;
+using Saurclash.Game.Combat;
+using Saurclash.Game.Player;
+using Saurclash.Game.Skills;
+
+namespace Saurclash.Content.Roster;
+
+/// <summary>
+/// Builds a complete unit from a species: body and colliders, animation controller and poser, unit
+/// controller and stats, damage receptor with impact sounds, skill, unit sounds, AI, the melee hit volume
+/// (disabled until a hit window opens), the ground probe, and the camera and deathcam markers.
+/// </summary>
+public static class UnitBuilder
+{
+    public const string HitVolumeName = "Hit Volume";
+    public const string SkillSpawnName = "Skill Spawn";
+
+    public static GameObject Build(Species species, UnitSide side)
+    {
+        ArgumentNullException.ThrowIfNull(species);
+        SpeciesSpec spec = species.Spec;
+        BodyPlan plan = spec.plan;
+        UnitNumbers n = spec.numbers;
+        SkillSettings k = spec.skill;
+        UnitGeometry g = UnitGeometry.Of(plan);
+
+        var root = new GameObject(spec.name) { Layer = UnitLayers.LayerOf(side), Tag = side == UnitSide.Player ? "Player" : "Enemy" };
+
+        RigidBody body = root.AddComponent(new RigidBody { mass = n.mass, freezeRotation = true, drag = 0.6f });
+        root.AddComponent(new CapsuleCollider { radius = g.footRadius, height = g.standHeight, center = new Vector3(0f, g.standHeight * 0.5f, 0f) });
+        root.AddComponent(new BoxCollider { size = g.torsoSize, center = g.torsoCentre });
+        root.AddComponent(new BoxCollider { size = g.headSize, center = g.headCentre });
+
+        Animator anim = root.AddComponent(new Animator());
+        AudioSource speaker = root.AddComponent(new AudioSource { volume = 1f });
+        UnitSoundSet voice = SoundBank.Shared.ForUnit(spec.name, spec.voice);
+        UnitSoundController sounds = root.AddComponent(new UnitSoundController
+        {
+            speaker = speaker,
+            strikeSounds = [.. voice.strike],
+            gruntSounds = [.. voice.grunt],
+            skillSounds = [.. voice.skill],
+            footsounds = [.. voice.foot],
+            tauntSounds = [.. voice.taunt],
+            biteSounds1 = [.. voice.bite1],
+            biteSounds2 = [.. voice.bite2],
+        });
+        SurfaceSounds flesh = SoundBank.Shared.Surface(Surface.Flesh);
+        ImpactSoundController impact = root.AddComponent(new ImpactSoundController { speaker = speaker, hitSounds = [.. flesh.hits], deadSounds = [.. flesh.deaths] });
+
+        UnitStats stats = root.AddComponent(new UnitStats
+        {
+            damage = n.damage,
+            force = n.force,
+            attackWait = n.attackWait,
+            attackDuration = n.attackDuration,
+            animName = [DinoPoser.WalkSpeedParameter, DinoPoser.AttackSpeedParameter],
+            animSpeed = [n.walkCadence, n.biteSpeed],
+            acceleration = n.accelerationPerMass * n.mass,
+            maxSpeed = n.maxSpeed,
+            jumpForce = n.jumpForce * n.mass,
+            attackCooldown = n.attackCooldown,
+            turnSpeed = n.turnSpeed,
+            animationSpeed = n.animationSpeed,
+            targetLayers = UnitLayers.HitMask(side),
+        });
+
+        var hitVolume = new GameObject(HitVolumeName, root);
+        BoxCollider hitBox = hitVolume.AddComponent(new BoxCollider { isTrigger = true, size = g.hitSize, center = g.hitCentre });
+        hitBox.Enabled = false;
+        var controller = new UnitController { body = body, anim = anim, stats = stats, sounds = sounds };
+        Hitter hitter = hitVolume.AddComponent(new Hitter { col = hitBox, unitControl = controller, hitEffect = HitEffects.Blood });
+        controller.hitter = hitter;
+
+        var spawn = new GameObject(SkillSpawnName, root);
+        spawn.Transform.LocalPosition = k.kind == SkillKind.Rocket ? g.backTop : g.snout;
+        Skill skill = MakeSkill(k, controller, spawn.Transform);
+        root.AddComponent(skill);
+        controller.attachedSkill = skill;
+        root.AddComponent(controller);
+
+        root.AddComponent(new DamageReceptor { maxDurability = n.durability, durability = n.durability, regen = n.regen, unitControl = controller, impactSounds = impact });
+        root.AddComponent(new DinoAI
+        {
+            mainController = controller,
+            sight = n.sight,
+            attackRange = n.attackRange > 0f ? n.attackRange : g.reach,
+            skillRange = k.kind == SkillKind.Strike || k.kind == SkillKind.TailStrike ? Math.Min(n.skillRange, g.reach) : n.skillRange,
+            targetLayers = UnitLayers.SearchMask(side),
+        });
+
+        var ground = new GameObject("Ground Check", root);
+        ground.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        ground.AddComponent(new OnGroundChecker { unit = controller, hitLayers = UnitLayers.GroundMask });
+
+        var cameraPoint = new GameObject("Camera Point", root);
+        cameraPoint.Transform.LocalPosition = g.cameraPoint;
+        cameraPoint.Transform.LocalRotation = Angles.LookRotation(g.lookAt - g.cameraPoint);
+        cameraPoint.AddComponent(new CameraTag());
+        var deathcam = new GameObject("Deathcam", root);
+        deathcam.Transform.LocalPosition = g.deathcamPoint;
+        deathcam.Transform.LocalRotation = Angles.LookRotation(new Vector3(0f, g.lookAt.Y * 0.5f, 0f) - g.deathcamPoint);
+        deathcam.AddComponent(new DeathcamTag());
+
+        DinoRig rig = species.Model.Instantiate(root, n.maxSpeed);
+        AnimationScript animationScript = root.AddComponent(new AnimationScript { soundController = sounds });
+        root.AddComponent(new DinoPoser
+        {
+            anim = anim,
+            rig = rig,
+            events = animationScript,
+            skillKind = k.kind,
+            skillTime = k.waitActivation + k.duration + 0.45f,
+        });
+
+        SetLayer(root, root.Layer);
+        return root;
+    }
+
+    private static Skill MakeSkill(SkillSettings k, UnitController controller, Transform spawn)
+    {
+        Skill skill = k.kind switch
+        {
+            SkillKind.Charge => new ChargeSkill { chargeForce = k.push },
+            SkillKind.Lunge => new LungeSkill { dashForce = k.push },
+            SkillKind.Dash => new DashSkill { dashForce = k.push },
+            SkillKind.Throw => new ThrowSkill { throwForce = k.push, ballisticSpawn = spawn, ballisticModel = Projectiles.VenomSpit, unitControl = controller },
+            SkillKind.Rocket => new RocketSkill
+            {
+                throwForce = k.push,
+                rocketSpawn = spawn,
+                rocketModel = Projectiles.SpikeRocket,
+                unitControl = controller,
+                spread = k.spread,
+                rocketNumber = k.rocketNumber,
+            },
+            SkillKind.Hook => new HookSkill { throwForce = k.push, hookSpawn = spawn, hookModel = Projectiles.ClawHook, unitControl = controller },
+            _ => new StrikeSkill(),
+        };
+        skill.coolDown = k.coolDown;
+        skill.skillPower = k.power;
+        skill.skillForce = k.force;
+        skill.waitActivation = k.waitActivation;
+        skill.duration = k.duration;
+        return skill;
+    }
+
+    private static void SetLayer(GameObject o, int layer)
+    {
+        o.Layer = layer;
+        IReadOnlyList<Transform> children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SetLayer(children[i].GameObject, layer);
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Saurclash.Content.Rigs;
+using Saurclash.Engine.Mathematics;
+
+namespace Saurclash.Content.Roster;
+
+/// <summary>
+/// Where a unit's colliders, hit volume, launch points and camera markers sit, worked out from its body plan
+/// (unit-local, feet at the origin, facing +Z).
+/// </summary>
+public readonly record struct UnitGeometry
+{
+    public float footRadius { get; init; }
+    public float standHeight { get; init; }
+    public Vector3 torsoSize { get; init; }
+    public Vector3 torsoCentre { get; init; }
+    public Vector3 headSize { get; init; }
+    public Vector3 headCentre { get; init; }
+    public Vector3 hitSize { get; init; }
+    public Vector3 hitCentre { get; init; }
+    public Vector3 snout { get; init; }
+    public Vector3 backTop { get; init; }
+    public Vector3 cameraPoint { get; init; }
+    public Vector3 deathcamPoint { get; init; }
+    public Vector3 lookAt { get; init; }
+
+    /// <summary>Centre-to-centre distance at which a bite reaches a typical opponent.</summary>
+    public float reach { get; init; }
+
+    public static UnitGeometry Of(BodyPlan p)
+    {
+        float s = p.scale;
+        float hip = p.hipHeight * s;
+        float L = p.bodyLength * s;
+        float W = p.bodyWidth * s;
+        float H = p.bodyHeight * s;
+        float chest = p.bipedal ? 0f : (p.shoulderHeight - p.hipHeight) * 0.6f * s;
+        float rise = MathF.Sin(p.neckAngle * Angles.Deg2Rad) * p.neckLength * s;
+        float run = MathF.Cos(p.neckAngle * Angles.Deg2Rad) * p.neckLength * s;
+        float headZ = (L * 0.46f) + run + (p.headLength * s * 0.45f);
+        float headY = hip + chest + (H * 0.12f) + rise;
+        float snoutZ = headZ + (p.headLength * s * 0.55f);
+        float torsoBottom = Math.Max(hip - (H * 0.5f), 0.15f * s + 0.05f);
+        float torsoTop = hip + (H * 0.5f);
+        bool tail = p.features.HasFlag(RigFeature.TailClub);
+        float tailEnd = (L * 0.46f) + (p.tailLength * s);
+        float hitFront = snoutZ + Math.Max(0.6f, p.headLength * s * 0.6f);
+        float hitBack = tail ? -tailEnd : L * 0.2f;
+        float size = p.TotalLength * s;
+        return new UnitGeometry
+        {
+            footRadius = Math.Clamp(W * 0.55f, 0.15f, hip * 0.8f),
+            standHeight = hip + (H * 0.35f),
+            torsoSize = new Vector3(W, torsoTop - torsoBottom, L * 1.05f),
+            torsoCentre = new Vector3(0f, (torsoTop + torsoBottom) * 0.5f, L * 0.03f),
+            headSize = new Vector3(p.headWidth * s * 1.2f, p.headHeight * s * 1.3f, (p.headLength * s) + (run * 0.6f)),
+            headCentre = new Vector3(0f, headY, headZ - (run * 0.3f)),
+            hitSize = new Vector3(W * (tail ? 2.6f : 1.5f), headY + (p.headHeight * s), hitFront - hitBack),
+            hitCentre = new Vector3(0f, (headY + (p.headHeight * s)) * 0.5f, (hitFront + hitBack) * 0.5f),
+            snout = new Vector3(0f, headY, snoutZ + (0.3f * s) + 0.2f),
+            backTop = new Vector3(0f, torsoTop + (H * 0.6f) + 0.3f, L * 0.2f),
+            cameraPoint = new Vector3(0f, headY + 2f + (size * 0.25f), -(4f + (size * 1.1f))),
+            deathcamPoint = new Vector3(size * 0.7f + 2f, hip + 1.5f, size * 0.8f + 2f),
+            lookAt = new Vector3(0f, headY, snoutZ + 3f),
+            reach = snoutZ + 3f,
+        };
+    }
+}
