@@ -16,5 +16,6 @@ public static class SceneCatalog
         host.Scenes.Register("sandbox", SandboxScene.Build);
         MenuSceneCatalog.Register(host);
         BattleSceneCatalog.Register(host);
+        host.Scenes.Register("zoo", ZooScene.Build);
     }
 }

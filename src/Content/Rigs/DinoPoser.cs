@@ -113,6 +113,8 @@ public sealed class DinoPoser : Component
             Apply();
             return;
         }
+        // A showcase may bring a fallen model back; the next death falls anew.
+        deathTime = -1f;
 
         float speed = anim.GetFloat("horizontal speed");
         bool walking = anim.GetBool("is walking");

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Saurclash.Content.Audio;
+using Saurclash.Content.Rigs;
+using Saurclash.Engine.Animation;
+using Saurclash.Engine.Audio;
+using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Mathematics;
+using Saurclash.Engine.Rendering;
+using Saurclash.Engine.Scene;
+using Saurclash.Engine.UI;
+using Saurclash.Game.Combat;
+using RosterList = Saurclash.Content.Roster.Roster;
+using SpeciesEntry = Saurclash.Content.Roster.Species;
+
+namespace Saurclash.Content.Scenes;
+
+/// <summary>
+/// The showcase: every species on its own turntable with its name and portrait, cycling idle, walk,
+/// attack, skill and death poses.
+/// </summary>
+public static class ZooScene
+{
+    public const int Columns = 4;
+    public const float Spacing = 11f;
+    public const float RowDepth = 13f;
+    public const float FieldOfView = 50f;
+
+    public static readonly Vector3 CameraPosition = new(0f, 17f, -27f);
+    public static readonly Vector3 CameraTarget = new(0f, 1.5f, 7f);
+
+    public static void Build(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var environment = new GameObject("Environment");
+        environment.AddComponent(new SceneEnvironment { fogStart = 60f, fogEnd = 200f });
+        host.Add(environment);
+
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Angles.Euler(55f, -35f, 0f);
+        sun.AddComponent(new DirectionalLight());
+        host.Add(sun);
+
+        var camera = new GameObject("Camera");
+        camera.Transform.Position = CameraPosition;
+        camera.Transform.LookAt(CameraTarget);
+        camera.AddComponent(new Camera { fieldOfView = FieldOfView });
+        host.Add(camera);
+
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 6f);
+        floor.Transform.LocalScale = new Vector3(70f, 1f, 50f);
+        floor.AddComponent(new MeshRenderer { mesh = Primitives.Box(), material = new Material(new Color(0.55f, 0.72f, 0.38f)) });
+        host.Add(floor);
+
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent(new Canvas());
+        var title = new GameObject("Title", canvas);
+        title.AddComponent(UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1400f, 96f)));
+        title.AddComponent(new Text { text = "SAURCLASH ZOO", fontSize = 72f, color = new Color(1f, 0.95f, 0.8f) });
+
+        Mesh pedestal = PedestalMesh();
+        IReadOnlyList<SpeciesEntry> all = RosterList.Species;
+        for (int i = 0; i < all.Count; i++)
+        {
+            SpeciesEntry species = all[i];
+            Vector3 at = SlotPosition(i, all.Count);
+            host.Add(Exhibit(species, at, pedestal, i));
+            Vector2 label = Project(at + new Vector3(0f, 0f, -4.8f));
+            var name = new GameObject($"{species.name} Label", canvas);
+            name.AddComponent(UiRect.At(Vector2.Zero, label + new Vector2(28f, 0f), new Vector2(360f, 48f)));
+            name.AddComponent(new Text { text = species.name.ToUpperInvariant(), fontSize = 34f, color = species.color });
+            var avatar = new GameObject($"{species.name} Avatar", canvas);
+            avatar.AddComponent(UiRect.At(Vector2.Zero, label + new Vector2(-150f, 0f), new Vector2(64f, 64f)));
+            avatar.AddComponent(new Image { sprite = species.avatar, circle = true });
+        }
+        host.Add(canvas);
+    }
+
+    /// <summary>Where the i-th of count exhibits stands: rows of four, front row nearest the camera.</summary>
+    public static Vector3 SlotPosition(int index, int count)
+    {
+        int rows = (count + Columns - 1) / Columns;
+        int row = index / Columns;
+        int inRow = Math.Min(Columns, count - (row * Columns));
+        int col = index % Columns;
+        return new Vector3((col - ((inRow - 1) * 0.5f)) * Spacing, 0f, (rows - 1 - row) * RowDepth);
+    }
+
+    /// <summary>A world point on the 1920×1080 canvas as the zoo's fixed camera sees it.</summary>
+    public static Vector2 Project(Vector3 world)
+    {
+        Vector3 f = Vector3.Normalize(CameraTarget - CameraPosition);
+        Vector3 r = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, f));
+        Vector3 u = Vector3.Cross(f, r);
+        Vector3 d = world - CameraPosition;
+        float z = MathF.Max(0.1f, Vector3.Dot(d, f));
+        float focal = UiSystem.ReferenceSize.Y * 0.5f / MathF.Tan(FieldOfView * 0.5f * Angles.Deg2Rad);
+        return new Vector2((UiSystem.ReferenceSize.X * 0.5f) + (Vector3.Dot(d, r) / z * focal), (UiSystem.ReferenceSize.Y * 0.5f) - (Vector3.Dot(d, u) / z * focal));
+    }
+
+    private static GameObject Exhibit(SpeciesEntry species, Vector3 at, Mesh pedestal, int index)
+    {
+        var stand = new GameObject($"{species.name} Stand");
+        stand.Transform.Position = at;
+        stand.AddComponent(new MeshRenderer { mesh = pedestal, material = new Material(Color.White) });
+
+        var table = new GameObject("Turntable", stand);
+        table.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        table.AddComponent(new Turntable { speed = 18f });
+
+        var model = new GameObject(species.name, table);
+        BodyPlan plan = species.Spec.plan;
+        // Centre the body on the table: the tail usually reaches further back than the head forward.
+        float back = (plan.bodyLength * 0.46f) + plan.tailLength;
+        float front = (plan.bodyLength * 0.5f) + plan.neckLength + plan.headLength;
+        model.Transform.LocalPosition = new Vector3(0f, 0f, (back - front) * 0.5f * plan.scale);
+        Animator anim = model.AddComponent(new Animator());
+        AudioSource speaker = model.AddComponent(new AudioSource { volume = 0.35f });
+        UnitSoundSet voice = SoundBank.Shared.ForUnit(species.name, species.Spec.voice);
+        UnitSoundController sounds = model.AddComponent(new UnitSoundController
+        {
+            speaker = speaker,
+            footsounds = [.. voice.foot],
+            biteSounds1 = [.. voice.bite1],
+            biteSounds2 = [.. voice.bite2],
+        });
+        AnimationScript events = model.AddComponent(new AnimationScript { soundController = sounds });
+        DinoRig rig = species.Model.Instantiate(model, species.Spec.numbers.maxSpeed);
+        model.AddComponent(new DinoPoser
+        {
+            anim = anim,
+            rig = rig,
+            events = events,
+            skillKind = species.Spec.skill.kind,
+            skillTime = species.Spec.skill.waitActivation + species.Spec.skill.duration + 0.45f,
+        });
+        anim.SetFloat(DinoPoser.WalkSpeedParameter, species.Spec.numbers.walkCadence);
+        anim.SetFloat(DinoPoser.AttackSpeedParameter, species.Spec.numbers.biteSpeed);
+        model.AddComponent(new PoseCycler { anim = anim, offset = index * 0.7f, walkSpeed = species.Spec.numbers.maxSpeed * 0.45f });
+        return stand;
+    }
+
+    private static Mesh PedestalMesh()
+    {
+        var mb = new MeshBuilder { Paint = new Color(0.62f, 0.6f, 0.55f) };
+        mb.Tube(new Vector3(0f, 0f, 0f), new Vector3(0f, 0.3f, 0f), 4.6f, 4.4f, 12);
+        mb.Paint = new Color(0.75f, 0.72f, 0.65f);
+        mb.Tube(new Vector3(0f, 0.28f, 0f), new Vector3(0f, 0.32f, 0f), 4.3f, 4.3f, 12);
+        return mb.Build("zoo pedestal");
+    }
+}
