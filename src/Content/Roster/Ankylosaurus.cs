@@ -7,15 +7,15 @@ namespace Saurclash.Content.Roster;
 /// <summary>The armoured bruiser: low and wide under rows of plates, swinging a club on its tail.</summary>
 public static class Ankylosaurus
 {
-    public const float Durability = 280f;
+    public const float Durability = 1150f;
     public const float Damage = 15f;
     public const float Force = 20f;
     public const float MaxSpeed = 11f;
     public const float Mass = 12f;
     public const float AttackCooldown = 1.4f;
-    public const float SkillPower = 45f;
+    public const float SkillPower = 35f;
     public const float SkillForce = 70f;
-    public const float SkillCooldown = 4f;
+    public const float SkillCooldown = 5f;
 
     public static SpeciesSpec Spec { get; } = new()
     {
@@ -29,9 +29,9 @@ public static class Ankylosaurus
             force = Force,
             maxSpeed = MaxSpeed,
             mass = Mass,
-            accelerationPerMass = 5f,
+            accelerationPerMass = 41f,
             attackCooldown = AttackCooldown,
-            turnSpeed = 3.5f,
+            turnSpeed = 5f,
             walkCadence = 1.1f,
         },
         skill = new SkillSettings { kind = SkillKind.TailStrike, power = SkillPower, force = SkillForce, coolDown = SkillCooldown, waitActivation = 0.35f, duration = 0.4f },

@@ -7,7 +7,7 @@ namespace Saurclash.Content.Roster;
 /// <summary>The small campaign biter: a runt built like a raptor at a third of the size, weak but quick.</summary>
 public static class Compsognathus
 {
-    public const float Durability = 30f;
+    public const float Durability = 120f;
     public const float Damage = 4f;
     public const float Force = 3f;
     public const float MaxSpeed = 20f;
@@ -25,7 +25,8 @@ public static class Compsognathus
             force = Force,
             maxSpeed = MaxSpeed,
             mass = Mass,
-            accelerationPerMass = 9f,
+            accelerationPerMass = 150f,
+            drag = 12f,
             attackCooldown = 0.7f,
             turnSpeed = 8f,
             walkCadence = 1.4f,

@@ -7,7 +7,7 @@ namespace Saurclash.Content.Roster;
 /// <summary>The ranged fighter: twin head crests and a venom spit thrown from a distance.</summary>
 public static class Dilophosaurus
 {
-    public const float Durability = 130f;
+    public const float Durability = 600f;
     public const float Damage = 11f;
     public const float Force = 8f;
     public const float MaxSpeed = 18f;
@@ -30,9 +30,9 @@ public static class Dilophosaurus
             force = Force,
             maxSpeed = MaxSpeed,
             mass = Mass,
-            accelerationPerMass = 7f,
+            accelerationPerMass = 68f,
             attackCooldown = AttackCooldown,
-            turnSpeed = 6f,
+            turnSpeed = 8f,
             skillRange = 14f,
         },
         skill = new SkillSettings { kind = SkillKind.Throw, power = SkillPower, force = SkillForce, coolDown = SkillCooldown, push = ThrowForce, waitActivation = 0.25f, duration = 0.8f },

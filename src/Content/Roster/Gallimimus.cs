@@ -7,13 +7,13 @@ namespace Saurclash.Content.Roster;
 /// <summary>The fastest and most fragile: long legs, a long neck, a beak, and a dash that slams into foes.</summary>
 public static class Gallimimus
 {
-    public const float Durability = 90f;
-    public const float Damage = 9f;
+    public const float Durability = 400f;
+    public const float Damage = 12f;
     public const float Force = 6f;
     public const float MaxSpeed = 26f;
     public const float Mass = 4f;
     public const float AttackCooldown = 0.7f;
-    public const float SkillPower = 18f;
+    public const float SkillPower = 22f;
     public const float SkillForce = 25f;
     public const float DashForce = 110f;
     public const float SkillCooldown = 2.5f;
@@ -30,9 +30,10 @@ public static class Gallimimus
             force = Force,
             maxSpeed = MaxSpeed,
             mass = Mass,
-            accelerationPerMass = 9f,
+            accelerationPerMass = 130f,
+            drag = 8f,
             attackCooldown = AttackCooldown,
-            turnSpeed = 7f,
+            turnSpeed = 10f,
             walkCadence = 1.1f,
             biteSpeed = 1.3f,
         },

@@ -7,7 +7,7 @@ namespace Saurclash.Content.Roster;
 /// <summary>The sail-backed hunter: a long crocodile snout, strong clawed arms, and a claw hook on a vine.</summary>
 public static class Spinosaurus
 {
-    public const float Durability = 200f;
+    public const float Durability = 900f;
     public const float Damage = 18f;
     public const float Force = 12f;
     public const float MaxSpeed = 16f;
@@ -30,9 +30,9 @@ public static class Spinosaurus
             force = Force,
             maxSpeed = MaxSpeed,
             mass = Mass,
-            accelerationPerMass = 5.5f,
+            accelerationPerMass = 60f,
             attackCooldown = AttackCooldown,
-            turnSpeed = 4f,
+            turnSpeed = 5.5f,
             skillRange = 13f,
         },
         skill = new SkillSettings { kind = SkillKind.Hook, power = SkillPower, force = SkillForce, coolDown = SkillCooldown, push = ThrowForce, waitActivation = 0.2f, duration = 0.6f },

@@ -7,7 +7,7 @@ namespace Saurclash.Content.Roster;
 /// <summary>Plated and spiked: a small head, tall back plates, and a fanned volley of tail spikes.</summary>
 public static class Stegosaurus
 {
-    public const float Durability = 200f;
+    public const float Durability = 900f;
     public const float Damage = 14f;
     public const float Force = 14f;
     public const float MaxSpeed = 14f;
@@ -32,9 +32,9 @@ public static class Stegosaurus
             force = Force,
             maxSpeed = MaxSpeed,
             mass = Mass,
-            accelerationPerMass = 5f,
+            accelerationPerMass = 52f,
             attackCooldown = AttackCooldown,
-            turnSpeed = 4f,
+            turnSpeed = 5.5f,
             skillRange = 12f,
         },
         skill = new SkillSettings

@@ -7,7 +7,7 @@ namespace Saurclash.Content.Roster;
 /// <summary>Tanky and horned: a frilled head low to the ground and a charge that ends in a heavy blow.</summary>
 public static class Triceratops
 {
-    public const float Durability = 260f;
+    public const float Durability = 1150f;
     public const float Damage = 16f;
     public const float Force = 18f;
     public const float MaxSpeed = 13f;
@@ -30,9 +30,9 @@ public static class Triceratops
             force = Force,
             maxSpeed = MaxSpeed,
             mass = Mass,
-            accelerationPerMass = 5f,
+            accelerationPerMass = 49f,
             attackCooldown = AttackCooldown,
-            turnSpeed = 3.5f,
+            turnSpeed = 5f,
             walkCadence = 0.9f,
         },
         skill = new SkillSettings { kind = SkillKind.Charge, power = SkillPower, force = SkillForce, coolDown = SkillCooldown, push = ChargeForce, waitActivation = 0.2f, duration = 0.8f },

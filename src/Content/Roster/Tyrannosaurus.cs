@@ -7,7 +7,7 @@ namespace Saurclash.Content.Roster;
 /// <summary>Heavy, slow and hard-hitting: a huge head, tiny arms, and a crushing bite as its skill.</summary>
 public static class Tyrannosaurus
 {
-    public const float Durability = 220f;
+    public const float Durability = 1000f;
     public const float Damage = 22f;
     public const float Force = 12f;
     public const float MaxSpeed = 14f;
@@ -29,9 +29,9 @@ public static class Tyrannosaurus
             force = Force,
             maxSpeed = MaxSpeed,
             mass = Mass,
-            accelerationPerMass = 5f,
+            accelerationPerMass = 52f,
             attackCooldown = AttackCooldown,
-            turnSpeed = 3.5f,
+            turnSpeed = 5f,
             walkCadence = 0.85f,
             biteSpeed = 0.9f,
         },

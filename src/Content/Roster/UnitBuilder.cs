@@ -34,7 +34,7 @@ public static class UnitBuilder
 
         var root = new GameObject(spec.name) { Layer = UnitLayers.LayerOf(side), Tag = side == UnitSide.Player ? "Player" : "Enemy" };
 
-        RigidBody body = root.AddComponent(new RigidBody { mass = n.mass, freezeRotation = true, drag = 0.6f });
+        RigidBody body = root.AddComponent(new RigidBody { mass = n.mass, freezeRotation = true, drag = n.drag });
         root.AddComponent(new CapsuleCollider { radius = g.footRadius, height = g.standHeight, center = new Vector3(0f, g.standHeight * 0.5f, 0f) });
         root.AddComponent(new BoxCollider { size = g.torsoSize, center = g.torsoCentre });
         root.AddComponent(new BoxCollider { size = g.headSize, center = g.headCentre });

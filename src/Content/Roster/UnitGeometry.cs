@@ -40,29 +40,32 @@ public readonly record struct UnitGeometry
         float headZ = (L * 0.46f) + run + (p.headLength * s * 0.45f);
         float headY = hip + chest + (H * 0.12f) + rise;
         float snoutZ = headZ + (p.headLength * s * 0.55f);
-        float torsoBottom = Math.Max(hip - (H * 0.5f), 0.15f * s + 0.05f);
+        // The torso box reaches down between the legs, so small units cannot run under a big one.
+        float torsoBottom = Math.Min(hip - (H * 0.5f), Math.Max(hip * 0.35f, 0.2f));
         float torsoTop = hip + (H * 0.5f);
         bool tail = p.features.HasFlag(RigFeature.TailClub);
         float tailEnd = (L * 0.46f) + (p.tailLength * s);
-        float hitFront = snoutZ + Math.Max(0.6f, p.headLength * s * 0.6f);
+        // A bite lunges: the volume reaches well past the snout, as far as the AI starts biting from.
+        float hitFront = snoutZ + 2f;
         float hitBack = tail ? -tailEnd : L * 0.2f;
         float size = p.TotalLength * s;
         return new UnitGeometry
         {
-            footRadius = Math.Clamp(W * 0.55f, 0.15f, hip * 0.8f),
+            footRadius = Math.Clamp(W * 0.45f, 0.15f, Math.Min(hip * 0.6f, (hip + (H * 0.35f)) * 0.45f)),
             standHeight = hip + (H * 0.35f),
             torsoSize = new Vector3(W, torsoTop - torsoBottom, L * 1.05f),
             torsoCentre = new Vector3(0f, (torsoTop + torsoBottom) * 0.5f, L * 0.03f),
             headSize = new Vector3(p.headWidth * s * 1.2f, p.headHeight * s * 1.3f, (p.headLength * s) + (run * 0.6f)),
             headCentre = new Vector3(0f, headY, headZ - (run * 0.3f)),
-            hitSize = new Vector3(W * (tail ? 2.6f : 1.5f), headY + (p.headHeight * s), hitFront - hitBack),
-            hitCentre = new Vector3(0f, (headY + (p.headHeight * s)) * 0.5f, (hitFront + hitBack) * 0.5f),
+            // The volume reaches below the feet too, so a unit standing on another's back can still bite it.
+            hitSize = new Vector3((W * (tail ? 2f : 1.5f)) + 1.5f, headY + (p.headHeight * s) + hip, hitFront - hitBack),
+            hitCentre = new Vector3(0f, (headY + (p.headHeight * s) - hip) * 0.5f, (hitFront + hitBack) * 0.5f),
             snout = new Vector3(0f, headY, snoutZ + (0.3f * s) + 0.2f),
             backTop = new Vector3(0f, torsoTop + (H * 0.6f) + 0.3f, L * 0.2f),
             cameraPoint = new Vector3(0f, headY + 2f + (size * 0.25f), -(4f + (size * 1.1f))),
             deathcamPoint = new Vector3(size * 0.7f + 2f, hip + 1.5f, size * 0.8f + 2f),
             lookAt = new Vector3(0f, headY, snoutZ + 3f),
-            reach = snoutZ + 3f,
+            reach = snoutZ + 2.5f,
         };
     }
 }

@@ -11,6 +11,9 @@ public sealed record UnitNumbers
     /// <summary>Drive strength per unit of mass, so heavy and light species accelerate as designed.</summary>
     public float accelerationPerMass { get; init; } = 6f;
     public required float mass { get; init; }
+
+    /// <summary>Linear drag of the body: grip, so a fast unit runs where it faces instead of circling its target.</summary>
+    public float drag { get; init; } = 6f;
     public float attackWait { get; init; } = 0.25f;
     public float attackDuration { get; init; } = 0.3f;
     public float attackCooldown { get; init; } = 1.2f;

@@ -7,8 +7,8 @@ namespace Saurclash.Content.Roster;
 /// <summary>Light, fast and leaping: feathered, with sickle claws, and a lunge that pounces on its prey.</summary>
 public static class Velociraptor
 {
-    public const float Durability = 110f;
-    public const float Damage = 12f;
+    public const float Durability = 450f;
+    public const float Damage = 16f;
     public const float Force = 8f;
     public const float MaxSpeed = 22f;
     public const float Mass = 3.5f;
@@ -55,9 +55,10 @@ public static class Velociraptor
             force = Force,
             maxSpeed = MaxSpeed,
             mass = Mass,
-            accelerationPerMass = 8f,
+            accelerationPerMass = 165f,
+            drag = 12f,
             attackCooldown = AttackCooldown,
-            turnSpeed = 7f,
+            turnSpeed = 10f,
             walkCadence = 1.2f,
             biteSpeed = 1.3f,
         },
