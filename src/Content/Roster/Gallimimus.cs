@@ -13,7 +13,7 @@ public static class Gallimimus
     public const float MaxSpeed = 26f;
     public const float Mass = 4f;
     public const float AttackCooldown = 0.7f;
-    public const float SkillPower = 22f;
+    public const float SkillPower = 40f;
     public const float SkillForce = 25f;
     public const float DashForce = 110f;
     public const float SkillCooldown = 2.5f;

@@ -13,7 +13,7 @@ public static class Velociraptor
     public const float MaxSpeed = 22f;
     public const float Mass = 3.5f;
     public const float AttackCooldown = 0.8f;
-    public const float SkillPower = 30f;
+    public const float SkillPower = 45f;
     public const float SkillForce = 20f;
     public const float DashForce = 90f;
     public const float SkillCooldown = 3f;

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Saurclash.Content.Rigs;
+using Saurclash.Content.Roster;
+using Saurclash.Content.Tests.Support;
+using Saurclash.Engine.Audio;
+using Saurclash.Engine.Physics;
+using Saurclash.Engine.Scene;
+using Saurclash.Game.Combat;
+using Saurclash.Game.Skills;
+using RosterList = Saurclash.Content.Roster.Roster;
+
+namespace Saurclash.Content.Tests.Behaviour;
+
+public class SpeciesInPlayTests
+{
+    public static TheoryData<string> Names()
+    {
+        var data = new TheoryData<string>();
+        foreach (Species s in RosterList.Everything)
+        {
+            data.Add(s.name);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Copy_WalkAttackSkill_MovesHitsAndRaisesItsAnimationEvents(string name)
+    {
+        Species species = RosterList.Get(name);
+        var arena = new Arena();
+        GameObject unit = arena.PlaceDriven(species, UnitSide.Player, new Vector3(0f, 0.05f, -10f));
+        GameObject dummy = arena.PlaceDriven(RosterList.Runt, UnitSide.Enemy, new Vector3(0f, 0.05f, 4f), 180f);
+        // A small, heavy target: every species can reach it and none shoves it away.
+        dummy.GetComponent<RigidBody>()!.mass = 100f;
+        var controller = unit.GetComponent<UnitController>()!;
+        var poser = unit.GetComponent<DinoPoser>()!;
+        var target = dummy.GetComponent<DamageReceptor>()!;
+        arena.Host.RunFor(0.5f);
+        Assert.True(controller.stats.onGround, "the unit should stand on the floor");
+
+        arena.Drive(1.5f, () => controller.Move(1f, 100f));
+        Assert.True(unit.Transform.Position.Z > -8f, $"walked only to {unit.Transform.Position}");
+        Assert.True(poser.StepEvents > 0, "no foot touched down");
+
+        // Walk into reach, then bite and use the skill.
+        float reach = unit.GetComponent<DinoAI>()!.attackRange;
+        Assert.True(arena.RunUntil(() =>
+        {
+            controller.TurnFace(dummy.Transform, 10f);
+            controller.Move(1f, 60f);
+            return Vector3.Distance(unit.Transform.Position, dummy.Transform.Position) < reach;
+        }, 10f), $"never came within reach: at {unit.Transform.Position}, target at {dummy.Transform.Position}");
+        float before = target.durability;
+        Assert.True(controller.Attack(), "the bite did not start");
+        arena.Host.RunFor(1f);
+        Assert.True(poser.BiteEvents > 0, "the jaws never snapped");
+        arena.Host.RunFor(0.5f);
+        Assert.True(controller.Skill(), "the skill did not start");
+        arena.Host.RunFor(2.5f);
+        Assert.True(target.durability < before, $"{name} did no damage ({target.durability} of {before})");
+        Assert.Empty(arena.Host.Exceptions);
+
+        var played = ((SilentAudioDevice)arena.Host.Services.Audio).Played;
+        string key = name.ToLowerInvariant();
+        Assert.Contains(played, clip => clip.StartsWith($"{key} step", StringComparison.Ordinal));
+        Assert.Contains(played, clip => clip.StartsWith($"{key} snap", StringComparison.Ordinal) || clip.StartsWith($"{key} crunch", StringComparison.Ordinal));
+        Assert.Contains(played, clip => clip.StartsWith($"{key} skill", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(SkillKind.Throw, "Venom Spit")]
+    [InlineData(SkillKind.Rocket, "Spike Rocket")]
+    [InlineData(SkillKind.Hook, "Claw Hook")]
+    public void Skill_Projectiles_LaunchTheirTemplateUnderTheUnit(SkillKind kind, string projectile)
+    {
+        Species species = RosterList.WithSkill(kind)!;
+        var arena = new Arena();
+        GameObject unit = arena.PlaceDriven(species, UnitSide.Player, Vector3.Zero);
+        arena.Host.RunFor(0.3f);
+        Assert.True(unit.GetComponent<UnitController>()!.Skill());
+        Assert.True(arena.RunUntil(() => unit.Transform.Children.Any(c => c.GameObject.Name == projectile), 1.5f), $"no {projectile} was launched");
+        Assert.Empty(arena.Host.Exceptions);
+    }
+
+    [Fact]
+    public void Hook_OnCatch_DrawsTheRopeToTheThrower()
+    {
+        var arena = new Arena();
+        GameObject unit = arena.PlaceDriven(RosterList.WithSkill(SkillKind.Hook)!, UnitSide.Player, new Vector3(0f, 0.05f, -6f));
+        arena.PlaceDriven(RosterList.Get("Velociraptor"), UnitSide.Enemy, new Vector3(0f, 0.05f, 4f), 180f);
+        arena.Host.RunFor(0.3f);
+        unit.GetComponent<UnitController>()!.Skill();
+        Assert.True(arena.RunUntil(() => unit.GetComponentInChildren<HookVisual>() is { } rope && rope.rope.start != rope.rope.end, 1.5f));
+    }
+}
