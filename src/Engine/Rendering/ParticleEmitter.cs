@@ -21,6 +21,7 @@ public sealed class ParticleEmitter : Component
 
     private Particle[] particles = [];
     private int alive;
+    private float sizeScale = 1f;
 
     public int AliveCount => alive;
 
@@ -34,6 +35,8 @@ public sealed class ParticleEmitter : Component
             particles = new Particle[burstCount];
         }
         Vector3 origin = Transform.Position;
+        // Sizes follow the emitter's scale, so a burst sized in game units can be shrunk by its object.
+        sizeScale = MathF.Abs(Transform.LossyScale.X);
         alive = burstCount;
         for (int i = 0; i < burstCount; i++)
         {
@@ -75,6 +78,6 @@ public sealed class ParticleEmitter : Component
     public (float Size, Color Color) Look(in Particle p)
     {
         float t = lifetime <= 0f ? 1f : p.Age / lifetime;
-        return (startSize * (1f - (0.6f * t)), Color.Lerp(startColor, endColor, t));
+        return (startSize * sizeScale * (1f - (0.6f * t)), Color.Lerp(startColor, endColor, t));
     }
 }
