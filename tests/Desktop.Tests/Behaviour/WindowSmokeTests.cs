@@ -36,6 +36,28 @@ public sealed class WindowSmokeTests
         Assert.True(shadowGreen > 200, $"only {shadowGreen} shadowed floor pixels");
     }
 
+    /// <summary>Each main scene draws a busy, lit picture with bright text somewhere on it.</summary>
+    [WindowTheory]
+    [InlineData("zoo")]
+    public void Screenshot_MainScene_IsNotBlankAndHasText(string scene)
+    {
+        using var temp = new TempFolder();
+        string shot = temp.File($"{scene}.png");
+
+        (int code, string log) = RunProgram("--scene", scene, "--frames", "90", "--screenshot", shot, "--save-dir", temp.File("save"));
+
+        Assert.True(code == 0, $"exit code {code}: {log}");
+        PngImage image = PngImage.Read(shot);
+        var colours = new HashSet<int>();
+        for (int i = 0; i < image.Rgba.Length; i += 4)
+        {
+            colours.Add((image.Rgba[i] << 16) | (image.Rgba[i + 1] << 8) | image.Rgba[i + 2]);
+        }
+        Assert.True(colours.Count > 256, $"{scene}: only {colours.Count} distinct colours");
+        int bright = Count(image, 0, image.Width, 0, image.Height, p => p.R > 235 && p.G > 225 && p.B > 190);
+        Assert.True(bright > 200, $"{scene}: only {bright} bright pixels, so no text was drawn");
+    }
+
     [WindowFact]
     public void Window_FramesWithoutScreenshotAtOtherSize_ExitsZeroAndSaysSilenceAtMostOnce()
     {
