@@ -9,7 +9,7 @@ namespace Saurclash.Content;
 public static class SceneCatalog
 {
     /// <summary>The scene a plain start of the program opens.</summary>
-    public const string FirstScene = "sandbox";
+    public const string FirstScene = "splash";
 
     public static void RegisterAll(GameHost host)
     {
