@@ -89,6 +89,8 @@ public static class DinoSelectScene
             new Vector2(400f, 90f), new Vector2(-500f, 0f));
         Button sideBack = MenuBuilder.Button(frame, backGroup, "Your Dinosaur", "YOUR DINOSAUR", MenuBuilder.Centre, Vector2.Zero,
             new Vector2(380f, 80f), master.OpenPlayerPanel, MenuSound.Swoosh, Palette.ButtonQuiet, UiKit.ButtonSize - 6f);
+        // Shown only on the opponent's side.
+        backGroup.SetActive(false);
         master.backButton = backGroup;
         frame.BackKey.buttons.Insert(0, sideBack);
 
