@@ -1,6 +1,7 @@
 using Saurclash.Content.Menus;
 using Saurclash.Content.Scenes.Menus;
 using Saurclash.Content.Tests.Menus.Support;
+using Saurclash.Content.Validation;
 using Saurclash.Engine.Rendering;
 using Saurclash.Game.Levels;
 
@@ -26,6 +27,7 @@ public sealed class MenuScenesRunTests
         var run = new MenuRun(simulatedAds);
 
         run.Open(scene);
+        Assert.Empty(TemplateValidator.Check(run.Host));
         run.Run(10f);
 
         Assert.Empty(run.Host.Exceptions);
