@@ -163,7 +163,7 @@ public static class MenuWorld
     public static Camera AddOrbitingCamera(GameHost host, float startAngle = 200f)
     {
         Camera camera = AddCamera(host, new Vector3(0f, 20f, -60f), Vector3.Zero);
-        camera.GameObject.AddComponent(new SlowOrbit { center = new Vector3(0f, 3f, 4f), radius = 62f, height = 22f, speed = 2.5f, startAngle = startAngle });
+        camera.GameObject.AddComponent(new SlowOrbit { center = new Vector3(0f, 3f, 4f), radius = 82f, height = 30f, speed = 2.5f, startAngle = startAngle });
         return camera;
     }
 
@@ -189,7 +189,9 @@ public static class MenuWorld
                 return true;
             }
         }
-        return Vector3.DistanceSquared(new Vector3(at.X, 0f, at.Z), new Vector3(4f, 0f, 36f)) < 18f * 18f;
+        // The volcano's foot, and the stages in the south where the menus show dinosaurs.
+        return Vector3.DistanceSquared(new Vector3(at.X, 0f, at.Z), new Vector3(4f, 0f, 36f)) < 18f * 18f ||
+            Vector3.DistanceSquared(new Vector3(at.X, 0f, at.Z), new Vector3(0f, 0f, -7f)) < 15f * 15f;
     }
 
     /// <summary>A capped, slightly irregular cone stump: top radius at yTop, bottom radius at yBottom.</summary>

@@ -38,11 +38,10 @@ public static class DinosaursScene
 
         IReadOnlyList<Species> roster = RosterList.Species;
         int revealed = host.Services.Store.GetInt(ProgressKeys.UnlockedCharacter);
-        int chosen = host.Services.Store.GetInt(ProgressKeys.SelectedPlayer);
         var manager = new UnlockManager();
         for (int i = 0; i < roster.Count; i++)
         {
-            manager.unlockedCharacters.Add(BuildCharacter(frame, manager, roster, i, i == revealed, chosen == i && chosen <= revealed));
+            manager.unlockedCharacters.Add(BuildCharacter(frame, manager, roster, i, i == revealed));
         }
         frame.Logic.AddComponent(manager);
 
@@ -56,7 +55,7 @@ public static class DinosaursScene
         MenuBuilder.Hint(frame, "Watch a video to reveal the next dinosaur");
     }
 
-    private static GameObject BuildCharacter(MenuFrame frame, UnlockManager manager, IReadOnlyList<Species> roster, int index, bool shown, bool chosen)
+    private static GameObject BuildCharacter(MenuFrame frame, UnlockManager manager, IReadOnlyList<Species> roster, int index, bool shown)
     {
         Species species = roster[index];
         var character = new GameObject($"Character {species.name}");
@@ -81,8 +80,9 @@ public static class DinosaursScene
         avatar.sprite = species.avatar;
         UiKit.Label(card, "Name", species.name.ToUpperInvariant(), MenuBuilder.TopCentre, new Vector2(0f, 295f), new Vector2(640f, 70f),
             UiKit.HeadingSize, Palette.Title);
-        Text note = UiKit.Label(card, "Chosen Note", chosen ? "Your chosen dinosaur" : "", MenuBuilder.TopCentre, new Vector2(0f, 355f),
-            new Vector2(640f, 44f), UiKit.BodySize - 4f, Palette.Good);
+        // Filled when the player confirms: an unwritten choice reads as 0 and must not claim the first dinosaur.
+        Text note = UiKit.Label(card, "Chosen Note", "", MenuBuilder.TopCentre, new Vector2(0f, 355f), new Vector2(640f, 44f),
+            UiKit.BodySize - 4f, Palette.Good);
 
         MenuBuilder.Button(frame, card, "Choose", "CHOOSE", MenuBuilder.BottomCentre, new Vector2(0f, -175f), new Vector2(420f, 84f), () =>
         {

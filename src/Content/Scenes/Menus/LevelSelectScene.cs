@@ -62,7 +62,7 @@ public static class LevelSelectScene
 
         var manager = new LevelSelectionManager { cam = camera.GameObject, cameraPositions = viewpoints, maxIndex = MaxIndex };
 
-        GameObject panel = MenuBuilder.Panel(frame, frame.Canvas, "Level Panel", MenuBuilder.BottomCentre, new Vector2(0f, -290f),
+        GameObject panel = MenuBuilder.Panel(frame, frame.Canvas, "Level Panel", MenuBuilder.BottomCentre, new Vector2(0f, -350f),
             new Vector2(1100f, 300f), new Vector2(0f, 200f));
         Text number = UiKit.Label(panel, "Number", "", MenuBuilder.TopCentre, new Vector2(0f, 40f), new Vector2(700f, 50f), UiKit.BodySize, Palette.TextDim);
         Text title = UiKit.Label(panel, "Level Title", "", MenuBuilder.TopCentre, new Vector2(0f, 100f), new Vector2(760f, 70f), UiKit.HeadingSize, Palette.Title);
