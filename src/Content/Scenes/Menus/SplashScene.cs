@@ -1,7 +1,6 @@
 using System.Numerics;
 using Saurclash.Content.Menus;
 using Saurclash.Content.Ui;
-using Saurclash.Engine.Ads;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Scene;
 using Saurclash.Game.Ads;
@@ -23,8 +22,6 @@ public static class SplashScene
 
     public static void Build(GameHost host)
     {
-        // Machines without an ad SDK of their own get the game's sample adverts.
-        host.Services.Ads ??= new SimulatedAdNetwork(host);
         var adNetwork = new GameObject("Ad Network");
         adNetwork.AddComponent(new AdNetworkManager
         {
