@@ -39,6 +39,13 @@ public sealed class WindowSmokeTests
     /// <summary>Each main scene draws a busy, lit picture with bright text somewhere on it.</summary>
     [WindowTheory]
     [InlineData("zoo")]
+    [InlineData("splash")]
+    [InlineData("main-menu")]
+    [InlineData("level-select")]
+    [InlineData("campaign-select")]
+    [InlineData("dino-select")]
+    [InlineData("dinosaurs")]
+    [InlineData("controls")]
     public void Screenshot_MainScene_IsNotBlankAndHasText(string scene)
     {
         using var temp = new TempFolder();
