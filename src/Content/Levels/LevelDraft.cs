@@ -23,7 +23,7 @@ public sealed class LevelDraft
     public const float FallDeath = -8f;
 
     private const float EdgeWidth = 24f;
-    private const float GoalSize = 3f;
+    private const float GoalSize = 4f;
 
     private GameObject? player;
 
@@ -73,6 +73,13 @@ public sealed class LevelDraft
             throw new InvalidOperationException($"Level '{Root.Name}' already has a player.");
         }
         player = Place(species.playerTemplate.Build(), at, yaw);
+        // The lock only aims; walking and biting are the player's.
+        DinoAI? ai = player.GetComponent<DinoAI>();
+        if (ai is not null)
+        {
+            ai.willChase = false;
+            ai.willAttack = false;
+        }
         Root.AddComponent(new PlayerConfiguration { player = player, playerName = species.name.ToUpperInvariant(), playerColor = species.color, playerAvatar = species.avatar });
         return player;
     }

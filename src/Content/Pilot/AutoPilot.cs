@@ -163,7 +163,21 @@ public sealed class AutoPilot : Component
         }
         heading = AvoidHazards(own, heading);
         float speed = fight && distance < Reach() ? 35f : 100f;
-        Steer(heading, speed, fight && !flee);
+        if (!fight && target is not null)
+        {
+            // Ease in to a goal rather than circling it at full tilt.
+            speed = Math.Clamp(distance * 8f, 30f, 100f);
+        }
+        // Thrust along what the velocity lacks, so sideways drift is worked off instead of orbiting the goal.
+        Vector3 wanted = heading * (unit.stats.maxSpeed * speed / 100f);
+        Vector3 lack = wanted - Horizontal(unit.body.velocity);
+        Vector3 thrust = lack.LengthSquared() > 0.25f ? Vector3.Normalize(lack) : heading;
+        if (fight && distance < Reach() + 2f)
+        {
+            // Up close, face the target: that is where the bite goes.
+            thrust = heading;
+        }
+        Steer(thrust, speed, fight && !flee);
 
         if (fight && !flee)
         {
@@ -200,7 +214,8 @@ public sealed class AutoPilot : Component
             Keyboard(Key.A, true);
         }
         // Slow down while turning hard, so the unit does not run wide of what it turns to.
-        float forward = MathF.Abs(angle) > 70f ? (closing ? 0.1f : 0.3f) : speed / 100f;
+        float off = MathF.Abs(angle);
+        float forward = off > 100f ? -0.3f : off > 50f ? (closing ? 0.05f : 0.15f) : speed / 100f;
         rig.hud.joystick.SetDeflection(new Vector2(turn, forward));
     }
 

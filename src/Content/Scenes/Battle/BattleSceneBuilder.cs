@@ -143,6 +143,7 @@ public static class BattleSceneBuilder
         lord.levelSelector = selector;
         director.AddComponent(new MusicStopOnEnd { lord = lord, music = musicSource });
         director.AddComponent(new FinishSummary { text = hud.finishText, finishPanel = hud.finishPanel, selector = selector, levelCount = count, duel = duel });
+        director.AddComponent(new LockFacesOnly { control = hud.control });
         DeathTally tally = director.AddComponent(new DeathTally());
         director.AddComponent(new BattleRig { hud = hud, lord = lord, selector = selector, sequence = sequence, tally = tally });
         director.AddComponent(new BattleReport { lord = lord, selector = selector, tally = tally });
