@@ -104,6 +104,11 @@ public sealed class LevelDraft
         }
         DamageReceptor receptor = prop.GetComponent<DamageReceptor>() ?? throw new InvalidOperationException(
             $"Level '{Root.Name}': prop '{template.Name}' has no damage receptor.");
+        // Bites push what they hit, so a prop needs a body to be bitten; a kinematic one stays put.
+        if (prop.GetComponent<RigidBody>() is null)
+        {
+            prop.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+        }
         if (durability is { } d)
         {
             receptor.maxDurability = d;
@@ -210,6 +215,28 @@ public sealed class LevelDraft
         objective.colorTheme = Ui.Palette.Danger;
         holder.AddComponent(objective);
         Root.AddComponent(new LoseCondition { loseObjective = objective, trackLoseObjective = track });
+        return objective;
+    }
+
+    /// <summary>Sends an enemy walking to a point until it sees something to fight.</summary>
+    public void Patrol(DamageReceptor enemy, Vector3 point)
+    {
+        var marker = new GameObject("Patrol Point", Root);
+        marker.Transform.LocalPosition = point;
+        DinoAI ai = enemy.GetComponent<DinoAI>() ?? throw new InvalidOperationException($"Level '{Root.Name}': '{enemy.GameObject.Name}' has no AI to patrol with.");
+        ai.moveTargets.Add(marker);
+    }
+
+    /// <summary>A boss objective on the root whose win view looks at the boss as it falls.</summary>
+    public BossObjective Boss(DamageReceptor boss, float hpCap, float dmgCap, string title, string info, string progressName)
+    {
+        BossObjective objective = Objective(new BossObjective { target = boss, hpCap = hpCap, dmgCap = dmgCap }, title, info, progressName, Ui.Palette.Danger);
+        objective.winCam = boss.GetComponentInChildren<DeathcamTag>()?.Transform ?? objective.winCam;
+        Species? species = Roster.Roster.Find(boss.GameObject.Name);
+        if (species is not null)
+        {
+            objective.imageTheme = species.avatar;
+        }
         return objective;
     }
 

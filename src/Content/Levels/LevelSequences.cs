@@ -12,6 +12,14 @@ public static class LevelSequences
     [
         FirstSteps.Entry,
         EggThieves.Entry,
+        SmashTheCamp.Entry,
+        TidePools.Entry,
+        HoldTheBeach.Entry,
+        ProtectTheNest.Entry,
+        TheAmbush.Entry,
+        Cliffside.Entry,
+        TheLongNight.Entry,
+        KingOfTheIsland.Entry,
     ]);
 
     public static LevelSequence Duel { get; } = new("duel", "", Biome.Arena, MusicStyle.Arena, "dino-select", [DuelArena.Entry]);

@@ -36,6 +36,10 @@ public sealed class AutoPilot : Component
     private DinoAI? lockAi;
     private Vector3 post;
     private bool ready;
+    private Transform? lastTarget;
+    private float lastTargetHealth;
+    private float stuckFor;
+    private float backOffFor;
 
     /// <summary>Adds a pilot to the host's battle scene, if the scene is one; returns it, or null.</summary>
     public static AutoPilot? Attach(GameHost host)
@@ -145,6 +149,14 @@ public sealed class AutoPilot : Component
                 break;
         }
 
+        if (WatchProgress(target))
+        {
+            // Pressed against the target without hurting it: back off and come again from another side.
+            Keyboard(Key.A, false);
+            Keyboard(Key.D, true);
+            rig.hud.joystick.SetDeflection(new Vector2(0.6f, -1f));
+            return;
+        }
         Vector3 goal = target?.Position ?? post;
         Vector3 to = Horizontal(goal - own);
         float distance = to.Length();
@@ -172,6 +184,12 @@ public sealed class AutoPilot : Component
         Vector3 wanted = heading * (unit.stats.maxSpeed * speed / 100f);
         Vector3 lack = wanted - Horizontal(unit.body.velocity);
         Vector3 thrust = lack.LengthSquared() > 0.25f ? Vector3.Normalize(lack) : heading;
+        Vector3 drift = Horizontal(unit.body.velocity);
+        if (drift.LengthSquared() > 4f && !IsSafe(own, Vector3.Normalize(drift)))
+        {
+            // Sliding toward the edge or the liquid: push against the slide first.
+            thrust = Vector3.Normalize(-Vector3.Normalize(drift) + heading);
+        }
         if (fight && distance < Reach() + 2f)
         {
             // Up close, face the target: that is where the bite goes.
@@ -191,6 +209,36 @@ public sealed class AutoPilot : Component
                 rig.hud.skillButton.Press();
             }
         }
+    }
+
+    /// <summary>True while backing off from a target that has not been hurt for a while.</summary>
+    private bool WatchProgress(Transform? target)
+    {
+        float dt = Time.DeltaTime;
+        if (backOffFor > 0f)
+        {
+            backOffFor -= dt;
+            return true;
+        }
+        DamageReceptor? r = target?.GameObject.GetComponent<DamageReceptor>();
+        if (r is null || target != lastTarget || r.durability < lastTargetHealth)
+        {
+            lastTarget = target;
+            lastTargetHealth = r?.durability ?? 0f;
+            stuckFor = 0f;
+            return false;
+        }
+        if (Horizontal(target!.Position - unit!.Transform.Position).Length() < Reach() + 2f)
+        {
+            stuckFor += dt;
+        }
+        if (stuckFor > 4f)
+        {
+            stuckFor = 0f;
+            backOffFor = 1.2f;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Turn toward the heading with the stick (and A or D when far off), and drive.</summary>
