@@ -1,5 +1,8 @@
+using Saurclash.Content.Levels.Desert;
 using Saurclash.Content.Levels.Duel;
+using Saurclash.Content.Levels.Jungle;
 using Saurclash.Content.Levels.Story;
+using Saurclash.Content.Levels.Volcano;
 using Saurclash.Content.Music;
 using Saurclash.Game.Menus;
 
@@ -22,10 +25,35 @@ public static class LevelSequences
         KingOfTheIsland.Entry,
     ]);
 
+    public static LevelSequence Jungle { get; } = new("jungle", ProgressKeys.CampaignPrefix("jungle"), Biome.Jungle, MusicStyle.Jungle, "campaign-select",
+    [
+        VineTrail.Entry,
+        RaptorDen.Entry,
+        Timber.Entry,
+        JungleDrums.Entry,
+    ]);
+
+    public static LevelSequence Desert { get; } = new("desert", ProgressKeys.CampaignPrefix("desert"), Biome.Desert, MusicStyle.Desert, "campaign-select",
+    [
+        DuneRun.Entry,
+        SandstoneRuins.Entry,
+        NestInTheDunes.Entry,
+        DesertKing.Entry,
+    ]);
+
+    public static LevelSequence Volcano { get; } = new("volcano", ProgressKeys.CampaignPrefix("volcano"), Biome.Volcano, MusicStyle.Volcano, "campaign-select",
+    [
+        AshFields.Entry,
+        FireWalkers.Entry,
+        Eruption.Entry,
+        ObsidianStones.Entry,
+        HeartOfTheVolcano.Entry,
+    ]);
+
     public static LevelSequence Duel { get; } = new("duel", "", Biome.Arena, MusicStyle.Arena, "dino-select", [DuelArena.Entry]);
 
     /// <summary>The sequences with levels that are played in turn (the duel is not one).</summary>
-    public static IReadOnlyList<LevelSequence> Campaigns { get; } = [Story];
+    public static IReadOnlyList<LevelSequence> Campaigns { get; } = [Story, Jungle, Desert, Volcano];
 
     public static IReadOnlyList<LevelSequence> All { get; } = [.. Campaigns, Duel];
 
@@ -42,8 +70,6 @@ public static class LevelSequences
         }
         return null;
     }
-
-    public static string PrefixOf(string campaign) => ProgressKeys.CampaignPrefix(campaign);
 
     private static IEnumerable<string> Names()
     {

@@ -35,6 +35,7 @@ public sealed class AutoPilot : Component
     private UnitController? unit;
     private DinoAI? lockAi;
     private Vector3 post;
+    private bool guarding;
     private bool ready;
     private Transform? lastTarget;
     private float lastTargetHealth;
@@ -95,6 +96,7 @@ public sealed class AutoPilot : Component
         {
             // Guard what the lose condition protects.
             post = Centre(Targets(lose.loseObjective), post);
+            guarding = true;
         }
         hazards.Clear();
         Host.FindAll(hazards);
@@ -144,7 +146,8 @@ public sealed class AutoPilot : Component
                 fight = target is not null;
                 break;
             default:
-                target = NearestLiveTarget(objective is null ? null : Targets(objective), own);
+                // Guarding something, the enemy closest to it is the one to stop first.
+                target = NearestLiveTarget(objective is null ? null : Targets(objective), guarding ? post : own, own.Y);
                 fight = target is not null;
                 break;
         }
@@ -352,7 +355,8 @@ public sealed class AutoPilot : Component
         return best;
     }
 
-    private static Transform? NearestLiveTarget(List<DamageReceptor?>? targets, Vector3 own)
+    /// <summary>The live target nearest to a point; one perched out of reach above counts only when no other is left.</summary>
+    private static Transform? NearestLiveTarget(List<DamageReceptor?>? targets, Vector3 own, float height)
     {
         Transform? best = null;
         float bestDistance = float.MaxValue;
@@ -368,6 +372,10 @@ public sealed class AutoPilot : Component
                 continue;
             }
             float d = Vector3.DistanceSquared(own, r.Transform.Position);
+            if (r.Transform.Position.Y - height > 1.5f)
+            {
+                d += 10000f;
+            }
             if (d < bestDistance)
             {
                 bestDistance = d;

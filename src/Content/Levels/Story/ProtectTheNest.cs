@@ -17,9 +17,9 @@ public static class ProtectTheNest
     public const float TimeBudget = 150f;
     public const int Eggs = 4;
     public const int EggsLost = 3;
-    public const float EggDurability = 30f;
-    public const float RaptorDurability = 0.7f;
-    public const float RaptorBite = 0.5f;
+    public const float EggDurability = 60f;
+    public const float RaptorDurability = 0.6f;
+    public const float RaptorBite = 0.35f;
     public const float SecondWave = 18f;
 
     public static LevelEntry Entry { get; } = new(Title, Objective, "lose when 3 of 4 eggs break (tracked); second wave held back; sea", new Template(Title, Build), TimeBudget);
@@ -33,7 +33,7 @@ public static class ProtectTheNest
         {
             float a = (i + 0.5f) * MathF.PI * 0.5f;
             // On the player's layer: raptors hunt the eggs, the player's bite passes them by.
-            eggs.targets.Add(draft.Prop(Props.Egg, new Vector3(MathF.Sin(a) * 1.6f, 0f, MathF.Cos(a) * 1.6f), i * 90f, UnitLayers.Player, EggDurability));
+            eggs.targets.Add(draft.Prop(Props.Egg, new Vector3(MathF.Sin(a) * 3f, 0f, MathF.Cos(a) * 3f), i * 90f, UnitLayers.Player, EggDurability));
         }
         var raptors = new DestroyObjective();
         Vector3[] first = [new(-26f, 0f, 26f), new(26f, 0f, 26f)];

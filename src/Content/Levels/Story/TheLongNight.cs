@@ -17,9 +17,9 @@ public static class TheLongNight
     public const float SurviveSeconds = 60f;
     public const float TimeBudget = 75f;
     public const float TotemDurability = 500f;
-    public const float RuntBite = 0.6f;
+    public const float RuntBite = 0.3f;
     public const float RaptorDurability = 0.6f;
-    public const float RaptorBite = 0.4f;
+    public const float RaptorBite = 0.25f;
 
     private static readonly Template Runt = LevelDraft.Tuned(Roster.Roster.Runt, 1f, RuntBite);
     private static readonly Template Raptor = LevelDraft.Tuned(Roster.Roster.PackRaptor, RaptorDurability, RaptorBite);
@@ -34,8 +34,8 @@ public static class TheLongNight
         totem.GameObject.Name = "Totem";
         var lose = new DestroyObjective();
         lose.targets.Add(totem);
-        draft.Spawner(new Vector3(-26f, 0.2f, 20f), [Runt], 3f, 6f, 2, 12);
-        draft.Spawner(new Vector3(26f, 0.2f, 20f), [Runt, Raptor], 8f, 9f, 1, 6);
+        draft.Spawner(new Vector3(-16f, 0.2f, 16f), [Runt], 3f, 7f, 2, 10);
+        draft.Spawner(new Vector3(16f, 0.2f, 16f), [Runt, Raptor], 12f, 12f, 1, 4);
         draft.Objective(new SurviveObjective { time = SurviveSeconds }, Title, Objective, "UNTIL DAWN", Palette.Good);
         draft.LoseObjective(lose, "TOTEM", track: false);
         return draft.Root;
