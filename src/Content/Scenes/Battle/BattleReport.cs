@@ -8,7 +8,7 @@ namespace Saurclash.Content.Scenes.Battle;
 public sealed class BattleReport : Component, IRunOutcome
 {
     public GameLord? lord;
-    public LevelSelector? selector;
+    public BattleRig? rig;
     public DeathTally? tally;
 
     public string Outcome => RunOutcome.Outcome(lord);
@@ -26,5 +26,5 @@ public sealed class BattleReport : Component, IRunOutcome
         }
     }
 
-    public int Level => selector?.LevelNumber ?? 0;
+    public int Level => rig?.PlayedLevel ?? 0;
 }

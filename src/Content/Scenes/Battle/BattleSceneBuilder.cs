@@ -72,6 +72,7 @@ public static class BattleSceneBuilder
         GameLord? lord = null;
         LevelSelector? selector = null;
         SceneChanger? changer = null;
+        BattleRig? rig = null;
         string scene = sequence.scene;
         string menu = sequence.menuScene;
         var actions = new HudActions(
@@ -83,7 +84,7 @@ public static class BattleSceneBuilder
                 // After a win the cursor has moved on; a retry plays the same level again.
                 if (!duel && lord.IsFinished && lord.winPanel is { ActiveSelf: true })
                 {
-                    host.Services.Store.SetInt(ProgressKeys.LevelCursor(sequence.prefix), selector!.LevelNumber);
+                    host.Services.Store.SetInt(ProgressKeys.LevelCursor(sequence.prefix), rig!.PlayedLevel);
                 }
                 changer!.MoveScene(scene);
             },
@@ -142,11 +143,11 @@ public static class BattleSceneBuilder
         });
         lord.levelSelector = selector;
         director.AddComponent(new MusicStopOnEnd { lord = lord, music = musicSource });
-        director.AddComponent(new FinishSummary { text = hud.finishText, finishPanel = hud.finishPanel, selector = selector, levelCount = count, duel = duel });
         director.AddComponent(new LockFacesOnly { control = hud.control });
         DeathTally tally = director.AddComponent(new DeathTally());
-        director.AddComponent(new BattleRig { hud = hud, lord = lord, selector = selector, sequence = sequence, tally = tally });
-        director.AddComponent(new BattleReport { lord = lord, selector = selector, tally = tally });
+        rig = director.AddComponent(new BattleRig { hud = hud, lord = lord, selector = selector, sequence = sequence, tally = tally });
+        director.AddComponent(new FinishSummary { text = hud.finishText, finishPanel = hud.finishPanel, rig = rig, levelCount = count, duel = duel });
+        director.AddComponent(new BattleReport { lord = lord, rig = rig, tally = tally });
         host.Add(director);
     }
 }

@@ -1,6 +1,5 @@
 using Saurclash.Engine.Scene;
 using Saurclash.Engine.UI;
-using Saurclash.Game.Levels;
 
 namespace Saurclash.Content.Scenes.Battle;
 
@@ -9,7 +8,7 @@ public sealed class FinishSummary : Component
 {
     public Text? text;
     public GameObject? finishPanel;
-    public LevelSelector? selector;
+    public BattleRig? rig;
     public int levelCount;
     public bool duel;
 
@@ -20,12 +19,12 @@ public sealed class FinishSummary : Component
 
     protected override void Update()
     {
-        if (written || text is null || selector is null || finishPanel is null || !finishPanel.ActiveSelf)
+        if (written || text is null || rig is null || finishPanel is null || !finishPanel.ActiveSelf)
         {
             return;
         }
         written = true;
         int seconds = (int)(Time.TimeExact - startedAt);
-        text.text = duel ? $"DUEL · {seconds} S" : $"LEVEL {selector.LevelNumber + 1} OF {levelCount} · {seconds} S";
+        text.text = duel ? $"DUEL · {seconds} S" : $"LEVEL {rig.PlayedLevel + 1} OF {levelCount} · {seconds} S";
     }
 }
