@@ -2,8 +2,8 @@ using System.Numerics;
 using Saurclash.Content.Effects;
 using Saurclash.Content.Roster;
 using Saurclash.Content.Ui;
-using Saurclash.Game.Combat;
 using Saurclash.Engine.Scene;
+using Saurclash.Game.Combat;
 using Saurclash.Game.Levels;
 
 namespace Saurclash.Content.Levels.Story;

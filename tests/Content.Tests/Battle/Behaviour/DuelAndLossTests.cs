@@ -1,6 +1,6 @@
 using Saurclash.Content.Levels;
-using Saurclash.Engine.Storage;
 using Saurclash.Content.Tests.Battle.Support;
+using Saurclash.Engine.Storage;
 using Saurclash.Game.Levels;
 using Saurclash.Game.Shared;
 
