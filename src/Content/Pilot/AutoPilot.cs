@@ -154,10 +154,12 @@ public sealed class AutoPilot : Component
 
         if (WatchProgress(target))
         {
-            // Pressed against the target without hurting it: back off and come again from another side.
+            // Pressed against the target without hurting it: back off and come again from another side,
+            // but only where there is ground behind.
             Keyboard(Key.A, false);
             Keyboard(Key.D, true);
-            rig.hud.joystick.SetDeflection(new Vector2(0.6f, -1f));
+            bool roomBehind = IsSafe(own, -Horizontal(unit.Transform.Forward));
+            rig.hud.joystick.SetDeflection(new Vector2(0.6f, roomBehind ? -0.6f : 0f));
             return;
         }
         Vector3 goal = target?.Position ?? post;
@@ -238,7 +240,7 @@ public sealed class AutoPilot : Component
         if (stuckFor > 4f)
         {
             stuckFor = 0f;
-            backOffFor = 1.2f;
+            backOffFor = 0.6f;
             return true;
         }
         return false;

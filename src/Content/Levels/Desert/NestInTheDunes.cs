@@ -17,10 +17,10 @@ public static class NestInTheDunes
     public const float TimeBudget = 150f;
     public const int Eggs = 3;
     public const int EggsLost = 2;
-    public const float EggDurability = 40f;
-    public const float RaptorDurability = 0.7f;
-    public const float RaptorBite = 0.45f;
-    public const float SecondPair = 14f;
+    public const float EggDurability = 250f;
+    public const float RaptorDurability = 0.3f;
+    public const float RaptorBite = 0.25f;
+    public const float SecondPair = 22f;
 
     public static LevelEntry Entry { get; } = new(Title, Objective, "lose when 2 of 3 eggs break (tracked); second pair held back; walled basin", new Template(Title, Build), TimeBudget);
 

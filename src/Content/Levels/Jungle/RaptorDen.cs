@@ -18,11 +18,11 @@ public static class RaptorDen
     public const float RaptorDurability = 0.75f;
     public const float RaptorBite = 0.5f;
 
-    public static LevelEntry Entry { get; } = new(Title, Objective, "swamp round the land; trees", new Template(Title, Build), TimeBudget);
+    public static LevelEntry Entry { get; } = new(Title, Objective, "walled clearing; trees", new Template(Title, Build), TimeBudget);
 
     private static GameObject Build()
     {
-        var draft = new LevelDraft(Title, Biome.Jungle, 70f);
+        var draft = new LevelDraft(Title, Biome.Jungle, 70f, LevelEdge.Wall);
         draft.Player(Roster.Roster.Get(PlayerSpecies), new Vector3(0f, 0f, -24f));
         var pack = new DestroyObjective();
         foreach (Vector3 at in new[] { new Vector3(-20f, 0f, 0f), new Vector3(20f, 0f, 4f), new Vector3(-14f, 0f, 24f), new Vector3(14f, 0f, 26f) })

@@ -15,11 +15,11 @@ public static class EggThieves
     public const float RaptorDurability = 0.8f;
     public const float RaptorBite = 0.6f;
 
-    public static LevelEntry Entry { get; } = new(Title, Objective, "sea round the island", new Template(Title, Build), TimeBudget);
+    public static LevelEntry Entry { get; } = new(Title, Objective, "walled beach", new Template(Title, Build), TimeBudget);
 
     private static GameObject Build()
     {
-        var draft = new LevelDraft(Title, Biome.Island, 80f);
+        var draft = new LevelDraft(Title, Biome.Island, 80f, LevelEdge.Wall);
         draft.Player(Roster.Roster.Get(PlayerSpecies), new Vector3(0f, 0f, -28f));
         var destroy = new DestroyObjective();
         destroy.targets.Add(draft.Enemy(Roster.Roster.PackRaptor, new Vector3(-24f, 0f, 6f), 90f, RaptorDurability, RaptorBite));

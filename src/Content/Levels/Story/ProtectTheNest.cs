@@ -17,16 +17,16 @@ public static class ProtectTheNest
     public const float TimeBudget = 150f;
     public const int Eggs = 4;
     public const int EggsLost = 3;
-    public const float EggDurability = 60f;
+    public const float EggDurability = 250f;
     public const float RaptorDurability = 0.6f;
     public const float RaptorBite = 0.35f;
     public const float SecondWave = 18f;
 
-    public static LevelEntry Entry { get; } = new(Title, Objective, "lose when 3 of 4 eggs break (tracked); second wave held back; sea", new Template(Title, Build), TimeBudget);
+    public static LevelEntry Entry { get; } = new(Title, Objective, "lose when 3 of 4 eggs break (tracked); second wave held back; walled beach", new Template(Title, Build), TimeBudget);
 
     private static GameObject Build()
     {
-        var draft = new LevelDraft(Title, Biome.Island, 80f);
+        var draft = new LevelDraft(Title, Biome.Island, 80f, LevelEdge.Wall);
         draft.Player(Roster.Roster.Get(PlayerSpecies), new Vector3(0f, 0f, -6f));
         var eggs = new DestroyObjectiveFew { minDeath = EggsLost };
         for (int i = 0; i < Eggs; i++)

@@ -18,11 +18,11 @@ public static class TheAmbush
     public const float RaptorDurability = 0.7f;
     public const float RaptorBite = 0.5f;
 
-    public static LevelEntry Entry { get; } = new(Title, Objective, "half the enemies held back by a delayed release; sea", new Template(Title, Build), TimeBudget);
+    public static LevelEntry Entry { get; } = new(Title, Objective, "half the enemies held back by a delayed release; walled beach", new Template(Title, Build), TimeBudget);
 
     private static GameObject Build()
     {
-        var draft = new LevelDraft(Title, Biome.Island, 80f);
+        var draft = new LevelDraft(Title, Biome.Island, 80f, LevelEdge.Wall);
         draft.Player(Roster.Roster.Get(PlayerSpecies), new Vector3(0f, 0f, -24f));
         var all = new DestroyObjective();
         all.targets.Add(draft.Enemy(Roster.Roster.Runt, new Vector3(-8f, 0f, 0f)));

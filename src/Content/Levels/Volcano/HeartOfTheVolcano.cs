@@ -21,11 +21,11 @@ public static class HeartOfTheVolcano
     public const float BossBite = 0.5f;
     public const float TimeBudget = 150f;
 
-    public static LevelEntry Entry { get; } = new(Title, Objective, "final boss with hpCap 150; lava ring and pools", new Template(Title, Build), TimeBudget);
+    public static LevelEntry Entry { get; } = new(Title, Objective, "final boss with hpCap 150; lava pools; basalt walls", new Template(Title, Build), TimeBudget);
 
     private static GameObject Build()
     {
-        var draft = new LevelDraft(Title, Biome.Volcano, 70f);
+        var draft = new LevelDraft(Title, Biome.Volcano, 70f, LevelEdge.Wall);
         draft.Player(Roster.Roster.Get(PlayerSpecies), new Vector3(0f, 0f, -16f));
         draft.Liquid(new Vector3(-20f, -0.2f, 0f), new Vector3(5f, 0.6f, 14f), "Lava Pool");
         draft.Liquid(new Vector3(20f, -0.2f, 0f), new Vector3(5f, 0.6f, 14f), "Lava Pool");

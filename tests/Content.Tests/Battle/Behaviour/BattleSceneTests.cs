@@ -70,7 +70,10 @@ public sealed class BattleSceneTests
     public void PausePanel_MenuPressedWhilePaused_UnpausesThenLeavesForTheMenu()
     {
         var run = new BattleRun("story");
-        run.Host.Scenes.Register("level-select", h => h.Add(new Engine.Scene.GameObject("Stand-in Menu")));
+        if (!run.Host.Scenes.Contains("level-select"))
+        {
+            run.Host.Scenes.Register("level-select", h => h.Add(new Engine.Scene.GameObject("Stand-in Menu")));
+        }
         run.RunFor(5f);
         BattleRig rig = run.Rig;
 
