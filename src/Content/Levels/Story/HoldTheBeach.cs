@@ -21,7 +21,7 @@ public static class HoldTheBeach
 
     private static readonly Template Runt = LevelDraft.Tuned(Roster.Roster.Runt, RuntDurability, RuntBite);
 
-    public static LevelEntry Entry { get; } = new(Title, Objective, "spawner waves of runts; walled beach", new Template(Title, Build), TimeBudget);
+    public static LevelEntry Entry { get; } = new(Title, Objective, "spawner waves of runts; sea round the island", new Template(Title, Build), TimeBudget);
 
     private static GameObject Build()
     {

@@ -24,7 +24,7 @@ public static class TheLongNight
     private static readonly Template Runt = LevelDraft.Tuned(Roster.Roster.Runt, 1f, RuntBite);
     private static readonly Template Raptor = LevelDraft.Tuned(Roster.Roster.PackRaptor, RaptorDurability, RaptorBite);
 
-    public static LevelEntry Entry { get; } = new(Title, Objective, "spawner waves; lose if the totem breaks; walled beach", new Template(Title, Build), TimeBudget);
+    public static LevelEntry Entry { get; } = new(Title, Objective, "spawner waves; lose if the totem breaks; sea round the island", new Template(Title, Build), TimeBudget);
 
     private static GameObject Build()
     {

@@ -15,7 +15,7 @@ public static class TidePools
     public const float TimeBudget = 90f;
     public const float PoolSize = 12f;
 
-    public static LevelEntry Entry { get; } = new(Title, Objective, "killing water pools between rocks; walled beach", new Template(Title, Build), TimeBudget);
+    public static LevelEntry Entry { get; } = new(Title, Objective, "killing water pools between rocks; sea round the island", new Template(Title, Build), TimeBudget);
 
     private static GameObject Build()
     {
