@@ -1,3 +1,4 @@
+using Saurclash.Content.Levels;
 using Saurclash.Engine.Hosting;
 
 namespace Saurclash.Content.Scenes.Battle;
@@ -7,5 +8,13 @@ public static class BattleSceneCatalog
 {
     public static void Register(GameHost host)
     {
+        ArgumentNullException.ThrowIfNull(host);
+        foreach (LevelSequence sequence in LevelSequences.Campaigns)
+        {
+            LevelSequence s = sequence;
+            host.Scenes.Register(s.scene, h => BattleSceneBuilder.Build(h, s, duel: false));
+        }
+        LevelSequence duel = LevelSequences.Duel;
+        host.Scenes.Register(duel.scene, h => BattleSceneBuilder.Build(h, duel, duel: true));
     }
 }

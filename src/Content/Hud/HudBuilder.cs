@@ -1,0 +1,220 @@
+using System.Numerics;
+using Saurclash.Content.Ui;
+using Saurclash.Engine.Animation;
+using Saurclash.Engine.Input;
+using Saurclash.Engine.Mathematics;
+using Saurclash.Engine.Scene;
+using Saurclash.Engine.UI;
+using Saurclash.Game.Player;
+
+namespace Saurclash.Content.Hud;
+
+/// <summary>
+/// Builds the battle HUD on the 1920×1080 canvas: health bar, avatar and name top left, progress tracker
+/// top centre, pause top right, joystick bottom left, attack, skill and target-lock buttons bottom right,
+/// the level title and subtitle in the middle, and the pause, win, game-over and finish panels.
+/// </summary>
+public static class HudBuilder
+{
+    public const float JoystickBase = 280f;
+    public const float AttackSize = 240f;
+    public const float SkillSize = 170f;
+
+    private static readonly Vector2 TopLeft = new(0f, 0f);
+    private static readonly Vector2 TopCentre = new(0.5f, 0f);
+    private static readonly Vector2 TopRight = new(1f, 0f);
+    private static readonly Vector2 BottomLeft = new(0f, 1f);
+    private static readonly Vector2 BottomRight = new(1f, 1f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Color BarBack = new(0.1f, 0.1f, 0.1f, 0.75f);
+    private static readonly Color Ready = new(1f, 1f, 1f, 0.3f);
+
+    public static BattleHud Build(HudActions actions, SmoothCameraFollow camera)
+    {
+        ArgumentNullException.ThrowIfNull(actions);
+        GameObject canvas = UiKit.Canvas("HUD", sortingOrder: 10);
+
+        // Top left: avatar in a circle, the name in the player's colour, the health bar.
+        UiKit.Picture(canvas, "Avatar Ring", TopLeft, new Vector2(115f, 115f), new Vector2(176f, 176f), Palette.PanelEdge, circle: true);
+        Image avatar = UiKit.Picture(canvas, "Player Avatar", TopLeft, new Vector2(115f, 115f), new Vector2(160f, 160f), Color.White, circle: true);
+        Text name = UiKit.Label(canvas, "Player Name", "", TopLeft, new Vector2(450f, 62f), new Vector2(460f, 56f), UiKit.HeadingSize * 0.8f, Palette.Text, TextAlignment.Left);
+        GameObject barBack = UiKit.Box(canvas, "Health Back", TopLeft, new Vector2(450f, 122f), new Vector2(460f, 42f), BarBack, 12f);
+        var barObject = new GameObject("Health Bar", barBack);
+        barObject.AddComponent(UiRect.Stretch(5f));
+        Image barFill = barObject.AddComponent(new Image { color = Palette.Good, fillMethod = FillMethod.Horizontal, cornerRadius = 8f, raycastTarget = false });
+        BarController healthBar = barObject.AddComponent(new BarController { barImage = barFill });
+
+        // Top centre: the objective's title, its bar and picture.
+        Text trackerTitle = UiKit.Label(canvas, "Tracker Title", "", TopCentre, new Vector2(0f, 48f), new Vector2(900f, 56f), UiKit.HeadingSize * 0.8f);
+        GameObject trackerBack = UiKit.Box(canvas, "Tracker Back", TopCentre, new Vector2(0f, 106f), new Vector2(620f, 34f), BarBack, 12f);
+        var trackerObject = new GameObject("Tracker", trackerBack);
+        trackerObject.AddComponent(UiRect.Stretch(5f));
+        Image tracker = trackerObject.AddComponent(new Image { color = Palette.Title, fillMethod = FillMethod.Horizontal, fillAmount = 0f, cornerRadius = 8f, raycastTarget = false });
+        Image trackerAvatar = UiKit.Picture(canvas, "Tracker Avatar", TopCentre, new Vector2(-370f, 100f), new Vector2(84f, 84f), Color.White, circle: true);
+
+        // Top right: pause (the Back key pauses through the director as well).
+        Button pause = UiKit.Button(canvas, "Pause Button", "II", TopRight, new Vector2(-90f, 90f), new Vector2(120f, 120f), actions.pause, Palette.ButtonQuiet);
+        pause.shortcutHint = "Esc";
+        pause.gamepadShortcut = GamepadButton.Start;
+
+        // The on-screen controls the director shows once the titles are gone.
+        var controls = new GameObject("Controls", canvas);
+        controls.AddComponent(UiRect.Stretch());
+        controls.AddComponent(new Panel());
+
+        var stickObject = new GameObject("Joystick", controls);
+        stickObject.AddComponent(UiRect.At(BottomLeft, new Vector2(230f, -230f), new Vector2(JoystickBase, JoystickBase)));
+        Image stickBase = stickObject.AddComponent(new Image { color = new Color(1f, 1f, 1f, 0.22f), circle = true, outline = 4f });
+        var knobObject = new GameObject("Knob", stickObject);
+        UiRect knob = knobObject.AddComponent(UiRect.At(Centre, Vector2.Zero, new Vector2(120f, 120f)));
+        knobObject.AddComponent(new Image { color = new Color(1f, 1f, 1f, 0.75f), circle = true, outline = 4f, raycastTarget = false });
+        VirtualJoystick joystick = stickObject.AddComponent(new VirtualJoystick { knob = knob, baseImage = stickBase });
+
+        PlayerControl control = canvas.AddComponent(new PlayerControl
+        {
+            joystick = joystick,
+            healthBar = healthBar,
+            playerNameText = name,
+            playerAvatar = avatar,
+            cameraFollower = camera,
+        });
+
+        Button attack = RoundButton(controls, "Attack Button", "BITE", new Vector2(-190f, -190f), AttackSize, Palette.Danger, control.Attack, out ButtonCooldown attackCooldown);
+        attack.shortcutKey = Key.J;
+        attack.shortcutHint = "J";
+        attack.gamepadShortcut = GamepadButton.X;
+        Button skill = RoundButton(controls, "Skill Button", "SKILL", new Vector2(-450f, -150f), SkillSize, Palette.Button, control.Skill, out ButtonCooldown skillCooldown);
+        skill.shortcutKey = Key.K;
+        skill.shortcutHint = "K";
+        skill.gamepadShortcut = GamepadButton.Y;
+        control.attackCooldown = attackCooldown;
+        control.skillCooldown = skillCooldown;
+
+        Button unlockButton = UiKit.Button(controls, "Unlock Button", "FREE AIM", BottomRight, new Vector2(-190f, -400f), new Vector2(240f, 80f), control.UnLockTarget, Palette.ButtonQuiet, UiKit.BodySize);
+        Button lockButton = UiKit.Button(controls, "Lock Button", "LOCK ON", BottomRight, new Vector2(-190f, -400f), new Vector2(240f, 80f), control.LockTarget, Palette.Good, UiKit.BodySize);
+        foreach (Button b in new[] { unlockButton, lockButton })
+        {
+            b.shortcutKey = Key.L;
+            b.shortcutHint = "L";
+            b.gamepadShortcut = GamepadButton.RightShoulder;
+        }
+        lockButton.GameObject.SetActive(false);
+        canvas.AddComponent(new LockStateView { control = control, lockButton = lockButton.GameObject, unlockButton = unlockButton.GameObject });
+
+        // Level title and subtitle, sliding in and out.
+        (GameObject title, Text titleText, Animator titleAnimation) = Banner(canvas, "Level Title", new Vector2(0f, -110f), new Vector2(1600f, 140f), UiKit.TitleSize, Palette.Title);
+        (GameObject subtitle, Text subtitleText, Animator subtitleAnimation) = Banner(canvas, "Level Subtitle", new Vector2(0f, 20f), new Vector2(1600f, 90f), UiKit.HeadingSize, Palette.Text);
+
+        // The end and pause panels, over everything else.
+        GameObject finish = UiKit.FullPanel(canvas, "Finish Panel");
+        GameObject finishBox = UiKit.Box(finish, "Finish Box", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(900f, 90f), Palette.PanelFill, 20f);
+        Text finishText = UiKit.Label(finishBox, "Finish Text", "", Centre, Vector2.Zero, new Vector2(860f, 70f), UiKit.BodySize, Palette.TextDim);
+
+        GameObject win = EndPanel(canvas, "Win Panel", "VICTORY!", Palette.Good, out GameObject winBox);
+        Button next = UiKit.Button(winBox, "Next Button", "NEXT LEVEL", Centre, new Vector2(0f, 20f), new Vector2(480f, 100f), actions.next, Palette.Good);
+        next.shortcutKey = Key.Enter;
+        next.gamepadShortcut = GamepadButton.A;
+        Button winRetry = UiKit.Button(winBox, "Retry Button", "RETRY", Centre, new Vector2(-130f, 150f), new Vector2(230f, 90f), actions.retry, Palette.Button);
+        Button winMenu = UiKit.Button(winBox, "Menu Button", "MENU", Centre, new Vector2(130f, 150f), new Vector2(230f, 90f), actions.menu, Palette.ButtonQuiet);
+
+        GameObject over = EndPanel(canvas, "Game Over Panel", "DEFEATED", Palette.Danger, out GameObject overBox);
+        Button retry = UiKit.Button(overBox, "Retry Button", "TRY AGAIN", Centre, new Vector2(0f, 20f), new Vector2(480f, 100f), actions.retry, Palette.Button);
+        retry.shortcutKey = Key.Enter;
+        retry.gamepadShortcut = GamepadButton.A;
+        Button overMenu = UiKit.Button(overBox, "Menu Button", "MENU", Centre, new Vector2(0f, 150f), new Vector2(230f, 90f), actions.menu, Palette.ButtonQuiet);
+
+        GameObject paused = EndPanel(canvas, "Pause Panel", "PAUSED", Palette.Title, out GameObject pauseBox);
+        Button resume = UiKit.Button(pauseBox, "Resume Button", "RESUME", Centre, new Vector2(0f, 20f), new Vector2(480f, 100f), actions.resume, Palette.Good);
+        resume.gamepadShortcut = GamepadButton.A;
+        resume.shortcutKey = Key.Enter;
+        Button pauseMenu = UiKit.Button(pauseBox, "Menu Button", "MENU", Centre, new Vector2(0f, 150f), new Vector2(230f, 90f), actions.menu, Palette.ButtonQuiet);
+
+        // A fade over the whole screen for leaving the scene.
+        GameObject fade = UiKit.FullPanel(canvas, "Fade", Color.Black);
+        Panel fadePanel = fade.GetComponent<Panel>()!;
+        fadePanel.blocksRaycasts = false;
+        fade.GetComponent<Image>()!.raycastTarget = false;
+        fade.SetActive(false);
+
+        foreach (GameObject panel in new[] { finish, win, over, paused })
+        {
+            panel.SetActive(false);
+        }
+
+        return new BattleHud
+        {
+            canvas = canvas,
+            control = control,
+            controls = controls,
+            joystick = joystick,
+            attackButton = attack,
+            skillButton = skill,
+            lockButton = lockButton,
+            unlockButton = unlockButton,
+            pauseButton = pause,
+            healthBar = healthBar,
+            playerName = name,
+            playerAvatar = avatar,
+            trackerTitle = trackerTitle,
+            tracker = tracker,
+            trackerAvatar = trackerAvatar,
+            title = title,
+            titleText = titleText,
+            titleAnimation = titleAnimation,
+            subtitle = subtitle,
+            subtitleText = subtitleText,
+            subtitleAnimation = subtitleAnimation,
+            pausePanel = paused,
+            winPanel = win,
+            gameOverPanel = over,
+            finishPanel = finish,
+            resumeButton = resume,
+            pauseMenuButton = pauseMenu,
+            nextButton = next,
+            nextCaption = next.GameObject.Find("Caption")!.GetComponent<Text>()!,
+            winRetryButton = winRetry,
+            winMenuButton = winMenu,
+            retryButton = retry,
+            gameOverMenuButton = overMenu,
+            finishText = finishText,
+            fadePanel = fadePanel,
+        };
+    }
+
+    /// <summary>A round button with a radial overlay that fills as its cooldown runs.</summary>
+    private static Button RoundButton(GameObject parent, string name, string caption, Vector2 position, float size, Color fill, Action onClick, out ButtonCooldown cooldown)
+    {
+        var obj = new GameObject(name, parent);
+        obj.AddComponent(UiRect.At(BottomRight, position, new Vector2(size, size)));
+        obj.AddComponent(new Image { color = fill, circle = true, outline = 4f });
+        Button button = obj.AddComponent(new Button());
+        button.onClick.AddListener(onClick);
+        var overlayObject = new GameObject("Cooldown", obj);
+        overlayObject.AddComponent(UiRect.Stretch(10f));
+        Image overlay = overlayObject.AddComponent(new Image { color = Ready, circle = true, fillMethod = FillMethod.Radial360, raycastTarget = false });
+        UiKit.Label(obj, "Caption", caption, Centre, Vector2.Zero, new Vector2(size, 60f), size > 200f ? UiKit.ButtonSize : UiKit.BodySize);
+        cooldown = obj.AddComponent(new ButtonCooldown { skillImage = overlay });
+        return button;
+    }
+
+    private static (GameObject Banner, Text Text, Animator Animation) Banner(GameObject canvas, string name, Vector2 position, Vector2 size, float fontSize, Color color)
+    {
+        var banner = new GameObject(name, canvas);
+        UiRect rect = banner.AddComponent(UiRect.At(Centre, position, size));
+        Panel panel = banner.AddComponent(new Panel { blocksRaycasts = false });
+        Text text = banner.AddComponent(new Text { fontSize = fontSize, color = color });
+        Animator animation = banner.AddComponent(new Animator());
+        banner.AddComponent(new BannerSlide { anim = animation, rect = rect, panel = panel });
+        banner.SetActive(false);
+        return (banner, text, animation);
+    }
+
+    private static GameObject EndPanel(GameObject canvas, string name, string heading, Color headingColor, out GameObject box)
+    {
+        GameObject panel = UiKit.FullPanel(canvas, name, Palette.Backdrop);
+        box = UiKit.Box(panel, "Box", Centre, Vector2.Zero, new Vector2(720f, 520f), Palette.PanelFill, 28f);
+        panel.AddComponent(new PanelPop { rect = box.GetComponent<UiRect>(), panel = box.GetComponent<Panel>() });
+        UiKit.Label(box, "Heading", heading, Centre, new Vector2(0f, -150f), new Vector2(680f, 110f), UiKit.TitleSize * 0.85f, headingColor);
+        return panel;
+    }
+}

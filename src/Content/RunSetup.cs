@@ -1,0 +1,80 @@
+using Saurclash.Content.Levels;
+using Saurclash.Content.Pilot;
+using Saurclash.Content.Roster;
+using Saurclash.Content.Scenes.Battle;
+using Saurclash.Engine.Hosting;
+using Saurclash.Game.Menus;
+
+namespace Saurclash.Content;
+
+/// <summary>Applies the choices a run was started with, before its first scene loads.</summary>
+public static class RunSetup
+{
+    /// <summary>
+    /// With a level, writes the level cursor of the scene's sequence; for the duel, saves the chosen pair
+    /// (or the default one when no choice exists); with autoplay, puts the pilot into every battle scene
+    /// that loads. An unknown species name throws <see cref="UnknownSpeciesException"/>.
+    /// </summary>
+    public static void Apply(GameHost host, string scene, GameStartOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(options);
+        LevelSequence? sequence = LevelSequences.Find(scene);
+
+        if (scene == LevelSequences.Duel.scene || options.Player is not null || options.Enemy is not null)
+        {
+            Species player = options.Player is null ? Roster.Roster.Get(DuelChoice.DefaultPlayer) : Lookup("--player", options.Player);
+            Species enemy = options.Enemy is null ? Roster.Roster.Get(DuelChoice.DefaultEnemy) : Lookup("--enemy", options.Enemy);
+            if (options.Player is not null || options.Enemy is not null || !DuelChoice.IsMade)
+            {
+                DuelChoice.Save(player, enemy);
+            }
+        }
+
+        if (options.Level is { } level)
+        {
+            if (sequence is null)
+            {
+                throw new ArgumentException($"--level needs a battle scene with levels; '{scene}' has none. Battle scenes: {string.Join(", ", LevelSequences.SceneNames)}.", nameof(options));
+            }
+            if (level < 0 || level >= sequence.Count)
+            {
+                throw new ArgumentOutOfRangeException(nameof(options), level, $"--level for '{scene}' must be 0 to {sequence.Count - 1}.");
+            }
+            host.Services.Store.SetInt(ProgressKeys.LevelCursor(sequence.prefix), level);
+        }
+
+        if (options.Autoplay)
+        {
+            host.SceneLoaded += loaded => AutoPilot.Attach(host);
+        }
+    }
+
+    private static Species Lookup(string option, string name)
+    {
+        Species? found = Roster.Roster.Find(name);
+        if (found is null || !IsDuelist(found))
+        {
+            var names = new List<string>();
+            foreach (Species s in Roster.Roster.Species)
+            {
+                names.Add(s.name);
+            }
+            throw new UnknownSpeciesException(option, name, names);
+        }
+        return found;
+    }
+
+    private static bool IsDuelist(Species species)
+    {
+        foreach (Species s in Roster.Roster.Species)
+        {
+            if (ReferenceEquals(s, species))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Saurclash.Content.Audio;
+using Saurclash.Content.Hud;
+using Saurclash.Content.Levels;
+using Saurclash.Content.Music;
+using Saurclash.Engine.Audio;
+using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Mathematics;
+using Saurclash.Engine.Rendering;
+using Saurclash.Engine.Scene;
+using Saurclash.Game.Ads;
+using Saurclash.Game.Levels;
+using Saurclash.Game.Menus;
+using Saurclash.Game.Player;
+
+namespace Saurclash.Content.Scenes.Battle;
+
+/// <summary>
+/// Builds a battle scene for a level sequence: sky and sun of its biome, the following camera, the HUD
+/// with its panels, the level-flow director and the level loader (with a duel operator for the arena),
+/// persistent battle music that replaces the menus', the scene changer with its fade, and the ads facade.
+/// </summary>
+public static class BattleSceneBuilder
+{
+    /// <summary>The persistent music objects' archetype, shared with the menus; battle music is its own variant.</summary>
+    public const int MusicArchType = 1;
+    public const int BattleMusicVariant = 2;
+    public const float MusicVolume = 0.4f;
+
+    public static void Build(GameHost host, LevelSequence sequence, bool duel)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(sequence);
+        if (duel)
+        {
+            DuelChoice.EnsureMade();
+        }
+        Biome biome = sequence.biome;
+        int count = sequence.Count;
+        int cursor = host.Services.Store.GetInt(ProgressKeys.LevelCursor(sequence.prefix));
+        int playing = cursor >= 0 && cursor < count ? cursor : 0;
+        bool lastLevel = duel || playing == count - 1;
+
+        var environment = new GameObject("Environment");
+        environment.AddComponent(new SceneEnvironment
+        {
+            skyTop = biome.skyTop,
+            skyHorizon = biome.skyHorizon,
+            ambient = biome.ambient,
+            fogColor = biome.skyHorizon,
+            fogStart = biome.fogStart,
+            fogEnd = biome.fogEnd,
+        });
+        host.Add(environment);
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Angles.Euler(55f, -35f, 0f);
+        sun.AddComponent(new DirectionalLight { color = biome.sun });
+        host.Add(sun);
+
+        var cameraObject = new GameObject("Main Camera");
+        cameraObject.Transform.Position = new Vector3(0f, 20f, -30f);
+        cameraObject.Transform.LookAt(Vector3.Zero);
+        cameraObject.AddComponent(new Camera { fieldOfView = 55f });
+        SmoothCameraFollow follow = cameraObject.AddComponent(new SmoothCameraFollow());
+        host.Add(cameraObject);
+
+        var music = new GameObject("Battle Music");
+        music.AddComponent(new Sticky { archType = MusicArchType, type = BattleMusicVariant, alwaysNew = true });
+        AudioSource musicSource = music.AddComponent(new AudioSource { loop = true, volume = MusicVolume });
+        host.Add(music);
+
+        GameLord? lord = null;
+        LevelSelector? selector = null;
+        SceneChanger? changer = null;
+        BattleRig? rig = null;
+        string scene = sequence.scene;
+        string menu = sequence.menuScene;
+        var actions = new HudActions(
+            pause: () => lord!.Pause(),
+            resume: () => lord!.UnPause(),
+            retry: () =>
+            {
+                lord!.UnPause();
+                // After a win the cursor has moved on; a retry plays the same level again.
+                if (!duel && lord.IsFinished && lord.winPanel is { ActiveSelf: true })
+                {
+                    host.Services.Store.SetInt(ProgressKeys.LevelCursor(sequence.prefix), rig!.PlayedLevel);
+                }
+                changer!.MoveScene(scene);
+            },
+            next: () =>
+            {
+                lord!.UnPause();
+                changer!.MoveScene(lastLevel ? menu : scene);
+            },
+            menu: () =>
+            {
+                lord!.UnPause();
+                changer!.MoveScene(menu);
+            });
+        BattleHud hud = HudBuilder.Build(actions, follow);
+        hud.nextCaption.text = duel ? "NEW DUEL" : lastLevel ? "FINISH" : "NEXT LEVEL";
+        AdsManager ads = hud.canvas.AddComponent(new AdsManager());
+        changer = hud.canvas.AddComponent(new SceneChanger { adsLord = ads, fadePanel = hud.fadePanel });
+        host.Add(hud.canvas);
+
+        var director = new GameObject("Director");
+        AudioSource stingers = director.AddComponent(new AudioSource { volume = 0.8f });
+        lord = director.AddComponent(new GameLord
+        {
+            player = hud.control,
+            cameraFollower = follow,
+            adsLord = ads,
+            playerControlUI = hud.controls,
+            finishPanel = hud.finishPanel,
+            gameOverPanel = hud.gameOverPanel,
+            winPanel = hud.winPanel,
+            pausePanel = hud.pausePanel,
+            levelTitle = hud.title,
+            levelSubtitle = hud.subtitle,
+            levelTitleText = hud.titleText,
+            levelSubtitleText = hud.subtitleText,
+            progressTrackerTitle = hud.trackerTitle,
+            progressTracker = hud.tracker,
+            progressAvatar = hud.trackerAvatar,
+            winClip = SoundBank.Shared.winStinger,
+            loseClip = SoundBank.Shared.loseStinger,
+            musicSource = stingers,
+        });
+        var levels = new List<Template>(count);
+        for (int i = 0; i < count; i++)
+        {
+            levels.Add(sequence.levels[i].template);
+        }
+        selector = director.AddComponent(new LevelSelector
+        {
+            levelObjects = levels,
+            musics = LevelMusic.ForLevels(sequence.music, count),
+            musicSource = musicSource,
+            gameLord = lord,
+            prefix = sequence.prefix,
+            duelOperator = duel ? director.AddComponent(new DuelOperator()) : null,
+        });
+        lord.levelSelector = selector;
+        director.AddComponent(new MusicStopOnEnd { lord = lord, music = musicSource });
+        director.AddComponent(new LockFacesOnly { control = hud.control });
+        DeathTally tally = director.AddComponent(new DeathTally());
+        rig = director.AddComponent(new BattleRig { hud = hud, lord = lord, selector = selector, sequence = sequence, tally = tally });
+        director.AddComponent(new FinishSummary { text = hud.finishText, finishPanel = hud.finishPanel, rig = rig, levelCount = count, duel = duel });
+        director.AddComponent(new BattleReport { lord = lord, rig = rig, tally = tally });
+        host.Add(director);
+    }
+}
