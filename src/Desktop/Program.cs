@@ -32,6 +32,11 @@ public static class Program
             error.WriteLine($"saurclash: unknown scene '{scene}'. Known scenes: {string.Join(", ", scenes)}.");
             return CommandLine.UsageExitCode;
         }
+        if (GameSession.CheckStartOptions(options) is { } problem)
+        {
+            error.WriteLine($"saurclash: {problem}");
+            return CommandLine.UsageExitCode;
+        }
         return options.Headless ? HeadlessRunner.Run(options, output, error) : GameWindow.Run(options, output, error);
     }
 }

@@ -41,15 +41,40 @@ public sealed class GameSession : IDisposable
         var store = new RecordingStore(inner);
         host.Services.Store = store;
         host.Services.Ads = new SimulatedAdNetwork(host, seed: options.Seed);
-        host.Services.Launch = new LaunchOptions
-        {
-            Level = options.Level,
-            Player = options.Player,
-            Enemy = options.Enemy,
-            Autoplay = options.Autoplay,
-            Touch = options.Touch,
-        };
+        RunSetup.Apply(host, SceneToOpen(options), StartOptions(options));
         return new GameSession(host, store, inner);
+    }
+
+    /// <summary>The choices of the command line that scenes act on.</summary>
+    public static GameStartOptions StartOptions(GameOptions options) => new()
+    {
+        Level = options.Level,
+        Player = options.Player,
+        Enemy = options.Enemy,
+        Autoplay = options.Autoplay,
+    };
+
+    /// <summary>
+    /// Checks the choices against the game's scenes and species before anything opens, so a bad name is a
+    /// usage error rather than a crash later; null when they are fine, else the message.
+    /// </summary>
+    public static string? CheckStartOptions(GameOptions options)
+    {
+        var host = new GameHost();
+        SceneCatalog.RegisterAll(host);
+        try
+        {
+            RunSetup.Apply(host, SceneToOpen(options), StartOptions(options));
+            return null;
+        }
+        catch (UnknownSpeciesException e)
+        {
+            return e.Message;
+        }
+        catch (ArgumentException e)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>The scene to open: the one asked for, or the game's first.</summary>

@@ -83,7 +83,7 @@ public static class HeadlessRunner
         return new RunReport
         {
             Scene = scene,
-            Level = outcome?.Level ?? host.Services.Launch.Level ?? 0,
+            Level = outcome?.Level ?? 0,
             Outcome = outcome?.Outcome ?? "none",
             Deaths = outcome?.Deaths ?? 0,
             GameSeconds = host.Clock.TimeExact,

@@ -14,9 +14,6 @@ public sealed class GameServices
 
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
 
-    /// <summary>What the program was started with (level, dinosaurs, autopilot); defaults for a plain start.</summary>
-    public LaunchOptions Launch { get; set; } = new();
-
     /// <summary>The advertising SDK; absent until a host installs one.</summary>
     public IAdNetworkSdk? Ads { get; set; }
 }

@@ -39,7 +39,7 @@ public sealed class HeadlessRunTests
     {
         using var temp = new TempFolder();
         string report = temp.File("report.json");
-        GameOptions options = Parse("--headless", "--scene", "faulty", "--seconds", "0.5", "--report", report, "--save-dir", temp.Path, "--level", "2");
+        GameOptions options = Parse("--headless", "--scene", "faulty", "--seconds", "0.5", "--report", report, "--save-dir", temp.Path);
         using var output = new StringWriter();
         using var error = new StringWriter();
 
@@ -58,7 +58,6 @@ public sealed class HeadlessRunTests
         Assert.Equal("levelCursor", writes[0].GetProperty("key").GetString());
         Assert.Equal(1, writes[0].GetProperty("value").GetInt32());
         Assert.Equal(2, writes[1].GetProperty("value").GetInt32());
-        Assert.Equal(2, root.GetProperty("level").GetInt32());
         Assert.Contains("boom at frame", root.GetProperty("exceptions")[0].GetString());
         Assert.Contains("boom at frame", error.ToString());
     }
@@ -85,17 +84,34 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
-    public void Headless_LaunchChoices_ReachTheScene()
+    public void Headless_LevelChoice_WritesTheCursorAndPlaysThatLevel()
     {
         using var temp = new TempFolder();
-        LaunchOptions? seen = null;
-        GameOptions options = Parse("--headless", "--scene", "peek", "--seconds", "0.1", "--save-dir", temp.Path,
-            "--level", "5", "--player", "Gallimimus", "--enemy", "Spinosaurus", "--autoplay");
+        string report = temp.File("report.json");
 
-        HeadlessRunner.Run(options, TextWriter.Null, TextWriter.Null, host => host.Scenes.Register("peek", h => seen = h.Services.Launch));
+        int code = Program.Run(["--headless", "--scene", "story", "--level", "3", "--seconds", "1", "--save-dir", temp.File("save"), "--report", report],
+            TextWriter.Null, TextWriter.Null);
 
-        Assert.NotNull(seen);
-        Assert.Equal((5, "Gallimimus", "Spinosaurus", true), (seen.Level, seen.Player, seen.Enemy, seen.Autoplay));
+        Assert.Equal(0, code);
+        using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement first = json.RootElement.GetProperty("storeWrites")[0];
+        Assert.Equal(("current-level", 3), (first.GetProperty("key").GetString(), first.GetProperty("value").GetInt32()));
+        Assert.Equal(3, json.RootElement.GetProperty("level").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("--player", "Barney")]
+    [InlineData("--enemy", "Pack Raptor")]
+    public void Run_UnknownSpecies_ExitsTwoListingTheValidNames(string option, string name)
+    {
+        using var temp = new TempFolder();
+        using var error = new StringWriter();
+
+        int code = Program.Run(["--headless", "--scene", "duel", option, name, "--seconds", "1", "--save-dir", temp.Path], TextWriter.Null, error);
+
+        Assert.Equal(2, code);
+        Assert.Contains(name, error.ToString());
+        Assert.Contains("Tyrannosaurus", error.ToString());
     }
 
     [Fact]
