@@ -23,6 +23,7 @@ public sealed class BattleHud
     public required Text trackerTitle;
     public required Image tracker;
     public required Image trackerAvatar;
+    public required ProgressCount progressCount;
     public required GameObject title;
     public required Text titleText;
     public required Animator titleAnimation;

@@ -46,11 +46,13 @@ public static class HudBuilder
 
         // Top centre: the objective's title, its bar and picture.
         Text trackerTitle = UiKit.Label(canvas, "Tracker Title", "", TopCentre, new Vector2(0f, 48f), new Vector2(900f, 56f), UiKit.HeadingSize * 0.8f);
-        GameObject trackerBack = UiKit.Box(canvas, "Tracker Back", TopCentre, new Vector2(0f, 106f), new Vector2(620f, 34f), BarBack, 12f);
+        GameObject trackerBack = UiKit.Box(canvas, "Tracker Back", TopCentre, new Vector2(0f, 106f), new Vector2(540f, 34f), BarBack, 12f);
         var trackerObject = new GameObject("Tracker", trackerBack);
         trackerObject.AddComponent(UiRect.Stretch(5f));
         Image tracker = trackerObject.AddComponent(new Image { color = Palette.Title, fillMethod = FillMethod.Horizontal, fillAmount = 0f, cornerRadius = 8f, raycastTarget = false });
-        Image trackerAvatar = UiKit.Picture(canvas, "Tracker Avatar", TopCentre, new Vector2(-370f, 100f), new Vector2(84f, 84f), Color.White, circle: true);
+        Text trackerCount = UiKit.Label(trackerBack, "Tracker Count", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 34f), 26f);
+        ProgressCount progressCount = trackerBack.AddComponent(new ProgressCount { label = trackerCount });
+        Image trackerAvatar = UiKit.Picture(canvas, "Tracker Avatar", TopCentre, new Vector2(330f, 100f), new Vector2(84f, 84f), Color.White, circle: true);
 
         // Top right: pause (the Back key pauses through the director as well).
         Button pause = UiKit.Button(canvas, "Pause Button", "II", TopRight, new Vector2(-90f, 90f), new Vector2(120f, 120f), actions.pause, Palette.ButtonQuiet);
@@ -158,6 +160,7 @@ public static class HudBuilder
             trackerTitle = trackerTitle,
             tracker = tracker,
             trackerAvatar = trackerAvatar,
+            progressCount = progressCount,
             title = title,
             titleText = titleText,
             titleAnimation = titleAnimation,

@@ -200,6 +200,7 @@ public sealed class LevelDraft
         objective.objectiveInfo = info;
         objective.progressName = progressName;
         objective.colorTheme = color;
+        objective.imageTheme ??= Textures.ObjectiveIcons.For(objective);
         Transform view = PlayerUnit.GetComponentInChildren<DeathcamTag>()!.Transform;
         objective.winCam = view;
         objective.loseCam = view;
@@ -295,14 +296,30 @@ public sealed class LevelDraft
         }
     }
 
+    /// <summary>A glowing ring on the ground, a beam of light and a floating gem: easy to spot from afar.</summary>
     private static GameObject Beacon(GameObject goal, string name, Color color)
     {
         var beacon = new GameObject(name, goal);
-        beacon.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
-        beacon.Transform.LocalScale = new Vector3(GoalSize * 0.8f, 4f, GoalSize * 0.8f);
-        beacon.AddComponent(new MeshRenderer { mesh = Primitives.Box(), material = new Material(color) { unlit = true, emission = 0.6f }, castShadows = false });
+        beacon.AddComponent(new MeshRenderer { mesh = BeaconMesh.Value, material = new Material(color) { unlit = true, emission = 0.6f }, castShadows = false });
+        beacon.AddComponent(new Scenes.Turntable { speed = 60f });
         return beacon;
     }
+
+    private static readonly Lazy<Mesh> BeaconMesh = new(() =>
+    {
+        var builder = new MeshBuilder();
+        float ring = GoalSize * 0.45f;
+        for (int i = 0; i < 12; i++)
+        {
+            // Twelve short posts round the edge read as a ring from any angle.
+            float a = i * MathF.PI / 6f;
+            var at = new Vector3(MathF.Cos(a) * ring, 0f, MathF.Sin(a) * ring);
+            builder.Box(at + new Vector3(0f, 0.2f, 0f), new Vector3(0.35f, 0.4f, 0.35f));
+        }
+        builder.Tube(new Vector3(0f, 0f, 0f), new Vector3(0f, 7f, 0f), 0.25f, 0.05f, 6);
+        builder.Ellipsoid(new Vector3(0f, 3.2f, 0f), new Vector3(0.6f, 0.9f, 0.6f), 2, 4);
+        return builder.Build("goal beacon");
+    });
 
     private static void SetLayer(GameObject o, int layer)
     {

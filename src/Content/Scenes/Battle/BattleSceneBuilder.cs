@@ -146,6 +146,7 @@ public static class BattleSceneBuilder
         director.AddComponent(new LockFacesOnly { control = hud.control });
         DeathTally tally = director.AddComponent(new DeathTally());
         rig = director.AddComponent(new BattleRig { hud = hud, lord = lord, selector = selector, sequence = sequence, tally = tally });
+        hud.progressCount.selector = selector;
         director.AddComponent(new FinishSummary { text = hud.finishText, finishPanel = hud.finishPanel, rig = rig, levelCount = count, duel = duel });
         director.AddComponent(new BattleReport { lord = lord, rig = rig, tally = tally });
         host.Add(director);
