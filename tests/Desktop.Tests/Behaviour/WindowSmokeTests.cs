@@ -46,6 +46,11 @@ public sealed class WindowSmokeTests
     [InlineData("dino-select")]
     [InlineData("dinosaurs")]
     [InlineData("controls")]
+    [InlineData("story")]
+    [InlineData("jungle")]
+    [InlineData("desert")]
+    [InlineData("volcano")]
+    [InlineData("duel")]
     public void Screenshot_MainScene_IsNotBlankAndHasText(string scene)
     {
         using var temp = new TempFolder();
