@@ -79,6 +79,29 @@ internal sealed class BalanceMatrix
             }
             text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"   {Wins(row.name),4}  {MatchUpsWon(row.name),5:0.0}/{Species.Count - 1}"));
         }
+        text.AppendLine();
+        text.AppendLine("Durability per second the row species takes off the column species, both seatings averaged:");
+        text.Append(string.Empty.PadRight(cell + 4));
+        foreach (Species s in Species)
+        {
+            text.Append(Short(s.name).PadLeft(cell));
+        }
+        text.AppendLine();
+        foreach (Species row in Species)
+        {
+            text.Append(row.name.PadRight(cell + 4));
+            foreach (Species column in Species)
+            {
+                string value = "-";
+                if (row != column)
+                {
+                    float rate = (this[row.name, column.name].RateOf(row.name) + this[column.name, row.name].RateOf(row.name)) * 0.5f;
+                    value = rate.ToString("0.0", CultureInfo.InvariantCulture);
+                }
+                text.Append(value.PadLeft(cell));
+            }
+            text.AppendLine();
+        }
         return text.ToString();
     }
 
@@ -98,7 +121,9 @@ internal sealed class BalanceMatrix
             winner = right.name;
             share = duel.RightReceptor.durability / duel.RightReceptor.maxDurability;
         }
-        return new DuelResult(left.name, right.name, winner, took, share);
+        float leftDealt = duel.RightReceptor.maxDurability - MathF.Max(0f, duel.RightReceptor.durability);
+        float rightDealt = duel.LeftReceptor.maxDurability - MathF.Max(0f, duel.LeftReceptor.durability);
+        return new DuelResult(left.name, right.name, winner, took, share, leftDealt, rightDealt);
     }
 
     private static string Short(string name) => name[..Math.Min(5, name.Length)];
