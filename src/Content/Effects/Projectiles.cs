@@ -68,8 +68,8 @@ public static class Projectiles
     private static (Collider Col, Collider Trig) Colliders(GameObject root, float solid, float reach)
     {
         Collider col = root.AddComponent(new SphereCollider { radius = solid });
-        var volume = new GameObject("Hit Volume", root) { Layer = UnitLayers.Projectiles };
-        Collider trig = volume.AddComponent(new SphereCollider { radius = reach, isTrigger = true });
+        // On the root beside the projectile's script: trigger entries reach only the trigger's own object.
+        Collider trig = root.AddComponent(new SphereCollider { radius = reach, isTrigger = true });
         trig.Enabled = false;
         return (col, trig);
     }

@@ -35,7 +35,7 @@ public static class Dilophosaurus
             turnSpeed = 8f,
             skillRange = 14f,
         },
-        skill = new SkillSettings { kind = SkillKind.Throw, power = SkillPower, force = SkillForce, coolDown = SkillCooldown, push = ThrowForce, waitActivation = 0.25f, duration = 0.8f },
+        skill = new SkillSettings { kind = SkillKind.Throw, power = SkillPower, force = SkillForce, coolDown = SkillCooldown, push = ThrowForce, waitActivation = 0.1f, duration = 0.8f },
         plan = new BodyPlan
         {
             name = "Dilophosaurus",

@@ -15,9 +15,9 @@ public static class Stegosaurus
     public const float AttackCooldown = 1.2f;
     public const float SkillPower = 8f;
     public const float SkillForce = 10f;
-    public const float ThrowForce = 22f;
+    public const float ThrowForce = 12f;
     public const int Rockets = 8;
-    public const float Spread = 1.2f;
+    public const float Spread = 0.5f;
     public const float SkillCooldown = 6f;
 
     public static SpeciesSpec Spec { get; } = new()
@@ -46,7 +46,7 @@ public static class Stegosaurus
             push = ThrowForce,
             rocketNumber = Rockets,
             spread = Spread,
-            waitActivation = 0.3f,
+            waitActivation = 0.1f,
             duration = 0.9f,
         },
         plan = new BodyPlan
