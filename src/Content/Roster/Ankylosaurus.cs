@@ -7,15 +7,15 @@ namespace Saurclash.Content.Roster;
 /// <summary>The armoured bruiser: low and wide under rows of plates, swinging a club on its tail.</summary>
 public static class Ankylosaurus
 {
-    public const float Durability = 1150f;
-    public const float Damage = 15f;
+    public const float Durability = 1120f;
+    public const float Damage = 14.3f;
     public const float Force = 20f;
     public const float MaxSpeed = 11f;
     public const float Mass = 12f;
-    public const float AttackCooldown = 1.4f;
-    public const float SkillPower = 35f;
+    public const float AttackCooldown = 1.47f;
+    public const float SkillPower = 33.4f;
     public const float SkillForce = 70f;
-    public const float SkillCooldown = 5f;
+    public const float SkillCooldown = 5.2f;
 
     public static SpeciesSpec Spec { get; } = new()
     {

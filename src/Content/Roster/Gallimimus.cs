@@ -7,16 +7,16 @@ namespace Saurclash.Content.Roster;
 /// <summary>The fastest and most fragile: long legs, a long neck, a beak, and a dash that slams into foes.</summary>
 public static class Gallimimus
 {
-    public const float Durability = 400f;
-    public const float Damage = 12f;
+    public const float Durability = 740f;
+    public const float Damage = 9.7f;
     public const float Force = 6f;
     public const float MaxSpeed = 26f;
     public const float Mass = 4f;
-    public const float AttackCooldown = 0.7f;
-    public const float SkillPower = 40f;
+    public const float AttackCooldown = 0.86f;
+    public const float SkillPower = 32.5f;
     public const float SkillForce = 25f;
     public const float DashForce = 110f;
-    public const float SkillCooldown = 2.5f;
+    public const float SkillCooldown = 3.1f;
 
     public static SpeciesSpec Spec { get; } = new()
     {

@@ -7,18 +7,18 @@ namespace Saurclash.Content.Roster;
 /// <summary>Plated and spiked: a small head, tall back plates, and a fanned volley of tail spikes.</summary>
 public static class Stegosaurus
 {
-    public const float Durability = 900f;
-    public const float Damage = 14f;
+    public const float Durability = 1020f;
+    public const float Damage = 14.8f;
     public const float Force = 14f;
     public const float MaxSpeed = 14f;
     public const float Mass = 10f;
-    public const float AttackCooldown = 1.2f;
-    public const float SkillPower = 8f;
+    public const float AttackCooldown = 1.13f;
+    public const float SkillPower = 8.5f;
     public const float SkillForce = 10f;
     public const float ThrowForce = 12f;
     public const int Rockets = 8;
     public const float Spread = 0.5f;
-    public const float SkillCooldown = 6f;
+    public const float SkillCooldown = 5.7f;
 
     public static SpeciesSpec Spec { get; } = new()
     {

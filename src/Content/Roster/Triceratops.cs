@@ -7,16 +7,16 @@ namespace Saurclash.Content.Roster;
 /// <summary>Tanky and horned: a frilled head low to the ground and a charge that ends in a heavy blow.</summary>
 public static class Triceratops
 {
-    public const float Durability = 1150f;
-    public const float Damage = 16f;
+    public const float Durability = 1120f;
+    public const float Damage = 17.4f;
     public const float Force = 18f;
     public const float MaxSpeed = 13f;
     public const float Mass = 12f;
-    public const float AttackCooldown = 1.3f;
-    public const float SkillPower = 12f;
+    public const float AttackCooldown = 1.2f;
+    public const float SkillPower = 13f;
     public const float SkillForce = 30f;
     public const float ChargeForce = 120f;
-    public const float SkillCooldown = 6f;
+    public const float SkillCooldown = 5.5f;
 
     public static SpeciesSpec Spec { get; } = new()
     {

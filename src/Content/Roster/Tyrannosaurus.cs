@@ -7,15 +7,15 @@ namespace Saurclash.Content.Roster;
 /// <summary>Heavy, slow and hard-hitting: a huge head, tiny arms, and a crushing bite as its skill.</summary>
 public static class Tyrannosaurus
 {
-    public const float Durability = 1000f;
+    public const float Durability = 1020f;
     public const float Damage = 22f;
     public const float Force = 12f;
     public const float MaxSpeed = 14f;
     public const float Mass = 10f;
-    public const float AttackCooldown = 1.4f;
+    public const float AttackCooldown = 2.15f;
     public const float SkillPower = 60f;
     public const float SkillForce = 40f;
-    public const float SkillCooldown = 5f;
+    public const float SkillCooldown = 7.7f;
 
     public static SpeciesSpec Spec { get; } = new()
     {

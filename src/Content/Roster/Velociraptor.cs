@@ -7,16 +7,16 @@ namespace Saurclash.Content.Roster;
 /// <summary>Light, fast and leaping: feathered, with sickle claws, and a lunge that pounces on its prey.</summary>
 public static class Velociraptor
 {
-    public const float Durability = 450f;
-    public const float Damage = 16f;
+    public const float Durability = 870f;
+    public const float Damage = 12f;
     public const float Force = 8f;
     public const float MaxSpeed = 22f;
     public const float Mass = 3.5f;
-    public const float AttackCooldown = 0.8f;
-    public const float SkillPower = 45f;
+    public const float AttackCooldown = 1.06f;
+    public const float SkillPower = 34f;
     public const float SkillForce = 20f;
     public const float DashForce = 90f;
-    public const float SkillCooldown = 3f;
+    public const float SkillCooldown = 4f;
 
     /// <summary>The raptor's body, shared with the pack variant.</summary>
     public static BodyPlan Plan { get; } = new()
