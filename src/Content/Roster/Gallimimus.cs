@@ -33,7 +33,7 @@ public static class Gallimimus
             accelerationPerMass = 130f,
             drag = 8f,
             attackCooldown = AttackCooldown,
-            turnSpeed = 10f,
+            turnSpeed = 16f,
             walkCadence = 1.1f,
             biteSpeed = 1.3f,
         },

@@ -58,7 +58,7 @@ public static class Velociraptor
             accelerationPerMass = 165f,
             drag = 12f,
             attackCooldown = AttackCooldown,
-            turnSpeed = 10f,
+            turnSpeed = 16f,
             walkCadence = 1.2f,
             biteSpeed = 1.3f,
         },
