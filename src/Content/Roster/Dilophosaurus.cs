@@ -7,13 +7,13 @@ namespace Saurclash.Content.Roster;
 /// <summary>The ranged fighter: twin head crests and a venom spit thrown from a distance.</summary>
 public static class Dilophosaurus
 {
-    public const float Durability = 780f;
+    public const float Durability = 950f;
     public const float Damage = 11f;
     public const float Force = 8f;
     public const float MaxSpeed = 18f;
     public const float Mass = 4f;
     public const float AttackCooldown = 0.9f;
-    public const float SkillPower = 24f;
+    public const float SkillPower = 27f;
     public const float SkillForce = 15f;
     public const float ThrowForce = 30f;
     public const float SkillCooldown = 2.1f;

@@ -7,13 +7,13 @@ namespace Saurclash.Content.Roster;
 /// <summary>The sail-backed hunter: a long crocodile snout, strong clawed arms, and a claw hook on a vine.</summary>
 public static class Spinosaurus
 {
-    public const float Durability = 1020f;
-    public const float Damage = 16.2f;
+    public const float Durability = 1150f;
+    public const float Damage = 19.5f;
     public const float Force = 12f;
     public const float MaxSpeed = 16f;
     public const float Mass = 9f;
     public const float AttackCooldown = 1.33f;
-    public const float SkillPower = 18f;
+    public const float SkillPower = 21.5f;
     public const float SkillForce = 60f;
     public const float ThrowForce = 45f;
     public const float SkillCooldown = 5.55f;

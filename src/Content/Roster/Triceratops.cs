@@ -8,12 +8,12 @@ namespace Saurclash.Content.Roster;
 public static class Triceratops
 {
     public const float Durability = 1120f;
-    public const float Damage = 17.4f;
+    public const float Damage = 20.5f;
     public const float Force = 18f;
     public const float MaxSpeed = 13f;
     public const float Mass = 12f;
     public const float AttackCooldown = 1.2f;
-    public const float SkillPower = 13f;
+    public const float SkillPower = 15.5f;
     public const float SkillForce = 30f;
     public const float ChargeForce = 120f;
     public const float SkillCooldown = 5.5f;
