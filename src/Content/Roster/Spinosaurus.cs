@@ -7,7 +7,7 @@ namespace Saurclash.Content.Roster;
 /// <summary>The sail-backed hunter: a long crocodile snout, strong clawed arms, and a claw hook on a vine.</summary>
 public static class Spinosaurus
 {
-    public const float Durability = 1150f;
+    public const float Durability = 1060f;
     public const float Damage = 19.5f;
     public const float Force = 12f;
     public const float MaxSpeed = 16f;
