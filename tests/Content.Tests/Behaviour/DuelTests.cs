@@ -5,7 +5,7 @@ namespace Saurclash.Content.Tests.Behaviour;
 
 public class DuelTests
 {
-    public const float Limit = 180f;
+    public const float Limit = 120f;
 
     public static TheoryData<string, string> Pairings()
     {
