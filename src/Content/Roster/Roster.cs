@@ -9,8 +9,8 @@ namespace Saurclash.Content.Roster;
 /// </summary>
 public static class Roster
 {
-    /// <summary>Durability of a raptor-pack member relative to a full Velociraptor.</summary>
-    public const float PackDurabilityShare = 0.6f;
+    /// <summary>Durability of a raptor-pack member relative to a full Velociraptor: a pack member stays light however sturdy the duel raptor is.</summary>
+    public const float PackDurabilityShare = 0.31f;
 
     public static IReadOnlyList<Species> Species { get; } =
     [
