@@ -17,5 +17,6 @@ public static class SceneCatalog
         MenuSceneCatalog.Register(host);
         BattleSceneCatalog.Register(host);
         host.Scenes.Register("zoo", ZooScene.Build);
+        Stress.StressScene.Register(host);
     }
 }

@@ -12,6 +12,9 @@ public static class HeadlessRunner
 {
     public const float FrameTime = 1f / 60f;
 
+    /// <summary>Start-up (scene build, first allocations of pools and lists) is left out of the allocation figure.</summary>
+    public const double WarmUpSeconds = 5.0;
+
     public static int Run(GameOptions options, TextWriter output, TextWriter error, Action<GameHost>? extraScenes = null)
     {
         string scene = GameSession.SceneToOpen(options);
@@ -20,8 +23,11 @@ public static class HeadlessRunner
         GameHost host = session.Host;
         var platform = new HeadlessPlatform { KeyboardDrivingActive = false };
         host.Services.Platform = platform;
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         var clock = Stopwatch.StartNew();
         var buildFailures = new List<string>();
+        long warmBytes = -1;
+        long warmFrame = 0;
         try
         {
             host.LoadSceneNow(scene);
@@ -29,6 +35,11 @@ public static class HeadlessRunner
             long frameCap = (long)Math.Ceiling(((seconds * 4f) + 10f) / FrameTime);
             while (host.Clock.TimeExact < seconds - 1e-6 && !platform.QuitRequested && host.Clock.FrameCount < frameCap)
             {
+                if (warmBytes < 0 && host.Clock.TimeExact >= WarmUpSeconds - 1e-6)
+                {
+                    warmBytes = GC.GetAllocatedBytesForCurrentThread();
+                    warmFrame = host.Clock.FrameCount;
+                }
                 host.Step(FrameTime);
             }
         }
@@ -39,7 +50,16 @@ public static class HeadlessRunner
         }
         clock.Stop();
 
-        RunReport report = Summarize(session, scene, clock.Elapsed.TotalSeconds, buildFailures);
+        long steadyFrames = host.Clock.FrameCount - warmFrame;
+        double bytesPerFrame = warmBytes >= 0 && steadyFrames > 0 ? (double)(GC.GetAllocatedBytesForCurrentThread() - warmBytes) / steadyFrames : 0;
+        using var self = Process.GetCurrentProcess();
+        RunReport report = Summarize(session, scene, clock.Elapsed.TotalSeconds, buildFailures) with
+        {
+            SimPerWall = clock.Elapsed.TotalSeconds > 0 ? host.Clock.TimeExact / clock.Elapsed.TotalSeconds : 0,
+            AllocatedBytesPerFrame = bytesPerFrame,
+            GcCollections = new GcCollections(GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2),
+            PeakWorkingSetMB = self.PeakWorkingSet64 / (1024.0 * 1024.0),
+        };
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{scene}: {report.GameSeconds:0.00} game s, {report.Frames} frames, {report.FixedSteps} fixed steps, {report.WallSeconds:0.00} wall s, outcome {report.Outcome}"));
         foreach (string message in report.Exceptions)

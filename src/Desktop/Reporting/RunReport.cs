@@ -20,6 +20,16 @@ public sealed record RunReport
 
     public int Deaths { get; init; }
 
+    /// <summary>Game seconds per wall second.</summary>
+    public double SimPerWall { get; init; }
+
+    /// <summary>Bytes allocated on the game thread per frame after the first 5 game seconds.</summary>
+    public double AllocatedBytesPerFrame { get; init; }
+
+    public GcCollections GcCollections { get; init; } = new(0, 0, 0);
+
+    public double PeakWorkingSetMB { get; init; }
+
     public IReadOnlyList<StoreWrite> StoreWrites { get; init; } = [];
 
     public IReadOnlyList<string> Exceptions { get; init; } = [];
