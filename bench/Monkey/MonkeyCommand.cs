@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Saurclash.Content;
+using Saurclash.Content.Stress;
+using Saurclash.Engine.Ads;
+using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Storage;
+
+namespace Saurclash.Bench.Monkey;
+
+/// <summary>"monkey [SECONDS] [--seed S]": random play across every scene but the stress battles (2 game hours by default).</summary>
+public static class MonkeyCommand
+{
+    /// <summary>A host set up as the program sets one up, on a save in memory.</summary>
+    public static GameHost Host(int seed)
+    {
+        var host = new GameHost(seed) { RethrowExceptions = false };
+        SceneCatalog.RegisterAll(host);
+        host.Services.Store = new MemoryStore();
+        host.Services.Ads = new SimulatedAdNetwork(host, seed: seed);
+        return host;
+    }
+
+    /// <summary>Every registered scene a player can reach; the stress battles are measurements, not play.</summary>
+    public static List<string> PlayableScenes(GameHost host)
+    {
+        var names = new List<string>();
+        foreach (string name in host.Scenes.Names)
+        {
+            if (!IsStress(name))
+            {
+                names.Add(name);
+            }
+        }
+        return names;
+    }
+
+    private static bool IsStress(string name)
+    {
+        foreach (int units in StressScene.Sizes)
+        {
+            if (name == StressScene.NameFor(units))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public static int Run(double seconds, int seed)
+    {
+        GameHost host = Host(seed);
+        var wall = Stopwatch.StartNew();
+        MonkeyReport report = new Monkey(host, seed, PlayableScenes(host)).Run(seconds);
+        Console.WriteLine($"monkey: {seconds} game s ({report.Frames} frames) in {wall.Elapsed.TotalSeconds:0.0} wall s, {report.Actions} gestures, {report.SceneLoads} scene loads, max {report.MaxObjects} live objects");
+        foreach (string scene in report.ScenesVisited.Order(StringComparer.Ordinal))
+        {
+            List<int> counts = report.ObjectsAfterLoad[scene];
+            Console.WriteLine($"  {scene}: {counts.Count} loads, objects after load first {counts[0]} last {counts[^1]} max {counts.Max()}, longest unchanged {report.LongestUnchangedSeconds.GetValueOrDefault(scene):0.0} s");
+        }
+        foreach (string e in report.Exceptions)
+        {
+            Console.WriteLine("  exception: " + e);
+        }
+        return report.Exceptions.Count == 0 ? 0 : 1;
+    }
+}
