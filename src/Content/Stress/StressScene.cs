@@ -48,7 +48,12 @@ public static class StressScene
         for (int i = 0; i < PropCount; i++)
         {
             var at = new Vector3(host.Random.Range(-30f, 30f), 0f, host.Random.Range(-12f, 12f));
-            host.Instantiate(Props.All[i % Props.All.Count], at, Angles.Euler(0f, host.Random.Range(0f, 360f), 0f));
+            GameObject prop = host.Instantiate(Props.All[i % Props.All.Count], at, Angles.Euler(0f, host.Random.Range(0f, 360f), 0f));
+            // As in the levels: bites push what they hit, so a prop needs a body to be bitten; a kinematic one stays put.
+            if (prop.GetComponent<RigidBody>() is null)
+            {
+                prop.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+            }
         }
 
         var referee = new StressReferee();
