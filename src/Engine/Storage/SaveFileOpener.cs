@@ -62,17 +62,26 @@ public static class SaveFileOpener
         }
 
         Exception damage;
-        try
+        if (File.Exists(fullPath) && new FileInfo(fullPath).Length == 0)
         {
-            return SqliteStore.Open(fullPath);
+            // The game writes its table the moment it creates a save, so an empty file is a save whose
+            // contents were lost outside the game: the player should hear that their progress is gone.
+            damage = new InvalidDataException("the file is empty");
         }
-        catch (SqliteException e) when (Array.IndexOf(NotDamageCodes, e.SqliteErrorCode) >= 0)
+        else
         {
-            return Unsaved(tellPlayer, fullPath, e.Message);
-        }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
-        {
-            damage = e;
+            try
+            {
+                return SqliteStore.Open(fullPath);
+            }
+            catch (SqliteException e) when (Array.IndexOf(NotDamageCodes, e.SqliteErrorCode) >= 0)
+            {
+                return Unsaved(tellPlayer, fullPath, e.Message);
+            }
+            catch (Exception e) when (e is SqliteException or InvalidDataException)
+            {
+                damage = e;
+            }
         }
 
         if (!File.Exists(fullPath))

@@ -30,8 +30,7 @@ public sealed class SaveFileStartTests : IDisposable
     {
         { "garbage bytes", Expected.MovedAside },
         { "truncated database", Expected.MovedAside },
-        // SQLite takes an empty file as an empty database, so nothing is lost by using it.
-        { "zero-length file", Expected.UsedAsIs },
+        { "zero-length file", Expected.MovedAside },
         { "directory in place of the file", Expected.InMemory },
         { "missing folder", Expected.UsedAsIs },
     };

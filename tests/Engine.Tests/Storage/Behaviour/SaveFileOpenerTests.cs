@@ -118,7 +118,7 @@ public sealed class SaveFileOpenerTests : IDisposable
     }
 
     [Fact]
-    public void Open_EmptyFile_KeptAsNewSaveAndNothingSaid()
+    public void Open_EmptyFile_MovedAsideToldAndFreshSaveWorks()
     {
         File.WriteAllBytes(SavePath, []);
 
@@ -127,8 +127,10 @@ public sealed class SaveFileOpenerTests : IDisposable
         using var sqlite = Assert.IsType<SqliteStore>(store);
         sqlite.SetInt("current-level", 1);
         Assert.Equal(1, sqlite.GetInt("current-level"));
-        Assert.Empty(told);
-        Assert.DoesNotContain(folder.Entries(), name => name.Contains("damaged", StringComparison.Ordinal));
+        string line = Assert.Single(told);
+        string aside = Assert.Single(folder.Entries(), name => name.Contains("damaged", StringComparison.Ordinal));
+        Assert.Contains(aside, line);
+        Assert.Equal(0, new FileInfo(Path.Combine(folder.Path, aside)).Length);
     }
 
     [Fact]
