@@ -535,7 +535,16 @@ public sealed class PhysicsWorld
                 }
                 if (q != body.Orientation)
                 {
-                    body.Orientation = q;
+                    if (b.freezeRotation && body.MotionType == MotionType.Dynamic && body.IsActive && p == body.Position)
+                    {
+                        // A unit turning: the step refreshes an awake body's tree boxes anyway, and a locked body
+                        // has no world inertia to update, so skip the property's second tree update.
+                        body.Data.Orientation = q;
+                    }
+                    else
+                    {
+                        body.Orientation = q;
+                    }
                 }
                 b.SeenVersion = t.Version;
             }
