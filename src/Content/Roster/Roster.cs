@@ -14,22 +14,22 @@ public static class Roster
 
     public static IReadOnlyList<Species> Species { get; } =
     [
-        new Species(Tyrannosaurus.Spec),
-        new Species(Triceratops.Spec),
-        new Species(Velociraptor.Spec),
-        new Species(Gallimimus.Spec),
-        new Species(Dilophosaurus.Spec),
-        new Species(Stegosaurus.Spec),
-        new Species(Spinosaurus.Spec),
-        new Species(Ankylosaurus.Spec),
+        new Species(Tyrannosaurus.Profile),
+        new Species(Triceratops.Profile),
+        new Species(Velociraptor.Profile),
+        new Species(Gallimimus.Profile),
+        new Species(Dilophosaurus.Profile),
+        new Species(Stegosaurus.Profile),
+        new Species(Spinosaurus.Profile),
+        new Species(Ankylosaurus.Profile),
     ];
 
     /// <summary>A raptor-pack member: a darker, weaker Velociraptor.</summary>
-    public static Species PackRaptor { get; } = new(Velociraptor.Spec with
+    public static Species PackRaptor { get; } = new(Velociraptor.Profile with
     {
         name = "Pack Raptor",
         color = new Color(0.8f, 0.65f, 0.4f),
-        numbers = Velociraptor.Spec.numbers with { durability = Velociraptor.Durability * PackDurabilityShare },
+        numbers = Velociraptor.Profile.numbers with { durability = Velociraptor.Durability * PackDurabilityShare },
         plan = Velociraptor.Plan with
         {
             name = "Pack Raptor",
@@ -38,7 +38,7 @@ public static class Roster
         },
     });
 
-    public static Species Runt { get; } = new(Compsognathus.Spec);
+    public static Species Runt { get; } = new(Compsognathus.Profile);
 
     public static IReadOnlyList<Species> Variants { get; } = [PackRaptor, Runt];
 
@@ -68,7 +68,7 @@ public static class Roster
     {
         foreach (Species s in Species)
         {
-            if (s.Spec.skill.kind == kind)
+            if (s.Profile.skill.kind == kind)
             {
                 return s;
             }

@@ -15,21 +15,21 @@ public sealed class Species
     private readonly Lazy<RigModel> model;
     private readonly Lazy<Sprite> avatarSprite;
 
-    public Species(SpeciesSpec spec)
+    public Species(SpeciesProfile profile)
     {
-        ArgumentNullException.ThrowIfNull(spec);
-        Spec = spec;
-        model = new Lazy<RigModel>(() => RigBuilder.Build(spec.plan), LazyThreadSafetyMode.ExecutionAndPublication);
-        avatarSprite = new Lazy<Sprite>(() => Portrait.Paint(model.Value, spec.color), LazyThreadSafetyMode.ExecutionAndPublication);
-        template = new Template(spec.name, () => UnitBuilder.Build(this, UnitSide.Enemy));
-        playerTemplate = new Template($"{spec.name} (player)", () => UnitBuilder.Build(this, UnitSide.Player));
+        ArgumentNullException.ThrowIfNull(profile);
+        Profile = profile;
+        model = new Lazy<RigModel>(() => RigBuilder.Build(profile.plan), LazyThreadSafetyMode.ExecutionAndPublication);
+        avatarSprite = new Lazy<Sprite>(() => Portrait.Paint(model.Value, profile.color), LazyThreadSafetyMode.ExecutionAndPublication);
+        template = new Template(profile.name, () => UnitBuilder.Build(this, UnitSide.Enemy));
+        playerTemplate = new Template($"{profile.name} (player)", () => UnitBuilder.Build(this, UnitSide.Player));
     }
 
-    public SpeciesSpec Spec { get; }
+    public SpeciesProfile Profile { get; }
 
-    public string name => Spec.name;
+    public string name => Profile.name;
 
-    public Color color => Spec.color;
+    public Color color => Profile.color;
 
     /// <summary>The portrait for cards, the HUD and boss objectives.</summary>
     public Sprite avatar => avatarSprite.Value;

@@ -26,13 +26,13 @@ public static class UnitBuilder
     public static GameObject Build(Species species, UnitSide side)
     {
         ArgumentNullException.ThrowIfNull(species);
-        SpeciesSpec spec = species.Spec;
-        BodyPlan plan = spec.plan;
-        UnitNumbers n = spec.numbers;
-        SkillSettings k = spec.skill;
+        SpeciesProfile profile = species.Profile;
+        BodyPlan plan = profile.plan;
+        UnitNumbers n = profile.numbers;
+        SkillSettings k = profile.skill;
         UnitGeometry g = UnitGeometry.Of(plan);
 
-        var root = new GameObject(spec.name) { Layer = UnitLayers.LayerOf(side), Tag = side == UnitSide.Player ? "Player" : "Enemy" };
+        var root = new GameObject(profile.name) { Layer = UnitLayers.LayerOf(side), Tag = side == UnitSide.Player ? "Player" : "Enemy" };
 
         RigidBody body = root.AddComponent(new RigidBody { mass = n.mass, freezeRotation = true, drag = n.drag });
         root.AddComponent(new CapsuleCollider { radius = g.footRadius, height = g.standHeight, center = new Vector3(0f, g.standHeight * 0.5f, 0f) });
@@ -41,7 +41,7 @@ public static class UnitBuilder
 
         Animator anim = root.AddComponent(new Animator());
         AudioSource speaker = root.AddComponent(new AudioSource { volume = 1f });
-        UnitSoundSet voice = SoundBank.Shared.ForUnit(spec.name, spec.voice);
+        UnitSoundSet voice = SoundBank.Shared.ForUnit(profile.name, profile.voice);
         UnitSoundController sounds = root.AddComponent(new UnitSoundController
         {
             speaker = speaker,

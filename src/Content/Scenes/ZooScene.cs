@@ -109,14 +109,14 @@ public static class ZooScene
         table.AddComponent(new Turntable { speed = 18f });
 
         var model = new GameObject(species.name, table);
-        BodyPlan plan = species.Spec.plan;
+        BodyPlan plan = species.Profile.plan;
         // Centre the body on the table: the tail usually reaches further back than the head forward.
         float back = (plan.bodyLength * 0.46f) + plan.tailLength;
         float front = (plan.bodyLength * 0.5f) + plan.neckLength + plan.headLength;
         model.Transform.LocalPosition = new Vector3(0f, 0f, (back - front) * 0.5f * plan.scale);
         Animator anim = model.AddComponent(new Animator());
         AudioSource speaker = model.AddComponent(new AudioSource { volume = 0.35f });
-        UnitSoundSet voice = SoundBank.Shared.ForUnit(species.name, species.Spec.voice);
+        UnitSoundSet voice = SoundBank.Shared.ForUnit(species.name, species.Profile.voice);
         UnitSoundController sounds = model.AddComponent(new UnitSoundController
         {
             speaker = speaker,
@@ -125,18 +125,18 @@ public static class ZooScene
             biteSounds2 = [.. voice.bite2],
         });
         AnimationScript events = model.AddComponent(new AnimationScript { soundController = sounds });
-        DinoRig rig = species.Model.Instantiate(model, species.Spec.numbers.maxSpeed);
+        DinoRig rig = species.Model.Instantiate(model, species.Profile.numbers.maxSpeed);
         model.AddComponent(new DinoPoser
         {
             anim = anim,
             rig = rig,
             events = events,
-            skillKind = species.Spec.skill.kind,
-            skillTime = species.Spec.skill.waitActivation + species.Spec.skill.duration + 0.45f,
+            skillKind = species.Profile.skill.kind,
+            skillTime = species.Profile.skill.waitActivation + species.Profile.skill.duration + 0.45f,
         });
-        anim.SetFloat(DinoPoser.WalkSpeedParameter, species.Spec.numbers.walkCadence);
-        anim.SetFloat(DinoPoser.AttackSpeedParameter, species.Spec.numbers.biteSpeed);
-        model.AddComponent(new PoseCycler { anim = anim, offset = index * 0.7f, walkSpeed = species.Spec.numbers.maxSpeed * 0.45f });
+        anim.SetFloat(DinoPoser.WalkSpeedParameter, species.Profile.numbers.walkCadence);
+        anim.SetFloat(DinoPoser.AttackSpeedParameter, species.Profile.numbers.biteSpeed);
+        model.AddComponent(new PoseCycler { anim = anim, offset = index * 0.7f, walkSpeed = species.Profile.numbers.maxSpeed * 0.45f });
         return stand;
     }
 

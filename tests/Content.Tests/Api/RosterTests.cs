@@ -34,7 +34,7 @@ public class RosterTests
 
     [Fact]
     public void Variants_PackRaptor_HasLessDurabilityThanTheVelociraptor() =>
-        Assert.Equal(RosterList.Get("Velociraptor").Spec.numbers.durability * RosterList.PackDurabilityShare, RosterList.PackRaptor.Spec.numbers.durability, 3);
+        Assert.Equal(RosterList.Get("Velociraptor").Profile.numbers.durability * RosterList.PackDurabilityShare, RosterList.PackRaptor.Profile.numbers.durability, 3);
 
     [Fact]
     public void Colors_EverySpecies_AreFarEnoughApartToTellApart()

@@ -22,7 +22,7 @@ public class SoundBankTests
     {
         foreach (var species in RosterList.Everything)
         {
-            UnitSoundSet set = SoundBank.Shared.ForUnit(species.name, species.Spec.voice);
+            UnitSoundSet set = SoundBank.Shared.ForUnit(species.name, species.Profile.voice);
             IReadOnlyList<AudioClip> clips = list switch
             {
                 "strike" => set.strike,
@@ -54,15 +54,15 @@ public class SoundBankTests
     [Fact]
     public void ForUnit_SameNameAnyCase_ReturnsTheCachedSet()
     {
-        var voice = RosterList.Get("Tyrannosaurus").Spec.voice;
+        var voice = RosterList.Get("Tyrannosaurus").Profile.voice;
         Assert.Same(SoundBank.Shared.ForUnit("Tyrannosaurus", voice), SoundBank.Shared.ForUnit("TYRANNOSAURUS", voice));
     }
 
     [Fact]
     public void Footsteps_BigAgainstSmallSpecies_BigStepsAreLongerAndLouder()
     {
-        var big = SoundBank.Shared.ForUnit("Tyrannosaurus", RosterList.Get("Tyrannosaurus").Spec.voice).foot[0];
-        var small = SoundBank.Shared.ForUnit("Compsognathus", RosterList.Get("Compsognathus").Spec.voice).foot[0];
+        var big = SoundBank.Shared.ForUnit("Tyrannosaurus", RosterList.Get("Tyrannosaurus").Profile.voice).foot[0];
+        var small = SoundBank.Shared.ForUnit("Compsognathus", RosterList.Get("Compsognathus").Profile.voice).foot[0];
         Assert.True(big.Length > small.Length, $"{big} should outlast {small}");
         Assert.True(Peak(big.Samples) > Peak(small.Samples));
     }

@@ -20,7 +20,7 @@ public class DinoPoserTests
         var model = new GameObject("Model");
         anim = model.AddComponent(new Animator());
         var species = RosterList.Get("Tyrannosaurus");
-        rig = species.Model.Instantiate(model, species.Spec.numbers.maxSpeed);
+        rig = species.Model.Instantiate(model, species.Profile.numbers.maxSpeed);
         poser = model.AddComponent(new DinoPoser { anim = anim, rig = rig, skillKind = SkillKind.Strike, skillTime = 1.1f });
         anim.SetBool("on ground", true);
         host.Add(model);

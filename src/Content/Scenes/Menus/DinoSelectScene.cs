@@ -230,7 +230,7 @@ public static class DinoSelectScene
             "Choose yours on the left, then its opponent.", "Click a card to see the dinosaur on its stage.", "", Palette.Title));
         foreach (Species s in roster)
         {
-            UnitNumbers n = s.Spec.numbers;
+            UnitNumbers n = s.Profile.numbers;
             string stats = string.Create(CultureInfo.InvariantCulture,
                 $"Durability {n.durability:0}  ·  Bite {n.damage:0}  ·  Speed {n.maxSpeed:0}");
             string lockNote = "";
@@ -241,7 +241,7 @@ public static class DinoSelectScene
                     lockNote = l.Note;
                 }
             }
-            master.infoButtons.Add(Popup(frame, master, layer, s.name, s.name.ToUpperInvariant(), $"Skill: {SkillName(s.Spec.skill.kind)}", stats,
+            master.infoButtons.Add(Popup(frame, master, layer, s.name, s.name.ToUpperInvariant(), $"Skill: {SkillName(s.Profile.skill.kind)}", stats,
                 lockNote, s.color));
         }
     }

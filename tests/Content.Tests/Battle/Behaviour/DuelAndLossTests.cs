@@ -34,7 +34,7 @@ public sealed class DuelAndLossTests
         Assert.Equal("STEGOSAURUS", UniversalFunction.enemyName);
         BossObjective boss = run.Rig.selector.LevelObject!.GetComponent<BossObjective>()!;
         Assert.Equal("Stegosaurus", boss.target!.GameObject.Name);
-        Assert.Equal(Saurclash.Content.Roster.Stegosaurus.Spec.numbers.durability, boss.target.maxDurability);
+        Assert.Equal(Saurclash.Content.Roster.Stegosaurus.Profile.numbers.durability, boss.target.maxDurability);
     }
 
     public static TheoryData<string, int> GuardedLevels() => new()
