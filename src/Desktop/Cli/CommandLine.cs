@@ -15,7 +15,7 @@ public static class CommandLine
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run the game loop without a window for --seconds game seconds" };
     private static readonly Option<float> SecondsOption = new("--seconds") { Description = "Game seconds a headless run lasts", HelpName = "S" };
     private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "Let the pilot play the player's dinosaur" };
-    private static readonly Option<string> ReportOption = new("--report") { Description = "Write a JSON report of the run to FILE", HelpName = "FILE" };
+    private static readonly Option<string> ReportOption = new("--report") { Description = "Write a JSON report of the run to FILE (a window adds its frame times and start-up)", HelpName = "FILE" };
     private static readonly Option<int> FramesOption = new("--frames") { Description = "Render N frames, then exit", HelpName = "N" };
     private static readonly Option<string> ScreenshotOption = new("--screenshot") { Description = "After --frames, save the picture as FILE (PNG)", HelpName = "FILE" };
     private static readonly Option<bool> TouchOption = new("--touch") { Description = "Phone controls only: on-screen joystick and buttons" };
@@ -67,7 +67,7 @@ public static class CommandLine
         writer.WriteLine("            [--width W --height H] [--mute] [--save-dir DIR] [--seed N]");
         writer.WriteLine("  saurclash --list-scenes");
         writer.WriteLine("  saurclash --headless --scene NAME [--level N] --seconds S [--autoplay] [--report FILE] [--save-dir DIR] [--seed N]");
-        writer.WriteLine("  saurclash --scene NAME --frames N --screenshot FILE");
+        writer.WriteLine("  saurclash --scene NAME [--level N] [--autoplay] --frames N [--screenshot FILE] [--report FILE]");
         writer.WriteLine();
         Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer });
     }
@@ -158,7 +158,7 @@ public static class CommandLine
         }
         else
         {
-            RefuseWith(r, problems, "a window", SecondsOption, ReportOption);
+            RefuseWith(r, problems, "a window", SecondsOption);
         }
         if (options.Screenshot is not null && options.Frames is null)
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Saurclash.Desktop.Cli;
 using Saurclash.Desktop.Reporting;
@@ -13,7 +12,7 @@ public static class HeadlessRunner
     public const float FrameTime = 1f / 60f;
 
     /// <summary>Start-up (scene build, first allocations of pools and lists) is left out of the allocation figure.</summary>
-    public const double WarmUpSeconds = 5.0;
+    public const double WarmUpSeconds = RunMeter.WarmUpSeconds;
 
     public static int Run(GameOptions options, TextWriter output, TextWriter error, Action<GameHost>? extraScenes = null)
     {
@@ -23,11 +22,9 @@ public static class HeadlessRunner
         GameHost host = session.Host;
         var platform = new HeadlessPlatform { KeyboardDrivingActive = false };
         host.Services.Platform = platform;
-        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
-        var clock = Stopwatch.StartNew();
+        var meter = new RunMeter();
+        meter.Start();
         var buildFailures = new List<string>();
-        long warmBytes = -1;
-        long warmFrame = 0;
         try
         {
             host.LoadSceneNow(scene);
@@ -35,11 +32,7 @@ public static class HeadlessRunner
             long frameCap = (long)Math.Ceiling(((seconds * 4f) + 10f) / FrameTime);
             while (host.Clock.TimeExact < seconds - 1e-6 && !platform.QuitRequested && host.Clock.FrameCount < frameCap)
             {
-                if (warmBytes < 0 && host.Clock.TimeExact >= WarmUpSeconds - 1e-6)
-                {
-                    warmBytes = GC.GetAllocatedBytesForCurrentThread();
-                    warmFrame = host.Clock.FrameCount;
-                }
+                meter.BeforeFrame(host);
                 host.Step(FrameTime);
             }
         }
@@ -48,35 +41,18 @@ public static class HeadlessRunner
             // Building the scene is not guarded by the host; report it like any other failure.
             buildFailures.Add($"building scene '{scene}': {e.Message}");
         }
-        clock.Stop();
+        meter.Stop();
 
-        long steadyFrames = host.Clock.FrameCount - warmFrame;
-        double bytesPerFrame = warmBytes >= 0 && steadyFrames > 0 ? (double)(GC.GetAllocatedBytesForCurrentThread() - warmBytes) / steadyFrames : 0;
-        using var self = Process.GetCurrentProcess();
-        RunReport report = Summarize(session, scene, clock.Elapsed.TotalSeconds, buildFailures) with
-        {
-            SimPerWall = clock.Elapsed.TotalSeconds > 0 ? host.Clock.TimeExact / clock.Elapsed.TotalSeconds : 0,
-            AllocatedBytesPerFrame = bytesPerFrame,
-            GcCollections = new GcCollections(GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2),
-            PeakWorkingSetMB = self.PeakWorkingSet64 / (1024.0 * 1024.0),
-        };
+        RunReport report = meter.Complete(Summarize(session, scene, meter.WallSeconds, buildFailures), host);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{scene}: {report.GameSeconds:0.00} game s, {report.Frames} frames, {report.FixedSteps} fixed steps, {report.WallSeconds:0.00} wall s, outcome {report.Outcome}"));
         foreach (string message in report.Exceptions)
         {
             error.WriteLine($"saurclash: exception: {message}");
         }
-        if (options.Report is { } path)
+        if (options.Report is { } path && !RunReportWriter.TryWrite(report, path, error))
         {
-            try
-            {
-                RunReportWriter.Write(report, path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                error.WriteLine($"saurclash: cannot write the report to {path}: {e.Message}");
-                return 1;
-            }
+            return 1;
         }
         return report.Exceptions.Count > 0 ? 1 : 0;
     }

@@ -30,6 +30,15 @@ public sealed record RunReport
 
     public double PeakWorkingSetMB { get; init; }
 
+    /// <summary>Median wall time of a whole frame in a windowed run; null in headless runs, which draw nothing.</summary>
+    public double? FrameTimeMedianMs { get; init; }
+
+    /// <summary>99th percentile (nearest rank) of the same; null in headless runs.</summary>
+    public double? FrameTimeP99Ms { get; init; }
+
+    /// <summary>Process start to the first drawn frame of the first scene in a windowed run; null in headless runs.</summary>
+    public double? StartupSeconds { get; init; }
+
     public IReadOnlyList<StoreWrite> StoreWrites { get; init; } = [];
 
     public IReadOnlyList<string> Exceptions { get; init; } = [];

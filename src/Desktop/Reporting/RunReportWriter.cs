@@ -28,4 +28,19 @@ public static class RunReportWriter
         File.WriteAllText(temporary, ToJson(report) + "\n");
         File.Move(temporary, full, overwrite: true);
     }
+
+    /// <summary>Writes the report, or tells <paramref name="error"/> why it could not; false then.</summary>
+    public static bool TryWrite(RunReport report, string path, TextWriter error)
+    {
+        try
+        {
+            Write(report, path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"saurclash: cannot write the report to {path}: {e.Message}");
+            return false;
+        }
+    }
 }

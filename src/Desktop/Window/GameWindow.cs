@@ -4,9 +4,11 @@ using System.Numerics;
 using Raylib_cs;
 using Saurclash.Desktop.Audio;
 using Saurclash.Desktop.Cli;
+using Saurclash.Desktop.Headless;
 using Saurclash.Desktop.Input;
 using Saurclash.Desktop.Platform;
 using Saurclash.Desktop.Rendering;
+using Saurclash.Desktop.Reporting;
 using Saurclash.Desktop.Ui;
 using Saurclash.Engine.Audio;
 using Saurclash.Engine.Hosting;
@@ -21,11 +23,21 @@ public sealed class GameWindow
     private const float CanvasHeight = 1080f;
     private const float FixedFrameTime = 1f / 60f;
 
+    /// <summary>Frames the timer keeps without --frames: the last ten minutes at 60 fps.</summary>
+    private const int OpenEndedTimedFrames = 36_000;
+
+    /// <summary>Frames the F3 overlay's median and 99th percentile look back over (two seconds at 60 fps).</summary>
+    private const int OverlayFrames = 120;
+
     private readonly GameOptions options;
     private readonly TextWriter error;
     private readonly Toasts toasts = new();
     private readonly Utf8Text fpsText = new();
-    private readonly byte[] fpsBytes = new byte[96];
+    private readonly byte[] fpsBytes = new byte[160];
+    private readonly FrameTimer frameTimer;
+    private readonly long[] overlayScratch = new long[OverlayFrames];
+    private double overlayMedianMs;
+    private double overlayP99Ms;
     private bool showFps;
     private float volumeBeforeMute = 1f;
 
@@ -33,6 +45,7 @@ public sealed class GameWindow
     {
         this.options = options;
         this.error = error;
+        frameTimer = new FrameTimer(Math.Clamp(options.Frames ?? OpenEndedTimedFrames, 1, 1 << 20));
     }
 
     public static int Run(GameOptions options, TextWriter output, TextWriter error) => new GameWindow(options, error).Run();
@@ -101,6 +114,8 @@ public sealed class GameWindow
         var input = new DesktopInput(platform, options.Touch);
 
         string sceneName = GameSession.SceneToOpen(options);
+        var meter = new RunMeter();
+        meter.Start();
         try
         {
             host.LoadSceneNow(sceneName);
@@ -114,8 +129,10 @@ public sealed class GameWindow
 
         int exitCode = 0;
         long frames = 0;
+        double? startupSeconds = null;
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
         {
+            frameTimer.BeginFrame();
             int width = Math.Max(1, Raylib.GetRenderWidth());
             int height = Math.Max(1, Raylib.GetRenderHeight());
             float pixelsPerUnit = height / CanvasHeight;
@@ -124,6 +141,7 @@ public sealed class GameWindow
             bool takeShot = HandleWindowKeys(audio, Now());
             input.Poll(host, pixelsPerUnit);
             float frameTime = options.Frames is null ? Raylib.GetFrameTime() : FixedFrameTime;
+            meter.BeforeFrame(host);
             host.Step(frameTime);
             frames++;
 
@@ -148,13 +166,29 @@ public sealed class GameWindow
                 exitCode = 1;
             }
             Raylib.EndDrawing();
+            frameTimer.EndFrame();
+            startupSeconds ??= RunMeter.SecondsSinceProcessStart();
             if (last)
             {
                 break;
             }
         }
 
+        meter.Stop();
         (audio as IDisposable)?.Dispose();
+        if (options.Report is { } reportPath)
+        {
+            RunReport report = meter.Complete(HeadlessRunner.Summarize(session, sceneName, meter.WallSeconds, input.Failures), host) with
+            {
+                FrameTimeMedianMs = frameTimer.PercentileMs(50),
+                FrameTimeP99Ms = frameTimer.PercentileMs(99),
+                StartupSeconds = startupSeconds,
+            };
+            if (!RunReportWriter.TryWrite(report, reportPath, error))
+            {
+                exitCode = 1;
+            }
+        }
         int failures = 0;
         foreach (Exception e in host.Exceptions)
         {
@@ -247,6 +281,17 @@ public sealed class GameWindow
             n += w;
             n += Copy(" fps  "u8, b[n..]);
             Utf8Formatter.TryFormat(ms, b[n..], out w, new System.Buffers.StandardFormat('F', 1));
+            n += w;
+            n += Copy(" ms  median "u8, b[n..]);
+            if (frameTimer.Count % 30 == 0)
+            {
+                overlayMedianMs = frameTimer.RecentPercentileMs(OverlayFrames, 50, overlayScratch) ?? 0;
+                overlayP99Ms = frameTimer.RecentPercentileMs(OverlayFrames, 99, overlayScratch) ?? 0;
+            }
+            Utf8Formatter.TryFormat(overlayMedianMs, b[n..], out w, new System.Buffers.StandardFormat('F', 1));
+            n += w;
+            n += Copy(" p99 "u8, b[n..]);
+            Utf8Formatter.TryFormat(overlayP99Ms, b[n..], out w, new System.Buffers.StandardFormat('F', 1));
             n += w;
             n += Copy(" ms  "u8, b[n..]);
             Utf8Formatter.TryFormat(scene.DrawnMeshes, b[n..], out w);
