@@ -31,6 +31,11 @@ public sealed class HeadlessRunTests
         Assert.Equal(0, root.GetProperty("deaths").GetInt32());
         Assert.Equal(JsonValueKind.Array, root.GetProperty("storeWrites").ValueKind);
         Assert.Equal(0, root.GetProperty("exceptions").GetArrayLength());
+        // Nothing is drawn headless, so the window's figures are there but null.
+        foreach (string drawnOnly in new[] { "frameTimeMedianMs", "frameTimeP99Ms", "startupSeconds" })
+        {
+            Assert.Equal(JsonValueKind.Null, root.GetProperty(drawnOnly).ValueKind);
+        }
         Assert.True(File.Exists(Path.Combine(temp.File("save"), "progress.db")), "the save file is opened in --save-dir");
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 using Saurclash.Desktop.Tests.Support;
 
 namespace Saurclash.Desktop.Tests.Behaviour;
@@ -81,6 +82,29 @@ public sealed class WindowSmokeTests
         int silentLines = log.Split('\n').Count(line => line.Contains("runs silent", StringComparison.Ordinal));
         Assert.True(silentLines <= 1, $"the missing audio device was reported {silentLines} times");
         Assert.False(File.Exists(Path.Combine(temp.Path, "shots")), "no screenshot was asked for");
+    }
+
+    [WindowFact]
+    public void Report_WindowedSandboxSixtyFrames_HasFrameTimesAndStartup()
+    {
+        using var temp = new TempFolder();
+        string report = temp.File("out/window.json");
+
+        (int code, string log) = RunProgram("--scene", "sandbox", "--frames", "60", "--report", report, "--save-dir", temp.File("save"), "--mute");
+
+        Assert.True(code == 0, $"exit code {code}: {log}");
+        using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement root = json.RootElement;
+        Assert.Equal("sandbox", root.GetProperty("scene").GetString());
+        Assert.Equal(60, root.GetProperty("frames").GetInt64());
+        Assert.Equal(1.0, root.GetProperty("gameSeconds").GetDouble(), 3);
+        Assert.Equal(0, root.GetProperty("exceptions").GetArrayLength());
+        double median = root.GetProperty("frameTimeMedianMs").GetDouble();
+        double p99 = root.GetProperty("frameTimeP99Ms").GetDouble();
+        double startup = root.GetProperty("startupSeconds").GetDouble();
+        Assert.True(median > 0, $"frameTimeMedianMs {median}");
+        Assert.True(p99 >= median, $"frameTimeP99Ms {p99} below the median {median}");
+        Assert.True(startup > 0, $"startupSeconds {startup}");
     }
 
     private static int Count(PngImage image, int x0, int x1, int y0, int y1, Func<(byte R, byte G, byte B), bool> test)
