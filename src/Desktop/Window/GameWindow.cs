@@ -66,7 +66,13 @@ public sealed class GameWindow
     private int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (!GraphicsGuess.LikelySoftwareGl())
+        {
+            // Smooth edges are cheap on a graphics card but cost software GL about 40 % of its frame.
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "Saurclash");
         if (!Raylib.IsWindowReady())
         {
