@@ -52,6 +52,7 @@ public sealed class DesktopInput
         (RButton.LeftTrigger1, EButton.LeftShoulder), (RButton.RightFaceDown, EButton.A), (RButton.RightFaceRight, EButton.B),
     ];
 
+    private readonly IRawInput devices;
     private readonly DesktopPlatform platform;
     private readonly bool touchOnly;
     private readonly List<Button> buttons = [];
@@ -62,7 +63,13 @@ public sealed class DesktopInput
     private Vector2 lastMouse;
 
     public DesktopInput(DesktopPlatform platform, bool touchOnly)
+        : this(new RaylibRawInput(), platform, touchOnly)
     {
+    }
+
+    internal DesktopInput(IRawInput devices, DesktopPlatform platform, bool touchOnly)
+    {
+        this.devices = devices;
         this.platform = platform;
         this.touchOnly = touchOnly;
         platform.KeyboardDrivingActive = !touchOnly;
@@ -82,7 +89,7 @@ public sealed class DesktopInput
     public void Poll(GameHost host, float pixelsPerUnit)
     {
         InputState input = host.Input;
-        if (!Raylib.IsWindowFocused())
+        if (!devices.IsWindowFocused)
         {
             input.ReleaseAll();
             return;
@@ -93,10 +100,10 @@ public sealed class DesktopInput
         Array.Clear(keyDown);
         for (int i = 0; i < KeyMap.Length; i++)
         {
-            keyDown[(int)KeyMap[i].Engine] |= Raylib.IsKeyDown(KeyMap[i].Physical);
+            keyDown[(int)KeyMap[i].Engine] |= devices.IsKeyDown(KeyMap[i].Physical);
         }
         // Start and Back on a pad are the Back key too.
-        keyDown[(int)Key.Back] |= pad >= 0 && (Raylib.IsGamepadButtonDown(pad, RButton.MiddleRight) || Raylib.IsGamepadButtonDown(pad, RButton.MiddleLeft));
+        keyDown[(int)Key.Back] |= pad >= 0 && (devices.IsGamepadButtonDown(pad, RButton.MiddleRight) || devices.IsGamepadButtonDown(pad, RButton.MiddleLeft));
         for (int i = 0; i < keyDown.Length; i++)
         {
             input.SetKey((Key)i, keyDown[i]);
@@ -105,14 +112,14 @@ public sealed class DesktopInput
         ReadPointer(input, pixelsPerUnit);
         Vector2 stick = ReadGamepad(input, pad);
 
-        bool movementKey = Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.A) ||
-            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.D);
+        bool movementKey = devices.IsKeyDown(KeyboardKey.W) || devices.IsKeyDown(KeyboardKey.A) ||
+            devices.IsKeyDown(KeyboardKey.S) || devices.IsKeyDown(KeyboardKey.D);
         if (movementKey && !touchOnly)
         {
             platform.KeyboardDrivingActive = true;
             Method = InputMethod.Keyboard;
         }
-        if (Raylib.GetKeyPressed() != 0 && !touchOnly)
+        if (devices.GetKeyPressed() != 0 && !touchOnly)
         {
             Method = InputMethod.Keyboard;
         }
@@ -154,28 +161,28 @@ public sealed class DesktopInput
     private void ReadPointer(InputState input, float pixelsPerUnit)
     {
         // Mouse positions are in screen units; the layout is in render pixels (they differ on high-DPI screens).
-        float dpi = Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f;
-        if (Raylib.GetTouchPointCount() > 0)
+        float dpi = devices.PixelScale;
+        if (devices.TouchPointCount > 0)
         {
-            input.SetPointer(ToCanvas(Raylib.GetTouchPosition(0) * dpi, pixelsPerUnit), true);
+            input.SetPointer(ToCanvas(devices.GetTouchPosition(0) * dpi, pixelsPerUnit), true);
             Method = InputMethod.Pointer;
             return;
         }
-        Vector2 mouse = Raylib.GetMousePosition();
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        Vector2 mouse = devices.MousePosition;
+        bool down = devices.IsMouseButtonDown(MouseButton.Left);
         input.SetPointer(ToCanvas(mouse * dpi, pixelsPerUnit), down);
-        if (Vector2.DistanceSquared(mouse, lastMouse) > 4f || Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (Vector2.DistanceSquared(mouse, lastMouse) > 4f || devices.IsMouseButtonPressed(MouseButton.Left))
         {
             Selected = null;
         }
         lastMouse = mouse;
     }
 
-    private static int FirstGamepad()
+    private int FirstGamepad()
     {
         for (int i = 0; i < 4; i++)
         {
-            if (Raylib.IsGamepadAvailable(i))
+            if (devices.IsGamepadAvailable(i))
             {
                 return i;
             }
@@ -187,7 +194,7 @@ public sealed class DesktopInput
     {
         for (int i = 0; i < PadMap.Length; i++)
         {
-            input.SetButton(PadMap[i].Engine, pad >= 0 && Raylib.IsGamepadButtonDown(pad, PadMap[i].Physical));
+            input.SetButton(PadMap[i].Engine, pad >= 0 && devices.IsGamepadButtonDown(pad, PadMap[i].Physical));
         }
         if (pad < 0)
         {
@@ -196,13 +203,13 @@ public sealed class DesktopInput
         }
         for (int i = 0; i < PadMap.Length; i++)
         {
-            if (Raylib.IsGamepadButtonPressed(pad, PadMap[i].Physical))
+            if (devices.IsGamepadButtonPressed(pad, PadMap[i].Physical))
             {
                 Method = InputMethod.Gamepad;
             }
         }
         // Pads report down as positive; the engine reads up as positive.
-        var raw = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        var raw = new Vector2(devices.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -devices.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
         Vector2 stick = ShapeStick(raw);
         input.SetLeftStick(stick);
         return stick;
@@ -229,11 +236,11 @@ public sealed class DesktopInput
         bool any = false;
         for (int i = 0; i < ShortcutMap.Length && !any; i++)
         {
-            any = Raylib.IsKeyPressed(ShortcutMap[i].Physical);
+            any = devices.IsKeyPressed(ShortcutMap[i].Physical);
         }
         for (int i = 0; pad >= 0 && i < PadShortcutMap.Length && !any; i++)
         {
-            any = Raylib.IsGamepadButtonPressed(pad, PadShortcutMap[i].Physical);
+            any = devices.IsGamepadButtonPressed(pad, PadShortcutMap[i].Physical);
         }
         if (!any)
         {
@@ -243,14 +250,14 @@ public sealed class DesktopInput
         host.FindAll(buttons);
         for (int i = 0; i < ShortcutMap.Length; i++)
         {
-            if (Raylib.IsKeyPressed(ShortcutMap[i].Physical))
+            if (devices.IsKeyPressed(ShortcutMap[i].Physical))
             {
                 PressWhere(ShortcutMap[i].Shortcut, null);
             }
         }
         for (int i = 0; pad >= 0 && i < PadShortcutMap.Length; i++)
         {
-            if (Raylib.IsGamepadButtonPressed(pad, PadShortcutMap[i].Physical))
+            if (devices.IsGamepadButtonPressed(pad, PadShortcutMap[i].Physical))
             {
                 PressWhere(null, PadShortcutMap[i].Shortcut);
             }
@@ -288,24 +295,24 @@ public sealed class DesktopInput
     private void Navigate(GameHost host, int pad)
     {
         Vector2 direction = Vector2.Zero;
-        if (Raylib.IsKeyPressed(KeyboardKey.Up) || (pad >= 0 && Raylib.IsGamepadButtonPressed(pad, RButton.LeftFaceUp)))
+        if (devices.IsKeyPressed(KeyboardKey.Up) || (pad >= 0 && devices.IsGamepadButtonPressed(pad, RButton.LeftFaceUp)))
         {
             direction = new Vector2(0f, -1f);
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Down) || (pad >= 0 && Raylib.IsGamepadButtonPressed(pad, RButton.LeftFaceDown)))
+        else if (devices.IsKeyPressed(KeyboardKey.Down) || (pad >= 0 && devices.IsGamepadButtonPressed(pad, RButton.LeftFaceDown)))
         {
             direction = new Vector2(0f, 1f);
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Left) || (pad >= 0 && Raylib.IsGamepadButtonPressed(pad, RButton.LeftFaceLeft)))
+        else if (devices.IsKeyPressed(KeyboardKey.Left) || (pad >= 0 && devices.IsGamepadButtonPressed(pad, RButton.LeftFaceLeft)))
         {
             direction = new Vector2(-1f, 0f);
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Right) || (pad >= 0 && Raylib.IsGamepadButtonPressed(pad, RButton.LeftFaceRight)))
+        else if (devices.IsKeyPressed(KeyboardKey.Right) || (pad >= 0 && devices.IsGamepadButtonPressed(pad, RButton.LeftFaceRight)))
         {
             direction = new Vector2(1f, 0f);
         }
-        bool confirm = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) ||
-            (pad >= 0 && Raylib.IsGamepadButtonPressed(pad, RButton.RightFaceDown));
+        bool confirm = devices.IsKeyPressed(KeyboardKey.Enter) || devices.IsKeyPressed(KeyboardKey.KpEnter) ||
+            (pad >= 0 && devices.IsGamepadButtonPressed(pad, RButton.RightFaceDown));
         if (Selected is not null && !Usable(Selected))
         {
             Selected = null;
