@@ -34,7 +34,7 @@ public sealed class DesktopInput
     private static readonly (KeyboardKey Physical, Key Shortcut)[] ShortcutMap =
     [
         (KeyboardKey.J, Key.J), (KeyboardKey.LeftControl, Key.J), (KeyboardKey.K, Key.K), (KeyboardKey.LeftShift, Key.K),
-        (KeyboardKey.L, Key.L),
+        (KeyboardKey.L, Key.L), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
     ];
 
     private static readonly (RButton Physical, EButton Engine)[] PadMap =
@@ -92,6 +92,12 @@ public sealed class DesktopInput
         if (!devices.IsWindowFocused)
         {
             input.ReleaseAll();
+            // The on-screen stick holds the pad's last reading; let it go too.
+            if (stickWasDeflected)
+            {
+                DeflectSticks(host, Vector2.Zero);
+                stickWasDeflected = false;
+            }
             return;
         }
         int pad = FirstGamepad();
@@ -104,6 +110,8 @@ public sealed class DesktopInput
         }
         // Start and Back on a pad are the Back key too.
         keyDown[(int)Key.Back] |= pad >= 0 && (devices.IsGamepadButtonDown(pad, RButton.MiddleRight) || devices.IsGamepadButtonDown(pad, RButton.MiddleLeft));
+        // A jumps, as Space does.
+        keyDown[(int)Key.Space] |= pad >= 0 && devices.IsGamepadButtonDown(pad, RButton.RightFaceDown);
         for (int i = 0; i < keyDown.Length; i++)
         {
             input.SetKey((Key)i, keyDown[i]);
@@ -124,18 +132,15 @@ public sealed class DesktopInput
             Method = InputMethod.Keyboard;
         }
 
-        sticks.Clear();
-        host.FindAll(sticks);
         bool stickActive = stick != Vector2.Zero;
         if (stickActive || stickWasDeflected)
         {
-            for (int i = 0; i < sticks.Count; i++)
-            {
-                if (sticks[i].IsActiveAndEnabled)
-                {
-                    sticks[i].SetDeflection(stick);
-                }
-            }
+            DeflectSticks(host, stick);
+        }
+        else
+        {
+            sticks.Clear();
+            host.FindAll(sticks);
         }
         stickWasDeflected = stickActive;
         if (stickActive)
@@ -153,6 +158,19 @@ public sealed class DesktopInput
 
         PressShortcuts(host, pad);
         Navigate(host, pad);
+    }
+
+    private void DeflectSticks(GameHost host, Vector2 stick)
+    {
+        sticks.Clear();
+        host.FindAll(sticks);
+        for (int i = 0; i < sticks.Count; i++)
+        {
+            if (sticks[i].IsActiveAndEnabled)
+            {
+                sticks[i].SetDeflection(stick);
+            }
+        }
     }
 
     /// <summary>Maps a window pixel onto the canvas.</summary>
@@ -233,14 +251,16 @@ public sealed class DesktopInput
 
     private void PressShortcuts(GameHost host, int pad)
     {
+        // With a menu button selected, Enter and A press that one only (Navigate does it), not a shortcut as well.
+        bool selection = Selected is not null && Usable(Selected);
         bool any = false;
         for (int i = 0; i < ShortcutMap.Length && !any; i++)
         {
-            any = devices.IsKeyPressed(ShortcutMap[i].Physical);
+            any = KeyShortcutPressed(i, selection);
         }
         for (int i = 0; pad >= 0 && i < PadShortcutMap.Length && !any; i++)
         {
-            any = devices.IsGamepadButtonPressed(pad, PadShortcutMap[i].Physical);
+            any = PadShortcutPressed(pad, i, selection);
         }
         if (!any)
         {
@@ -250,18 +270,35 @@ public sealed class DesktopInput
         host.FindAll(buttons);
         for (int i = 0; i < ShortcutMap.Length; i++)
         {
-            if (devices.IsKeyPressed(ShortcutMap[i].Physical))
+            if (KeyShortcutPressed(i, selection))
             {
                 PressWhere(ShortcutMap[i].Shortcut, null);
             }
         }
         for (int i = 0; pad >= 0 && i < PadShortcutMap.Length; i++)
         {
-            if (devices.IsGamepadButtonPressed(pad, PadShortcutMap[i].Physical))
+            if (PadShortcutPressed(pad, i, selection))
             {
                 PressWhere(null, PadShortcutMap[i].Shortcut);
             }
         }
+    }
+
+    private bool KeyShortcutPressed(int entry, bool selection)
+    {
+        KeyboardKey key = ShortcutMap[entry].Physical;
+        return KeyPressed(key) && !(selection && key is KeyboardKey.Enter or KeyboardKey.KpEnter);
+    }
+
+    /// <summary>A key press meant for the game: Alt+Enter belongs to the window (fullscreen).</summary>
+    private bool KeyPressed(KeyboardKey key) =>
+        devices.IsKeyPressed(key) &&
+        !(key == KeyboardKey.Enter && (devices.IsKeyDown(KeyboardKey.LeftAlt) || devices.IsKeyDown(KeyboardKey.RightAlt)));
+
+    private bool PadShortcutPressed(int pad, int entry, bool selection)
+    {
+        RButton button = PadShortcutMap[entry].Physical;
+        return devices.IsGamepadButtonPressed(pad, button) && !(selection && button == RButton.RightFaceDown);
     }
 
     /// <summary>Presses the first usable button with the shortcut (one press per key, even when two buttons share it).</summary>
@@ -311,7 +348,7 @@ public sealed class DesktopInput
         {
             direction = new Vector2(1f, 0f);
         }
-        bool confirm = devices.IsKeyPressed(KeyboardKey.Enter) || devices.IsKeyPressed(KeyboardKey.KpEnter) ||
+        bool confirm = KeyPressed(KeyboardKey.Enter) || KeyPressed(KeyboardKey.KpEnter) ||
             (pad >= 0 && devices.IsGamepadButtonPressed(pad, RButton.RightFaceDown));
         if (Selected is not null && !Usable(Selected))
         {
