@@ -98,8 +98,10 @@ public static class HudBuilder
         {
             b.shortcutKey = Key.L;
             b.shortcutHint = "L";
-            b.gamepadShortcut = GamepadButton.RightShoulder;
         }
+        // The pad locks on with the right shoulder and frees the aim with the left, as the controls page says.
+        lockButton.gamepadShortcut = GamepadButton.RightShoulder;
+        unlockButton.gamepadShortcut = GamepadButton.LeftShoulder;
         lockButton.GameObject.SetActive(false);
         canvas.AddComponent(new LockStateView { control = control, lockButton = lockButton.GameObject, unlockButton = unlockButton.GameObject });
 
