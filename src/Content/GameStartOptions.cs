@@ -3,10 +3,10 @@ namespace Saurclash.Content;
 /// <summary>Choices a run is started with from the command line, applied before the first scene builds.</summary>
 public sealed class GameStartOptions
 {
-    /// <summary>Species name for the player's side of a duel (case-insensitive), or null for the default.</summary>
+    /// <summary>Dinosaur name for the player's side of a duel (case-insensitive), or null for the default.</summary>
     public string? Player { get; init; }
 
-    /// <summary>Species name for the opponent of a duel (case-insensitive), or null for the default.</summary>
+    /// <summary>Dinosaur name for the opponent of a duel (case-insensitive), or null for the default.</summary>
     public string? Enemy { get; init; }
 
     /// <summary>Level index written as the started scene's level cursor before it builds, or null.</summary>

@@ -13,7 +13,7 @@ public static class RunSetup
     /// <summary>
     /// With a level, writes the level cursor of the scene's sequence; for the duel, saves the chosen pair
     /// (or the default one when no choice exists); with autoplay, puts the pilot into every battle scene
-    /// that loads. An unknown species name throws <see cref="UnknownSpeciesException"/>.
+    /// that loads. An unknown species name throws <see cref="UnknownDinosaurException"/>.
     /// </summary>
     public static void Apply(GameHost host, string scene, GameStartOptions options)
     {
@@ -24,8 +24,8 @@ public static class RunSetup
 
         if (scene == LevelSequences.Duel.scene || options.Player is not null || options.Enemy is not null)
         {
-            Species player = options.Player is null ? Roster.Roster.Get(DuelChoice.DefaultPlayer) : Lookup("--player", options.Player);
-            Species enemy = options.Enemy is null ? Roster.Roster.Get(DuelChoice.DefaultEnemy) : Lookup("--enemy", options.Enemy);
+            Dinosaur player = options.Player is null ? Roster.Roster.Get(DuelChoice.DefaultPlayer) : Lookup("--player", options.Player);
+            Dinosaur enemy = options.Enemy is null ? Roster.Roster.Get(DuelChoice.DefaultEnemy) : Lookup("--enemy", options.Enemy);
             if (options.Player is not null || options.Enemy is not null || !DuelChoice.IsMade)
             {
                 DuelChoice.Save(player, enemy);
@@ -51,24 +51,24 @@ public static class RunSetup
         }
     }
 
-    private static Species Lookup(string option, string name)
+    private static Dinosaur Lookup(string option, string name)
     {
-        Species? found = Roster.Roster.Find(name);
+        Dinosaur? found = Roster.Roster.Find(name);
         if (found is null || !IsDuelist(found))
         {
             var names = new List<string>();
-            foreach (Species s in Roster.Roster.Species)
+            foreach (Dinosaur s in Roster.Roster.Dinosaurs)
             {
                 names.Add(s.name);
             }
-            throw new UnknownSpeciesException(option, name, names);
+            throw new UnknownDinosaurException(option, name, names);
         }
         return found;
     }
 
-    private static bool IsDuelist(Species species)
+    private static bool IsDuelist(Dinosaur species)
     {
-        foreach (Species s in Roster.Roster.Species)
+        foreach (Dinosaur s in Roster.Roster.Dinosaurs)
         {
             if (ReferenceEquals(s, species))
             {

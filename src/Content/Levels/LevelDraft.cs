@@ -65,7 +65,7 @@ public sealed class LevelDraft
     }
 
     /// <summary>The player's unit of a species, facing along the yaw; it is also the level's player configuration.</summary>
-    public GameObject Player(Species species, Vector3 at, float yaw = 0f)
+    public GameObject Player(Dinosaur species, Vector3 at, float yaw = 0f)
     {
         ArgumentNullException.ThrowIfNull(species);
         if (player is not null)
@@ -85,7 +85,7 @@ public sealed class LevelDraft
     }
 
     /// <summary>An enemy of a species; scales tune its durability and bite for this level.</summary>
-    public DamageReceptor Enemy(Species species, Vector3 at, float yaw = 180f, float durabilityScale = 1f, float damageScale = 1f, GameObject? parent = null)
+    public DamageReceptor Enemy(Dinosaur species, Vector3 at, float yaw = 180f, float durabilityScale = 1f, float damageScale = 1f, GameObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(species);
         GameObject unit = Place(species.template.Build(), at, yaw, parent);
@@ -233,7 +233,7 @@ public sealed class LevelDraft
     {
         BossObjective objective = Objective(new BossObjective { target = boss, hpCap = hpCap, dmgCap = dmgCap }, title, info, progressName, Ui.Palette.Danger);
         objective.winCam = boss.GetComponentInChildren<DeathcamTag>()?.Transform ?? objective.winCam;
-        Species? species = Roster.Roster.Find(boss.GameObject.Name);
+        Dinosaur? species = Roster.Roster.Find(boss.GameObject.Name);
         if (species is not null)
         {
             objective.imageTheme = species.avatar;
@@ -252,7 +252,7 @@ public sealed class LevelDraft
     }
 
     /// <summary>An enemy template tuned for a level, for spawners.</summary>
-    public static Template Tuned(Species species, float durabilityScale, float damageScale) =>
+    public static Template Tuned(Dinosaur species, float durabilityScale, float damageScale) =>
         new($"{species.name} ×{durabilityScale:0.##}/{damageScale:0.##}", () =>
         {
             GameObject unit = species.template.Build();

@@ -17,7 +17,7 @@ public static class Ankylosaurus
     public const float SkillForce = 70f;
     public const float SkillCooldown = 5.2f;
 
-    public static SpeciesProfile Profile { get; } = new()
+    public static DinosaurProfile Profile { get; } = new()
     {
         name = "Ankylosaurus",
         color = new Color(0.75f, 0.6f, 0.4f),

@@ -13,7 +13,7 @@ public static class Compsognathus
     public const float MaxSpeed = 20f;
     public const float Mass = 1f;
 
-    public static SpeciesProfile Profile { get; } = new()
+    public static DinosaurProfile Profile { get; } = new()
     {
         name = "Compsognathus",
         color = new Color(0.7f, 0.85f, 0.3f),

@@ -18,7 +18,7 @@ public static class Dilophosaurus
     public const float ThrowForce = 30f;
     public const float SkillCooldown = 2.1f;
 
-    public static SpeciesProfile Profile { get; } = new()
+    public static DinosaurProfile Profile { get; } = new()
     {
         name = "Dilophosaurus",
         color = new Color(0.2f, 0.8f, 0.45f),

@@ -18,7 +18,7 @@ public static class Gallimimus
     public const float DashForce = 110f;
     public const float SkillCooldown = 3.1f;
 
-    public static SpeciesProfile Profile { get; } = new()
+    public static DinosaurProfile Profile { get; } = new()
     {
         name = "Gallimimus",
         color = new Color(0.55f, 0.9f, 0.35f),

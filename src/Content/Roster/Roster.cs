@@ -12,20 +12,20 @@ public static class Roster
     /// <summary>Durability of a raptor-pack member relative to a full Velociraptor: a pack member stays light however sturdy the duel raptor is.</summary>
     public const float PackDurabilityShare = 0.31f;
 
-    public static IReadOnlyList<Species> Species { get; } =
+    public static IReadOnlyList<Dinosaur> Dinosaurs { get; } =
     [
-        new Species(Tyrannosaurus.Profile),
-        new Species(Triceratops.Profile),
-        new Species(Velociraptor.Profile),
-        new Species(Gallimimus.Profile),
-        new Species(Dilophosaurus.Profile),
-        new Species(Stegosaurus.Profile),
-        new Species(Spinosaurus.Profile),
-        new Species(Ankylosaurus.Profile),
+        new Dinosaur(Tyrannosaurus.Profile),
+        new Dinosaur(Triceratops.Profile),
+        new Dinosaur(Velociraptor.Profile),
+        new Dinosaur(Gallimimus.Profile),
+        new Dinosaur(Dilophosaurus.Profile),
+        new Dinosaur(Stegosaurus.Profile),
+        new Dinosaur(Spinosaurus.Profile),
+        new Dinosaur(Ankylosaurus.Profile),
     ];
 
     /// <summary>A raptor-pack member: a darker, weaker Velociraptor.</summary>
-    public static Species PackRaptor { get; } = new(Velociraptor.Profile with
+    public static Dinosaur PackRaptor { get; } = new(Velociraptor.Profile with
     {
         name = "Pack Raptor",
         color = new Color(0.8f, 0.65f, 0.4f),
@@ -38,18 +38,18 @@ public static class Roster
         },
     });
 
-    public static Species Runt { get; } = new(Compsognathus.Profile);
+    public static Dinosaur Runt { get; } = new(Compsognathus.Profile);
 
-    public static IReadOnlyList<Species> Variants { get; } = [PackRaptor, Runt];
+    public static IReadOnlyList<Dinosaur> Variants { get; } = [PackRaptor, Runt];
 
     /// <summary>Every species and variant, for validation and tests.</summary>
-    public static IReadOnlyList<Species> Everything { get; } = [.. Species, .. Variants];
+    public static IReadOnlyList<Dinosaur> Everything { get; } = [.. Dinosaurs, .. Variants];
 
     /// <summary>The species or variant of that name, any case; null when there is none.</summary>
-    public static Species? Find(string name)
+    public static Dinosaur? Find(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        foreach (Species s in Everything)
+        foreach (Dinosaur s in Everything)
         {
             if (string.Equals(s.name, name, StringComparison.OrdinalIgnoreCase))
             {
@@ -60,13 +60,13 @@ public static class Roster
     }
 
     /// <summary>The species or variant of that name, any case; an unknown name fails and lists the known ones.</summary>
-    public static Species Get(string name) =>
+    public static Dinosaur Get(string name) =>
         Find(name) ?? throw new KeyNotFoundException($"No dinosaur named '{name}'. Known: {string.Join(", ", NamesOf(Everything))}.");
 
-    /// <summary>Species using a given skill kind.</summary>
-    public static Species? WithSkill(SkillKind kind)
+    /// <summary>Dinosaur using a given skill kind.</summary>
+    public static Dinosaur? WithSkill(SkillKind kind)
     {
-        foreach (Species s in Species)
+        foreach (Dinosaur s in Dinosaurs)
         {
             if (s.Profile.skill.kind == kind)
             {
@@ -76,9 +76,9 @@ public static class Roster
         return null;
     }
 
-    private static IEnumerable<string> NamesOf(IEnumerable<Species> list)
+    private static IEnumerable<string> NamesOf(IEnumerable<Dinosaur> list)
     {
-        foreach (Species s in list)
+        foreach (Dinosaur s in list)
         {
             yield return s.name;
         }

@@ -18,7 +18,7 @@ public static class Spinosaurus
     public const float ThrowForce = 45f;
     public const float SkillCooldown = 5.55f;
 
-    public static SpeciesProfile Profile { get; } = new()
+    public static DinosaurProfile Profile { get; } = new()
     {
         name = "Spinosaurus",
         color = new Color(0.25f, 0.7f, 0.95f),

@@ -20,7 +20,7 @@ public static class Stegosaurus
     public const float Spread = 0.5f;
     public const float SkillCooldown = 5.7f;
 
-    public static SpeciesProfile Profile { get; } = new()
+    public static DinosaurProfile Profile { get; } = new()
     {
         name = "Stegosaurus",
         color = new Color(0.65f, 0.4f, 0.9f),

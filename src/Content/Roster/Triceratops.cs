@@ -18,7 +18,7 @@ public static class Triceratops
     public const float ChargeForce = 120f;
     public const float SkillCooldown = 5.5f;
 
-    public static SpeciesProfile Profile { get; } = new()
+    public static DinosaurProfile Profile { get; } = new()
     {
         name = "Triceratops",
         color = new Color(0.95f, 0.6f, 0.15f),

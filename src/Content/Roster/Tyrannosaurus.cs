@@ -17,7 +17,7 @@ public static class Tyrannosaurus
     public const float SkillForce = 40f;
     public const float SkillCooldown = 7.7f;
 
-    public static SpeciesProfile Profile { get; } = new()
+    public static DinosaurProfile Profile { get; } = new()
     {
         name = "Tyrannosaurus",
         color = new Color(0.9f, 0.3f, 0.2f),

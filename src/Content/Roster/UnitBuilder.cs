@@ -23,10 +23,10 @@ public static class UnitBuilder
     public const string HitVolumeName = "Hit Volume";
     public const string SkillSpawnName = "Skill Spawn";
 
-    public static GameObject Build(Species species, UnitSide side)
+    public static GameObject Build(Dinosaur species, UnitSide side)
     {
         ArgumentNullException.ThrowIfNull(species);
-        SpeciesProfile profile = species.Profile;
+        DinosaurProfile profile = species.Profile;
         BodyPlan plan = profile.plan;
         UnitNumbers n = profile.numbers;
         SkillSettings k = profile.skill;

@@ -43,7 +43,7 @@ public static class Velociraptor
         pattern = SkinPattern.Stripes,
     };
 
-    public static SpeciesProfile Profile { get; } = new()
+    public static DinosaurProfile Profile { get; } = new()
     {
         name = "Velociraptor",
         color = new Color(0.95f, 0.85f, 0.25f),

@@ -9,8 +9,8 @@ using Saurclash.Engine.Rendering;
 using Saurclash.Engine.Scene;
 using Saurclash.Engine.UI;
 using Saurclash.Game.Combat;
+using DinosaurEntry = Saurclash.Content.Roster.Dinosaur;
 using RosterList = Saurclash.Content.Roster.Roster;
-using SpeciesEntry = Saurclash.Content.Roster.Species;
 
 namespace Saurclash.Content.Scenes;
 
@@ -59,10 +59,10 @@ public static class ZooScene
         title.AddComponent(new Text { text = "SAURCLASH ZOO", fontSize = 72f, color = new Color(1f, 0.95f, 0.8f) });
 
         Mesh pedestal = PedestalMesh();
-        IReadOnlyList<SpeciesEntry> all = RosterList.Species;
+        IReadOnlyList<DinosaurEntry> all = RosterList.Dinosaurs;
         for (int i = 0; i < all.Count; i++)
         {
-            SpeciesEntry species = all[i];
+            DinosaurEntry species = all[i];
             Vector3 at = SlotPosition(i, all.Count);
             host.Add(Exhibit(species, at, pedestal, i));
             Vector2 label = Project(at + new Vector3(0f, 0f, -4.8f));
@@ -98,7 +98,7 @@ public static class ZooScene
         return new Vector2((UiSystem.ReferenceSize.X * 0.5f) + (Vector3.Dot(d, r) / z * focal), (UiSystem.ReferenceSize.Y * 0.5f) - (Vector3.Dot(d, u) / z * focal));
     }
 
-    private static GameObject Exhibit(SpeciesEntry species, Vector3 at, Mesh pedestal, int index)
+    private static GameObject Exhibit(DinosaurEntry species, Vector3 at, Mesh pedestal, int index)
     {
         var stand = new GameObject($"{species.name} Stand");
         stand.Transform.Position = at;

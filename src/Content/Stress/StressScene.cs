@@ -63,7 +63,7 @@ public static class StressScene
             UnitSide side = i % 2 == 0 ? UnitSide.Player : UnitSide.Enemy;
             int slot = i / 2;
             // Both teams get the same mix of species.
-            Species species = Roster.Roster.Species[slot % Roster.Roster.Species.Count];
+            Dinosaur species = Roster.Roster.Dinosaurs[slot % Roster.Roster.Dinosaurs.Count];
             float away = side == UnitSide.Player ? -1f : 1f;
             var position = new Vector3(
                 (((slot % perRow) - (perRow * 0.5f)) * 4f) + host.Random.Range(-0.5f, 0.5f),

@@ -67,7 +67,7 @@ public sealed class GameSession : IDisposable
             RunSetup.Apply(host, SceneToOpen(options), StartOptions(options));
             return null;
         }
-        catch (UnknownSpeciesException e)
+        catch (UnknownDinosaurException e)
         {
             return e.Message;
         }

@@ -10,8 +10,8 @@ public class RosterTests
     [Fact]
     public void Species_TheRoster_HasEightDistinctSpeciesUsingEverySkillKind()
     {
-        Assert.Equal(8, RosterList.Species.Count);
-        Assert.Equal(8, RosterList.Species.Select(s => s.name).Distinct().Count());
+        Assert.Equal(8, RosterList.Dinosaurs.Count);
+        Assert.Equal(8, RosterList.Dinosaurs.Select(s => s.name).Distinct().Count());
         foreach (SkillKind kind in new[] { SkillKind.Strike, SkillKind.Charge, SkillKind.Lunge, SkillKind.Dash, SkillKind.Throw, SkillKind.Rocket, SkillKind.Hook })
         {
             Assert.NotNull(RosterList.WithSkill(kind));
@@ -39,7 +39,7 @@ public class RosterTests
     [Fact]
     public void Colors_EverySpecies_AreFarEnoughApartToTellApart()
     {
-        IReadOnlyList<Species> all = RosterList.Species;
+        IReadOnlyList<Dinosaur> all = RosterList.Dinosaurs;
         for (int i = 0; i < all.Count; i++)
         {
             for (int j = i + 1; j < all.Count; j++)
@@ -55,7 +55,7 @@ public class RosterTests
     [Fact]
     public void Avatar_EverySpecies_ShowsItsModelInsideARoundBadge()
     {
-        foreach (Species s in RosterList.Everything)
+        foreach (Dinosaur s in RosterList.Everything)
         {
             var t = s.avatar.Texture;
             Assert.Equal(0f, t.GetPixel(0, 0).a);

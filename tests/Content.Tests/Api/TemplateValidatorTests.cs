@@ -95,7 +95,7 @@ public class TemplateValidatorTests
 
     private static IEnumerable<Template> AllTemplates()
     {
-        foreach (Species s in RosterList.Everything)
+        foreach (Dinosaur s in RosterList.Everything)
         {
             yield return s.template;
             yield return s.playerTemplate;

@@ -16,7 +16,7 @@ public class BalanceTests(ITestOutputHelper output)
     [Trait("Category", "Balance")]
     public void Roster_EveryOrderedPairing_EndsInTimeAndNoSpeciesDominatesOrLosesAll()
     {
-        BalanceMatrix matrix = BalanceMatrix.Run(RosterList.Species, DuelTests.Limit);
+        BalanceMatrix matrix = BalanceMatrix.Run(RosterList.Dinosaurs, DuelTests.Limit);
         output.WriteLine(matrix.Format());
 
         var faults = new List<string>();
@@ -27,12 +27,12 @@ public class BalanceTests(ITestOutputHelper output)
                 faults.Add($"{r.left} v {r.right}: {(r.winner ?? "no winner")} after {r.seconds:0} s");
             }
         }
-        foreach (var s in RosterList.Species)
+        foreach (var s in RosterList.Dinosaurs)
         {
             float won = matrix.MatchUpsWon(s.name);
             if (won < FewestMatchUps || won > MostMatchUps)
             {
-                faults.Add($"{s.name} won {won:0.0} of {RosterList.Species.Count - 1} match-ups");
+                faults.Add($"{s.name} won {won:0.0} of {RosterList.Dinosaurs.Count - 1} match-ups");
             }
         }
         Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));

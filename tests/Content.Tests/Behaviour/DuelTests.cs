@@ -10,7 +10,7 @@ public class DuelTests
     public static TheoryData<string, string> Pairings()
     {
         var data = new TheoryData<string, string>();
-        var all = RosterList.Species;
+        var all = RosterList.Dinosaurs;
         for (int i = 0; i < all.Count; i++)
         {
             for (int j = i + 1; j < all.Count; j++)

@@ -65,10 +65,10 @@ public class ZooSceneTests
         {
             raster.Draw(r.mesh!, r.material, r.Transform.LocalToWorld);
         }
-        for (int i = 0; i < RosterList.Species.Count; i++)
+        for (int i = 0; i < RosterList.Dinosaurs.Count; i++)
         {
             // The model stands above its pedestal's centre: sample a box there.
-            Vector2 p = ZooScene.Project(ZooScene.SlotPosition(i, RosterList.Species.Count) + new Vector3(0f, 1.2f, 0f)) / 4f;
+            Vector2 p = ZooScene.Project(ZooScene.SlotPosition(i, RosterList.Dinosaurs.Count) + new Vector3(0f, 1.2f, 0f)) / 4f;
             int covered = 0;
             for (int y = (int)p.Y - 12; y < (int)p.Y + 12; y++)
             {
@@ -80,7 +80,7 @@ public class ZooSceneTests
                     }
                 }
             }
-            Assert.True(covered > 200, $"{RosterList.Species[i].name} is hardly visible ({covered} pixels)");
+            Assert.True(covered > 200, $"{RosterList.Dinosaurs[i].name} is hardly visible ({covered} pixels)");
         }
     }
 }

@@ -35,11 +35,11 @@ internal sealed class Arena
 
     public GameHost Host { get; }
 
-    public GameObject Place(Species species, UnitSide side, Vector3 position, float yaw = 0f) =>
+    public GameObject Place(Dinosaur species, UnitSide side, Vector3 position, float yaw = 0f) =>
         Host.Instantiate(species.TemplateFor(side), position, Angles.Euler(0f, yaw, 0f));
 
     /// <summary>Copies a unit with its AI switched off, so only the test drives it.</summary>
-    public GameObject PlaceDriven(Species species, UnitSide side, Vector3 position, float yaw = 0f)
+    public GameObject PlaceDriven(Dinosaur species, UnitSide side, Vector3 position, float yaw = 0f)
     {
         GameObject unit = Place(species, side, position, yaw);
         unit.GetComponent<DinoAI>()!.Enabled = false;

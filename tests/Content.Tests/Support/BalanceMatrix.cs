@@ -12,18 +12,18 @@ internal sealed class BalanceMatrix
 {
     private readonly Dictionary<(string, string), DuelResult> results = [];
 
-    private BalanceMatrix(IReadOnlyList<Species> species) => Species = species;
+    private BalanceMatrix(IReadOnlyList<Dinosaur> species) => Dinosaur = species;
 
-    public IReadOnlyList<Species> Species { get; }
+    public IReadOnlyList<Dinosaur> Dinosaur { get; }
 
     public IEnumerable<DuelResult> Results => results.Values;
 
-    public static BalanceMatrix Run(IReadOnlyList<Species> species, float limit, int seed = 7)
+    public static BalanceMatrix Run(IReadOnlyList<Dinosaur> species, float limit, int seed = 7)
     {
         var matrix = new BalanceMatrix(species);
-        foreach (Species left in species)
+        foreach (Dinosaur left in species)
         {
-            foreach (Species right in species)
+            foreach (Dinosaur right in species)
             {
                 if (left != right)
                 {
@@ -59,15 +59,15 @@ internal sealed class BalanceMatrix
         var text = new StringBuilder();
         const int cell = 10;
         text.Append(string.Empty.PadRight(cell + 4));
-        foreach (Species s in Species)
+        foreach (Dinosaur s in Dinosaur)
         {
             text.Append(Short(s.name).PadLeft(cell));
         }
         text.AppendLine("   wins  match-ups");
-        foreach (Species row in Species)
+        foreach (Dinosaur row in Dinosaur)
         {
             text.Append(row.name.PadRight(cell + 4));
-            foreach (Species column in Species)
+            foreach (Dinosaur column in Dinosaur)
             {
                 string value = "-";
                 if (row != column)
@@ -77,20 +77,20 @@ internal sealed class BalanceMatrix
                 }
                 text.Append(value.PadLeft(cell));
             }
-            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"   {Wins(row.name),4}  {MatchUpsWon(row.name),5:0.0}/{Species.Count - 1}"));
+            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"   {Wins(row.name),4}  {MatchUpsWon(row.name),5:0.0}/{Dinosaur.Count - 1}"));
         }
         text.AppendLine();
         text.AppendLine("Durability per second the row species takes off the column species, both seatings averaged:");
         text.Append(string.Empty.PadRight(cell + 4));
-        foreach (Species s in Species)
+        foreach (Dinosaur s in Dinosaur)
         {
             text.Append(Short(s.name).PadLeft(cell));
         }
         text.AppendLine();
-        foreach (Species row in Species)
+        foreach (Dinosaur row in Dinosaur)
         {
             text.Append(row.name.PadRight(cell + 4));
-            foreach (Species column in Species)
+            foreach (Dinosaur column in Dinosaur)
             {
                 string value = "-";
                 if (row != column)
@@ -105,7 +105,7 @@ internal sealed class BalanceMatrix
         return text.ToString();
     }
 
-    private static DuelResult Fight(Species left, Species right, float limit, int seed)
+    private static DuelResult Fight(Dinosaur left, Dinosaur right, float limit, int seed)
     {
         var duel = new Duel(left, right, seed);
         float took = duel.Fight(limit);

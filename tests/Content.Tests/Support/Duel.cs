@@ -10,7 +10,7 @@ internal sealed class Duel
 {
     public const float StartDistance = 16f;
 
-    public Duel(Species left, Species right, int seed = 7)
+    public Duel(Dinosaur left, Dinosaur right, int seed = 7)
     {
         Arena = new Arena(seed);
         Left = Arena.Place(left, UnitSide.Player, new Vector3(0f, 0.05f, -StartDistance * 0.5f));

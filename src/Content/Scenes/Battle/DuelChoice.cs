@@ -12,7 +12,7 @@ public static class DuelChoice
 
     public static bool IsMade => UniversalFunction.savedChars.ContainsKey("player") && UniversalFunction.savedChars.ContainsKey("enemy");
 
-    public static void Save(Species player, Species enemy)
+    public static void Save(Dinosaur player, Dinosaur enemy)
     {
         ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(enemy);

@@ -34,7 +34,7 @@ public static class DinoSelectScene
     public static readonly Vector3 ViewOffset = new(-3.2f, 3.4f, -11.5f);
 
     /// <summary>Card locks by species name: store key, amount, and whether a rewarded video opens it.</summary>
-    public static readonly (string Species, string Key, int Amount, bool Video, string Note)[] Locks =
+    public static readonly (string Dinosaur, string Key, int Amount, bool Video, string Note)[] Locks =
     [
         ("Spinosaurus", ProgressKeys.CampaignProgress("jungle"), 3, false, "Win 3 jungle levels to open"),
         ("Ankylosaurus", ProgressKeys.CampaignProgress("desert"), 3, false, "Win 3 desert levels to open"),
@@ -71,7 +71,7 @@ public static class DinoSelectScene
             initialShowInfoButtonsId = HowToInfo,
         };
 
-        IReadOnlyList<Species> roster = RosterList.Species;
+        IReadOnlyList<Dinosaur> roster = RosterList.Dinosaurs;
         var videoLocked = new List<GameObject>();
         BuildInfoPopups(frame, master, roster);
 
@@ -131,7 +131,7 @@ public static class DinoSelectScene
     }
 
     private static SidePanel BuildPanel(MenuFrame frame, GameHost host, DinoSelectionMaster master, string name, string key, string heading,
-        string chooseCaption, Transform stand, IReadOnlyList<Species> roster, List<GameObject> videoLocked)
+        string chooseCaption, Transform stand, IReadOnlyList<Dinosaur> roster, List<GameObject> videoLocked)
     {
         GameObject panel = UiKit.Box(frame.Canvas, name, MenuBuilder.LeftCentre, new Vector2(400f, 30f), new Vector2(720f, 840f), Palette.PanelFill);
         MenuBuilder.Animate(frame, panel, new Vector2(-760f, 0f));
@@ -141,7 +141,7 @@ public static class DinoSelectScene
         DinoSelectionUnit? videoCard = null;
         for (int i = 0; i < roster.Count; i++)
         {
-            Species species = roster[i];
+            Dinosaur species = roster[i];
             int column = i % 2;
             int row = i / 2;
             Vector2 at = new((column == 0 ? -170f : 170f), 175f + (row * 150f));
@@ -172,7 +172,7 @@ public static class DinoSelectScene
             };
             foreach (var l in Locks)
             {
-                if (l.Species != species.name)
+                if (l.Dinosaur != species.name)
                 {
                     continue;
                 }
@@ -221,14 +221,14 @@ public static class DinoSelectScene
     }
 
     /// <summary>Pop-up 0 tells how the screen works; pop-up 1 + i describes species i.</summary>
-    private static void BuildInfoPopups(MenuFrame frame, DinoSelectionMaster master, IReadOnlyList<Species> roster)
+    private static void BuildInfoPopups(MenuFrame frame, DinoSelectionMaster master, IReadOnlyList<Dinosaur> roster)
     {
         GameObject layer = MenuBuilder.Group(frame, frame.Canvas, "Info", MenuBuilder.BottomRight, new Vector2(-470f, -270f),
             new Vector2(820f, 250f), new Vector2(0f, 300f));
 
         master.infoButtons.Add(Popup(frame, master, layer, "How To", "PICK TWO DINOSAURS",
             "Choose yours on the left, then its opponent.", "Click a card to see the dinosaur on its stage.", "", Palette.Title));
-        foreach (Species s in roster)
+        foreach (Dinosaur s in roster)
         {
             UnitNumbers n = s.Profile.numbers;
             string stats = string.Create(CultureInfo.InvariantCulture,
@@ -236,7 +236,7 @@ public static class DinoSelectScene
             string lockNote = "";
             foreach (var l in Locks)
             {
-                if (l.Species == s.name)
+                if (l.Dinosaur == s.name)
                 {
                     lockNote = l.Note;
                 }

@@ -36,7 +36,7 @@ public static class DinosaursScene
         MenuBuilder.Title(frame, "DINOSAURS");
         MenuBuilder.BackButton(frame);
 
-        IReadOnlyList<Species> roster = RosterList.Species;
+        IReadOnlyList<Dinosaur> roster = RosterList.Dinosaurs;
         int revealed = host.Services.Store.GetInt(ProgressKeys.UnlockedCharacter);
         var manager = new UnlockManager();
         for (int i = 0; i < roster.Count; i++)
@@ -55,9 +55,9 @@ public static class DinosaursScene
         MenuBuilder.Hint(frame, "Watch a video to reveal the next dinosaur");
     }
 
-    private static GameObject BuildCharacter(MenuFrame frame, UnlockManager manager, IReadOnlyList<Species> roster, int index, bool shown)
+    private static GameObject BuildCharacter(MenuFrame frame, UnlockManager manager, IReadOnlyList<Dinosaur> roster, int index, bool shown)
     {
-        Species species = roster[index];
+        Dinosaur species = roster[index];
         var character = new GameObject($"Character {species.name}");
 
         GameObject model = species.template.Build();

@@ -60,11 +60,11 @@ public sealed class RunSetupTests
         GameHost host = Host(new MemoryStore());
         var options = side == "player" ? new GameStartOptions { Player = name } : new GameStartOptions { Enemy = name };
 
-        UnknownSpeciesException e = Assert.Throws<UnknownSpeciesException>(() => RunSetup.Apply(host, "duel", options));
+        UnknownDinosaurException e = Assert.Throws<UnknownDinosaurException>(() => RunSetup.Apply(host, "duel", options));
 
         Assert.Equal(option, e.Option);
         Assert.Contains(name, e.Message);
-        foreach (Species s in Roster.Roster.Species)
+        foreach (Dinosaur s in Roster.Roster.Dinosaurs)
         {
             Assert.Contains(s.name, e.ValidNames);
             Assert.Contains(s.name, e.Message);

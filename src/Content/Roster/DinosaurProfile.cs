@@ -5,7 +5,7 @@ using Saurclash.Engine.Mathematics;
 namespace Saurclash.Content.Roster;
 
 /// <summary>Everything the unit builder needs to make one species: body, voice, numbers and skill.</summary>
-public sealed record SpeciesProfile
+public sealed record DinosaurProfile
 {
     public required string name { get; init; }
     public required Color color { get; init; }

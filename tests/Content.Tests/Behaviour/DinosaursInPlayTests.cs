@@ -11,12 +11,12 @@ using RosterList = Saurclash.Content.Roster.Roster;
 
 namespace Saurclash.Content.Tests.Behaviour;
 
-public class SpeciesInPlayTests
+public class DinosaursInPlayTests
 {
     public static TheoryData<string> Names()
     {
         var data = new TheoryData<string>();
-        foreach (Species s in RosterList.Everything)
+        foreach (Dinosaur s in RosterList.Everything)
         {
             data.Add(s.name);
         }
@@ -27,7 +27,7 @@ public class SpeciesInPlayTests
     [MemberData(nameof(Names))]
     public void Copy_WalkAttackSkill_MovesHitsAndRaisesItsAnimationEvents(string name)
     {
-        Species species = RosterList.Get(name);
+        Dinosaur species = RosterList.Get(name);
         var arena = new Arena();
         GameObject unit = arena.PlaceDriven(species, UnitSide.Player, new Vector3(0f, 0.05f, -10f));
         GameObject dummy = arena.PlaceDriven(RosterList.Runt, UnitSide.Enemy, new Vector3(0f, 0.05f, 4f), 180f);
@@ -74,7 +74,7 @@ public class SpeciesInPlayTests
     [InlineData(SkillKind.Hook, "Claw Hook")]
     public void Skill_Projectiles_LaunchTheirTemplateUnderTheUnit(SkillKind kind, string projectile)
     {
-        Species species = RosterList.WithSkill(kind)!;
+        Dinosaur species = RosterList.WithSkill(kind)!;
         var arena = new Arena();
         GameObject unit = arena.PlaceDriven(species, UnitSide.Player, Vector3.Zero);
         arena.Host.RunFor(0.3f);

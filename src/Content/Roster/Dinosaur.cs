@@ -10,12 +10,12 @@ namespace Saurclash.Content.Roster;
 /// One species as menus, HUD and levels see it: display name, colour, avatar (a portrait painted from its
 /// own model on first use and kept) and its unit templates for either side.
 /// </summary>
-public sealed class Species
+public sealed class Dinosaur
 {
     private readonly Lazy<RigModel> model;
     private readonly Lazy<Sprite> avatarSprite;
 
-    public Species(SpeciesProfile profile)
+    public Dinosaur(DinosaurProfile profile)
     {
         ArgumentNullException.ThrowIfNull(profile);
         Profile = profile;
@@ -25,7 +25,7 @@ public sealed class Species
         playerTemplate = new Template($"{profile.name} (player)", () => UnitBuilder.Build(this, UnitSide.Player));
     }
 
-    public SpeciesProfile Profile { get; }
+    public DinosaurProfile Profile { get; }
 
     public string name => Profile.name;
 
