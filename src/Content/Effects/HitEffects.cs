@@ -39,5 +39,9 @@ public static class HitEffects
         });
         root.AddComponent(new HitEffect { duration = 1f, par = emitter });
         return root;
-    });
+    })
+    {
+        // Every accepted bite copies one of these, so spent bursts are handed out again rather than rebuilt.
+        Reusable = true,
+    };
 }

@@ -25,10 +25,12 @@ public sealed class GameHost
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<Exception> exceptions = [];
+    private readonly Dictionary<Template, Stack<GameObject>> parked = [];
     private readonly Action<GameObject> destroyNow;
     private double accumulator;
     private double fixedTime;
     private bool listsDirty;
+    private bool unloading;
     private string? pendingScene;
 
     public GameHost(int seed = 0)
@@ -93,7 +95,15 @@ public sealed class GameHost
     public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
+        if (template.Reusable && parked.TryGetValue(template, out Stack<GameObject>? spare) && spare.Count > 0)
+        {
+            return Reuse(spare.Pop(), position, rotation, parent);
+        }
         GameObject root = template.Build();
+        if (template.Reusable)
+        {
+            root.ReusableSource = template;
+        }
         root.Transform.LocalPosition = position;
         root.Transform.LocalRotation = rotation;
         if (parent is not null)
@@ -522,6 +532,16 @@ public sealed class GameHost
 
     private void UnloadScene()
     {
+        // Parked copies belong to the scene that made them; a new scene starts with none.
+        unloading = true;
+        foreach (Stack<GameObject> spare in parked.Values)
+        {
+            foreach (GameObject copy in spare)
+            {
+                MarkTreeDestroyed(copy);
+            }
+        }
+        parked.Clear();
         for (int i = roots.Count - 1; i >= 0; i--)
         {
             if (i < roots.Count && !roots[i].SurvivesSceneLoad)
@@ -533,6 +553,71 @@ public sealed class GameHost
         updaters.RemoveAll(static c => c.IsDestroyed);
         fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
         listsDirty = false;
+        unloading = false;
+    }
+
+    /// <summary>
+    /// Takes a reusable copy out of the scene instead of destroying it: disabled, its timed calls cancelled,
+    /// detached, and kept for the next copy of its template.
+    /// </summary>
+    private void ParkCopy(GameObject copy, Template source)
+    {
+        if (copy.ActiveInHierarchy)
+        {
+            DeactivateTree(copy);
+        }
+        ResetForReuse(copy);
+        copy.Park();
+        if (copy.Parent is { } parent)
+        {
+            parent.Transform.DetachChild(copy.Transform);
+            copy.Transform.ClearParent();
+        }
+        roots.Remove(copy);
+        if (!parked.TryGetValue(source, out Stack<GameObject>? spare))
+        {
+            spare = new Stack<GameObject>();
+            parked[source] = spare;
+        }
+        spare.Push(copy);
+    }
+
+    private GameObject Reuse(GameObject copy, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        if (parent is not null)
+        {
+            copy.Transform.SetParent(parent, worldPositionStays: true);
+        }
+        else
+        {
+            roots.Add(copy);
+        }
+        copy.Unpark();
+        if (copy.ActiveInHierarchy)
+        {
+            ActivateTree(copy);
+        }
+        return copy;
+    }
+
+    /// <summary>Every component of a parked tree will enable and start again when it is handed out.</summary>
+    private void ResetForReuse(GameObject target)
+    {
+        IReadOnlyList<Component> list = target.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            Timers.Cancel(c, null);
+            c.IsStarted = false;
+            c.StartQueued = false;
+        }
+        IReadOnlyList<Transform> children = target.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            ResetForReuse(children[i].GameObject);
+        }
     }
 
     /// <summary>Destroys an object tree now: disable and destroy steps, timed calls cancelled, detached.</summary>
@@ -540,6 +625,11 @@ public sealed class GameHost
     {
         if (target.IsDestroyed)
         {
+            return;
+        }
+        if (target.ReusableSource is { } source && !unloading)
+        {
+            ParkCopy(target, source);
             return;
         }
         if (target.ActiveInHierarchy)

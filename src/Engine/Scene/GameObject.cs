@@ -60,6 +60,9 @@ public sealed class GameObject
 
     internal bool DestroyRequested { get; set; }
 
+    /// <summary>The reusable template this tree was copied from, so destroying it returns it for reuse.</summary>
+    internal Template? ReusableSource { get; set; }
+
     /// <summary>Objects marked so survive scene loads (only meaningful on a root).</summary>
     public bool SurvivesSceneLoad { get; set; }
 
@@ -226,6 +229,19 @@ public sealed class GameObject
     internal void SetHost(GameHost? host) => Host = host;
 
     internal void MarkDestroyed() => IsDestroyed = true;
+
+    /// <summary>Parks a reusable copy: inactive, out of the tree, waiting to be handed out again.</summary>
+    internal void Park()
+    {
+        ActiveSelf = false;
+        DestroyRequested = false;
+        Generation++;
+    }
+
+    /// <summary>Grows each time a reusable copy is parked, so a delayed destruction meant for its last use is ignored.</summary>
+    internal int Generation { get; private set; }
+
+    internal void Unpark() => ActiveSelf = true;
 
     internal void RemoveComponent(Component component) => components.Remove(component);
 

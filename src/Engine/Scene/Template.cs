@@ -17,6 +17,14 @@ public sealed class Template
 
     public string Name { get; }
 
+    /// <summary>
+    /// Copies that are destroyed are kept and handed out again by the next copy, instead of building a
+    /// fresh tree: for short-lived effects copied many times a fight. A reused copy runs its enable and
+    /// start steps again (not its creation step), so its components must set themselves up in
+    /// <c>Start</c>/<c>OnEnable</c>, and nothing may keep a reference to a copy after destroying it.
+    /// </summary>
+    public bool Reusable { get; init; }
+
     /// <summary>Builds a detached tree; a builder that fails is reported with the template's name.</summary>
     public GameObject Build()
     {

@@ -191,6 +191,13 @@ public sealed class Transform
 
     internal void DetachChild(Transform child) => children.Remove(child);
 
+    /// <summary>Forgets the parent without any of the bookkeeping of <see cref="SetParent"/> (a parked copy).</summary>
+    internal void ClearParent()
+    {
+        Parent = null;
+        Touch();
+    }
+
     private void Touch()
     {
         Version++;

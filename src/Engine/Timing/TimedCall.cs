@@ -7,6 +7,7 @@ internal sealed class TimedCall
 {
     public Component? Target;
     public GameObject? DestroyTarget;
+    public int DestroyGeneration;
     public string Name = "";
     public Action<Component>? Operation;
     public double Due;

@@ -41,6 +41,7 @@ public sealed class TimerQueue
     {
         TimedCall call = Rent();
         call.DestroyTarget = target;
+        call.DestroyGeneration = target.Generation;
         call.Due = clock.TimeExact + Math.Max(0f, delay);
         call.Interval = -1f;
         Enqueue(call);
@@ -95,7 +96,10 @@ public sealed class TimerQueue
             }
             if (call.DestroyTarget is not null)
             {
-                destroy(call.DestroyTarget);
+                if (call.DestroyTarget.Generation == call.DestroyGeneration)
+                {
+                    destroy(call.DestroyTarget);
+                }
                 Return(call);
                 continue;
             }

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Scene;
+using Saurclash.Engine.Tests.Support;
+
+namespace Saurclash.Engine.Tests.Behaviour;
+
+public sealed class ReusableTemplateTests
+{
+    private readonly List<string> log = [];
+    private readonly GameHost host = new();
+    private readonly Template spark;
+
+    public ReusableTemplateTests()
+    {
+        spark = new Template("spark", () =>
+        {
+            var root = new GameObject("spark");
+            root.AddComponent(new Probe(log, "spark"));
+            _ = new GameObject("glow", root);
+            return root;
+        })
+        { Reusable = true };
+    }
+
+    [Fact]
+    public void Instantiate_AfterACopyWasDestroyed_HandsTheSameTreeOutAndStartsItAgain()
+    {
+        GameObject first = host.Instantiate(spark, new Vector3(1f, 0f, 0f), Quaternion.Identity);
+        host.Step(0.01f);
+        host.Destroy(first);
+        host.Step(0.01f);
+        log.Clear();
+
+        GameObject second = host.Instantiate(spark, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        host.Step(0.01f);
+
+        Assert.Same(first, second);
+        Assert.True(second.IsAlive && second.ActiveInHierarchy);
+        Assert.Equal(new Vector3(5f, 0f, 0f), second.Transform.Position);
+        Assert.Equal(["spark.OnEnable", "spark.Start"], log.Where(l => !l.EndsWith("Update")));
+        Assert.Single(host.Roots);
+    }
+
+    [Fact]
+    public void Destroy_ParkedCopy_StaleDelayedDestructionDoesNotReachItsNextUse()
+    {
+        GameObject first = host.Instantiate(spark, Vector3.Zero, Quaternion.Identity);
+        host.Destroy(first, 0.5f);
+        host.Destroy(first);
+        host.Step(0.01f);
+
+        GameObject second = host.Instantiate(spark, Vector3.Zero, Quaternion.Identity);
+        host.RunFor(1f);
+
+        Assert.Same(first, second);
+        Assert.True(second.IsAlive && second.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Destroy_ParentOfAnActiveCopy_DestroysTheCopyForReal()
+    {
+        GameObject thrower = host.Add(new GameObject("thrower"));
+        GameObject copy = host.Instantiate(spark, Vector3.Zero, Quaternion.Identity, thrower.Transform);
+        host.Destroy(thrower);
+        host.Step(0.01f);
+
+        GameObject fresh = host.Instantiate(spark, Vector3.Zero, Quaternion.Identity);
+
+        Assert.False(copy.IsAlive);
+        Assert.NotSame(copy, fresh);
+        Assert.Contains("spark.OnDestroy", log);
+    }
+
+    [Fact]
+    public void InstantiateAndDestroy_ReusableCopies_AllocateNothingOnceWarm()
+    {
+        var quiet = new Template("quiet spark", () =>
+        {
+            var root = new GameObject("quiet spark");
+            root.AddComponent(new SelfRemoving());
+            _ = new GameObject("glow", root);
+            return root;
+        })
+        { Reusable = true };
+        void Cycle()
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                host.Instantiate(quiet, new Vector3(i, 0f, 0f), Quaternion.Identity);
+                host.Step(0.01f);
+                host.Step(0.01f);
+            }
+        }
+        Cycle();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Schedules its own removal when it starts, as short-lived effects do.</summary>
+    private sealed class SelfRemoving : Component
+    {
+        protected override void Start() => Host.Destroy(GameObject, 0.005f);
+    }
+}
