@@ -129,16 +129,7 @@ public sealed class PhysicsWorld
         JVector position = JitterConvert.ToJitter(center);
         JQuaternion orientation = JQuaternion.Identity;
         Gather(box, mask, includeTriggers);
-        for (int i = 0; i < candidates.Count; i++)
-        {
-            Collider c = candidates[i];
-            JRigidBody body = c.Shape!.RigidBody;
-            if (NarrowPhase.Overlap(querySphere, c.Shape, orientation, body.Orientation, position, body.Position))
-            {
-                results.Add(c);
-            }
-        }
-        return results.Count;
+        return Confirm(querySphere, orientation, position, results);
     }
 
     /// <summary>
@@ -167,11 +158,18 @@ public sealed class PhysicsWorld
         JVector position = JitterConvert.ToJitter(center);
         JQuaternion orientation = JitterConvert.ToJitter(rotation);
         Gather(box, mask, includeTriggers);
+        return Confirm(queryBox, orientation, position, results);
+    }
+
+    /// <summary>Keeps the gathered candidates that the query shape really overlaps, in gathering order.</summary>
+    private int Confirm<TShape>(TShape query, JQuaternion orientation, JVector position, List<Collider> results)
+        where TShape : ISupportMappable
+    {
         for (int i = 0; i < candidates.Count; i++)
         {
             Collider c = candidates[i];
             JRigidBody body = c.Shape!.RigidBody;
-            if (NarrowPhase.Overlap(queryBox, c.Shape, orientation, body.Orientation, position, body.Position))
+            if (NarrowPhase.Overlap(query, c.Shape, orientation, body.Orientation, position, body.Position))
             {
                 results.Add(c);
             }
