@@ -1,7 +1,6 @@
 using System.Numerics;
 using Saurclash.Engine.Physics;
 using Saurclash.Engine.Scene;
-using Saurclash.Game.Shared;
 
 namespace Saurclash.Game.Combat;
 
@@ -47,33 +46,9 @@ public sealed class Hitter : Component
     /// <summary>Owner test, knock-back direction, layer test, body and receptor search, then the hit.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        GameObject target = other.GameObject;
-        if (!UniversalFunction.IsTargetNotParent(target, unitControl))
+        if (!HitDelivery.TryFindTarget(other, unitControl, out RigidBody? body, out DamageReceptor? receptor, out Vector3 direction))
         {
             return;
-        }
-        Vector3 d = target.Transform.Position - unitControl.Transform.Position;
-        float m = d.Length();
-        // The vertical part is dropped after dividing, so a target above or below is pushed less.
-        Vector3 direction = m > 0.00001f ? new Vector3(d.X / m, 0f, d.Z / m) : Vector3.Zero;
-        if (!unitControl.stats.targetLayers.Contains(target.Layer))
-        {
-            return;
-        }
-        RigidBody? body = target.GetComponent<RigidBody>();
-        DamageReceptor? receptor;
-        if (body is not null)
-        {
-            receptor = target.GetComponent<DamageReceptor>();
-        }
-        else
-        {
-            body = target.Parent?.GetComponentInParent<RigidBody>();
-            if (body is null)
-            {
-                return;
-            }
-            receptor = target.GetComponentInParent<DamageReceptor>();
         }
         ApplyDamage(body, receptor, direction, other);
     }
@@ -81,21 +56,7 @@ public sealed class Hitter : Component
     /// <summary>The push comes first and does not depend on whether the receptor takes the damage.</summary>
     private void ApplyDamage(RigidBody rbody, DamageReceptor? receptor, Vector3 direction, Collider targetCol)
     {
-        rbody.velocity = Vector3.Zero;
-        rbody.AddImpulse((force * direction) + (Vector3.UnitY * (force * 0.25f)));
-        if (receptor is not null && receptor.TakeDamage(damage, attackID))
-        {
-            GenerateHitEffect(targetCol.ClosestPointOnBounds(Transform.Position));
-        }
-    }
-
-    private void GenerateHitEffect(Vector3 position)
-    {
-        if (hitEffect is null)
-        {
-            return;
-        }
-        GameObject effect = Instantiate(hitEffect, position, Quaternion.Identity, Transform.Root);
-        effect.GetComponent<HitEffect>()?.SetDamage(damage);
+        HitDelivery.Knock(rbody, direction, force);
+        HitDelivery.Damage(this, receptor, targetCol, damage, attackID, hitEffect);
     }
 }

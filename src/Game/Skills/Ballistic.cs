@@ -2,7 +2,6 @@ using System.Numerics;
 using Saurclash.Engine.Physics;
 using Saurclash.Engine.Scene;
 using Saurclash.Game.Combat;
-using Saurclash.Game.Shared;
 
 namespace Saurclash.Game.Skills;
 
@@ -62,63 +61,19 @@ public class Ballistic : Component
     protected bool FindHitBody(Collider other, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out RigidBody? body,
         out DamageReceptor? receptor, out Vector3 direction)
     {
-        body = null;
-        receptor = null;
-        direction = Vector3.Zero;
-        GameObject target = other.GameObject;
         UnitController thrower = Required.Field(unitControl, this, nameof(unitControl));
-        if (!UniversalFunction.IsTargetNotParent(target, thrower))
-        {
-            return false;
-        }
-        Vector3 d = target.Transform.Position - thrower.Transform.Position;
-        d = d.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(d);
-        // Horizontal part of a unit vector: a target far above or below is pushed less.
-        direction = new Vector3(d.X, 0f, d.Z);
-        if (!thrower.stats.targetLayers.Contains(target.Layer))
-        {
-            return false;
-        }
-        body = target.GetComponent<RigidBody>();
-        if (body is not null)
-        {
-            receptor = target.GetComponent<DamageReceptor>();
-            return true;
-        }
-        body = target.Parent?.GetComponentInParent<RigidBody>();
-        if (body is null)
-        {
-            return false;
-        }
-        receptor = target.GetComponentInParent<DamageReceptor>();
-        return true;
+        return HitDelivery.TryFindTarget(other, thrower, out body, out receptor, out direction);
     }
 
     /// <summary>Knock-back first, whatever the receptor says; an effect only on an accepted hit.</summary>
     protected virtual void ApplyDamage(RigidBody rbody, DamageReceptor? receptor, Vector3 normalizedDirecton, Collider targetCol)
     {
-        rbody.velocity = Vector3.Zero;
-        rbody.AddImpulse((force * normalizedDirecton) + (Vector3.UnitY * (force * 0.25f)));
+        HitDelivery.Knock(rbody, normalizedDirecton, force);
         DamageTarget(receptor, targetCol);
     }
 
-    protected void DamageTarget(DamageReceptor? receptor, Collider targetCol)
-    {
-        if (receptor is not null && receptor.TakeDamage(damage, attackID))
-        {
-            GenerateHitEffect(targetCol.ClosestPointOnBounds(Transform.Position));
-        }
-    }
-
-    protected void GenerateHitEffect(Vector3 position)
-    {
-        if (hitEffect is null)
-        {
-            return;
-        }
-        GameObject effect = Instantiate(hitEffect, position, Quaternion.Identity, Transform.Root);
-        effect.GetComponent<HitEffect>()?.SetDamage(damage);
-    }
+    protected void DamageTarget(DamageReceptor? receptor, Collider targetCol) =>
+        HitDelivery.Damage(this, receptor, targetCol, damage, attackID, hitEffect);
 
     /// <summary>Solid collider off; removal 0.5 s after the latest hit, even past the lifetime.</summary>
     protected void Hit()
