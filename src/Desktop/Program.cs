@@ -17,6 +17,10 @@ public static class Program
         {
             return parsed.ExitCode;
         }
+        if (options.ExportAudio is { } folder)
+        {
+            return AudioExport.Run(folder, output, error);
+        }
         IReadOnlyList<string> scenes = GameSession.SceneNames();
         if (options.ListScenes)
         {

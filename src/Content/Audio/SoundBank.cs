@@ -64,10 +64,10 @@ public sealed class SoundBank
             var set = new UnitSoundSet
             {
                 strike = Make($"{key} strike", seed => SoundRecipes.Swing(voice, new Random(seed))),
-                grunt = Make($"{key} grunt", seed => SoundRecipes.Roar(voice, new Random(seed), 0.45f, 1.1f, 0.2f)),
+                grunt = Make($"{key} grunt", seed => SoundRecipes.Roar(voice, new Random(seed), 0.45f, 1.1f, 0.2f, MixLevels.Grunt)),
                 skill = Make($"{key} skill", seed => SoundRecipes.Skill(voice, new Random(seed))),
                 foot = Make($"{key} step", seed => SoundRecipes.Step(voice, new Random(seed))),
-                taunt = Make($"{key} taunt", seed => SoundRecipes.Roar(voice, new Random(seed), 1.3f, 1f, 0.45f)),
+                taunt = Make($"{key} taunt", seed => SoundRecipes.Roar(voice, new Random(seed), 1.3f, 1f, 0.45f, MixLevels.Taunt)),
                 bite1 = Make($"{key} snap", seed => SoundRecipes.Snap(voice, new Random(seed))),
                 bite2 = Make($"{key} crunch", seed => SoundRecipes.Crunch(voice, new Random(seed))),
             };

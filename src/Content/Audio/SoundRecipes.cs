@@ -9,7 +9,7 @@ namespace Saurclash.Content.Audio;
 internal static class SoundRecipes
 {
     /// <summary>A throaty call: detuned saw and square with a pitch arc, vibrato, breath and drive.</summary>
-    public static float[] Roar(VoiceProfile v, Random r, float length, float pitchScale, float arc)
+    public static float[] Roar(VoiceProfile v, Random r, float length, float pitchScale, float arc, float loudness)
     {
         float[] b = Synth.Buffer(length);
         float f = v.pitch * pitchScale * Jitter(r, 0.08f);
@@ -22,7 +22,7 @@ internal static class SoundRecipes
         Synth.LowPass(b, 900f + (1600f * (1f - v.size)));
         Synth.Drive(b, 1.5f + (3f * v.rasp));
         Synth.HighPass(b, 35f);
-        Synth.Normalize(b, 0.9f);
+        Synth.Master(b, loudness);
         return b;
     }
 
@@ -34,7 +34,7 @@ internal static class SoundRecipes
         float f0 = 500f * Jitter(r, 0.15f);
         Synth.FilteredNoise(b, 0f, length, f0, f0 * 4f, 2.5f, 1f, new Envelope(length * 0.4f, length * 0.5f, 0f, 0.02f), r);
         Synth.Tone(b, length * 0.3f, length * 0.5f, 90f, 45f, Waveform.Sine, 0.4f * v.size, Envelope.Percussive(length * 0.5f));
-        Synth.Normalize(b, 0.8f);
+        Synth.Master(b, MixLevels.Strike);
         return b;
     }
 
@@ -46,7 +46,7 @@ internal static class SoundRecipes
         float clack = 900f * (1.4f - (0.6f * v.size)) * Jitter(r, 0.1f);
         Synth.Tone(b, 0.005f, 0.12f, clack, clack * 0.8f, Waveform.Triangle, 0.5f, Envelope.Percussive(0.1f));
         Synth.Tone(b, 0f, 0.2f, 120f * Jitter(r, 0.1f), 60f, Waveform.Sine, 0.5f * v.size, Envelope.Percussive(0.18f));
-        Synth.Normalize(b, 0.85f);
+        Synth.Master(b, MixLevels.Snap);
         return b;
     }
 
@@ -62,7 +62,7 @@ internal static class SoundRecipes
             Synth.FilteredNoise(b, t, 0.06f, f, f * 0.6f, 4f, 0.6f + ((float)r.NextDouble() * 0.4f), Envelope.Percussive(0.05f), r);
         }
         Synth.Tone(b, 0f, 0.25f, 150f * Jitter(r, 0.1f), 70f, Waveform.Sine, 0.6f * v.size, Envelope.Percussive(0.2f));
-        Synth.Normalize(b, 0.85f);
+        Synth.Master(b, MixLevels.Crunch);
         return b;
     }
 
@@ -75,7 +75,7 @@ internal static class SoundRecipes
         Synth.Tone(b, 0f, length, f, f * 0.5f, Waveform.Sine, 1f, Envelope.Percussive(length * 0.8f));
         Synth.FilteredNoise(b, 0f, length * 0.5f, 900f * Jitter(r, 0.2f), 300f, 1.2f, 0.35f, Envelope.Percussive(length * 0.4f), r);
         Synth.LowPass(b, 700f + (1500f * (1f - Math.Min(1f, v.size))));
-        Synth.Normalize(b, 0.35f + (0.4f * Math.Min(1f, v.size)));
+        Synth.Master(b, MixLevels.StepLight + (MixLevels.StepWeightDb * Math.Min(1f, v.size)));
         return b;
     }
 
@@ -90,7 +90,7 @@ internal static class SoundRecipes
                     float[] b = Synth.Buffer(0.45f);
                     Synth.Tone(b, 0f, 0.18f, v.pitch * 2f, v.pitch * 5f, Waveform.Square, 0.35f, new Envelope(0.01f, 0.1f, 0.3f, 0.05f));
                     Synth.FilteredNoise(b, 0.05f, 0.4f, 2500f, 5000f * Jitter(r, 0.2f), 1.5f, 0.9f, new Envelope(0.02f, 0.3f, 0f, 0.05f), r);
-                    Synth.Normalize(b, 0.85f);
+                    Synth.Master(b, MixLevels.Skill);
                     return b;
                 }
             case SkillKind.Rocket:
@@ -104,7 +104,7 @@ internal static class SoundRecipes
                         Synth.FilteredNoise(b, t, 0.35f, f, f * 2.5f, 5f, 0.7f, new Envelope(0.03f, 0.25f, 0f, 0.05f), r);
                     }
                     Synth.Tone(b, 0f, 0.3f, 80f, 50f, Waveform.Sine, 0.6f, Envelope.Percussive(0.25f));
-                    Synth.Normalize(b, 0.85f);
+                    Synth.Master(b, MixLevels.Skill);
                     return b;
                 }
             case SkillKind.Hook:
@@ -114,7 +114,7 @@ internal static class SoundRecipes
                     Synth.FilteredNoise(b, 0f, 0.5f, 400f, 3000f, 2f, 0.7f, new Envelope(0.25f, 0.2f, 0f, 0.05f), r);
                     Synth.FilteredNoise(b, 0.25f, 0.05f, 6000f, 4000f, 2f, 1.4f, Envelope.Percussive(0.04f), r);
                     Synth.Tone(b, 0.26f, 0.1f, 1800f, 900f, Waveform.Triangle, 0.4f, Envelope.Percussive(0.08f));
-                    Synth.Normalize(b, 0.85f);
+                    Synth.Master(b, MixLevels.Skill);
                     return b;
                 }
             case SkillKind.Dash:
@@ -122,14 +122,14 @@ internal static class SoundRecipes
                     float[] b = Synth.Buffer(0.4f);
                     Synth.FilteredNoise(b, 0f, 0.4f, 300f, 2500f * Jitter(r, 0.2f), 3f, 1f, new Envelope(0.05f, 0.3f, 0f, 0.05f), r);
                     Synth.Tone(b, 0f, 0.25f, v.pitch * 3f, v.pitch * 4f, Waveform.Saw, 0.2f, new Envelope(0.02f, 0.2f, 0f, 0.03f));
-                    Synth.Normalize(b, 0.8f);
+                    Synth.Master(b, MixLevels.Skill);
                     return b;
                 }
             case SkillKind.Lunge:
-                return Roar(v, r, 0.5f, 2.2f, 0.6f);
+                return Roar(v, r, 0.5f, 2.2f, 0.6f, MixLevels.Skill);
             case SkillKind.Charge:
                 {
-                    float[] roar = Roar(v, r, 1.1f, 0.8f, 0.15f);
+                    float[] roar = Roar(v, r, 1.1f, 0.8f, 0.15f, MixLevels.Skill);
                     var rumble = new Random(r.Next());
                     float[] b = Synth.Buffer(1.1f);
                     for (int i = 0; i < 6; i++)
@@ -137,16 +137,16 @@ internal static class SoundRecipes
                         Synth.Tone(b, i * 0.17f, 0.2f, 70f * Jitter(rumble, 0.1f), 40f, Waveform.Sine, 0.7f, Envelope.Percussive(0.18f));
                     }
                     Mix(roar, b, 0.8f);
-                    Synth.Normalize(roar, 0.9f);
+                    Synth.Master(roar, MixLevels.Skill);
                     return roar;
                 }
             default:
                 {
                     // Strike and tail strike: a deep roar with a heavy crunch at its end.
-                    float[] roar = Roar(v, r, 0.8f, 0.7f, 0.3f);
+                    float[] roar = Roar(v, r, 0.8f, 0.7f, 0.3f, MixLevels.Skill);
                     float[] crunch = Crunch(v, r);
                     Mix(roar, crunch, 1f, 0.35f);
-                    Synth.Normalize(roar, 0.9f);
+                    Synth.Master(roar, MixLevels.Skill);
                     return roar;
                 }
         }
@@ -163,7 +163,7 @@ internal static class SoundRecipes
                     Synth.Tone(b, 0f, 0.3f, f, f * 0.95f, Waveform.Sine, 0.7f, Envelope.Percussive(0.2f));
                     Synth.Tone(b, 0f, 0.2f, f * 2.7f, f * 2.6f, Waveform.Sine, 0.4f, Envelope.Percussive(0.12f));
                     Synth.FilteredNoise(b, 0f, 0.08f, 1500f, 800f, 2f, 0.6f, Envelope.Percussive(0.06f), r);
-                    Synth.Normalize(b, 0.8f);
+                    Synth.Master(b, MixLevels.Hit);
                     return b;
                 }
             case Surface.Stone:
@@ -173,7 +173,7 @@ internal static class SoundRecipes
                     Synth.Tone(b, 0f, 0.15f, f, f, Waveform.Triangle, 0.4f, Envelope.Percussive(0.08f));
                     Synth.Tone(b, 0f, 0.12f, f * 1.73f, f * 1.7f, Waveform.Sine, 0.3f, Envelope.Percussive(0.06f));
                     Synth.FilteredNoise(b, 0f, 0.25f, 2500f, 1200f, 1.5f, 0.8f, Envelope.Percussive(0.15f), r);
-                    Synth.Normalize(b, 0.8f);
+                    Synth.Master(b, MixLevels.Hit);
                     return b;
                 }
             default:
@@ -183,7 +183,7 @@ internal static class SoundRecipes
                     Synth.Tone(b, 0f, length, 110f * Jitter(r, 0.15f), 55f, Waveform.Sine, 1f, Envelope.Percussive(length * 0.7f));
                     Synth.FilteredNoise(b, 0f, 0.1f, 700f * Jitter(r, 0.2f), 300f, 1.5f, 0.8f, Envelope.Percussive(0.08f), r);
                     Synth.Drive(b, 2f);
-                    Synth.Normalize(b, 0.9f);
+                    Synth.Master(b, MixLevels.Hit);
                     return b;
                 }
         }
@@ -204,7 +204,7 @@ internal static class SoundRecipes
                         float f = 300f + ((float)r.NextDouble() * 500f);
                         Synth.Tone(b, t, 0.12f, f, f * 0.9f, Waveform.Sine, 0.4f, Envelope.Percussive(0.1f));
                     }
-                    Synth.Normalize(b, 0.85f);
+                    Synth.Master(b, MixLevels.Break);
                     return b;
                 }
             case Surface.Stone:
@@ -218,7 +218,7 @@ internal static class SoundRecipes
                         float f = 1200f + ((float)r.NextDouble() * 1500f);
                         Synth.Tone(b, t, 0.06f, f, f, Waveform.Triangle, 0.3f, Envelope.Percussive(0.05f));
                     }
-                    Synth.Normalize(b, 0.85f);
+                    Synth.Master(b, MixLevels.Break);
                     return b;
                 }
             default:
@@ -227,7 +227,7 @@ internal static class SoundRecipes
                     float[] b = Synth.Buffer(0.9f);
                     Synth.Tone(b, 0.1f, 0.8f, 70f * Jitter(r, 0.1f), 35f, Waveform.Sine, 1f, Envelope.Percussive(0.7f));
                     Synth.FilteredNoise(b, 0.1f, 0.6f, 400f, 150f, 1f, 0.6f, Envelope.Percussive(0.5f), r);
-                    Synth.Normalize(b, 0.9f);
+                    Synth.Master(b, MixLevels.Break);
                     return b;
                 }
         }
@@ -239,7 +239,7 @@ internal static class SoundRecipes
         float f = 1400f * Jitter(r, 0.1f);
         Synth.Tone(b, 0f, 0.05f, f, f * 0.8f, Waveform.Sine, 1f, Envelope.Percussive(0.04f));
         Synth.Noise(b, 0f, 0.01f, 0.3f, Envelope.Percussive(0.008f), r);
-        Synth.Normalize(b, 0.6f);
+        Synth.Master(b, MixLevels.Click);
         return b;
     }
 
@@ -248,7 +248,7 @@ internal static class SoundRecipes
         float[] b = Synth.Buffer(0.25f);
         Synth.Tone(b, 0f, 0.25f, 120f * Jitter(r, 0.1f), 50f, Waveform.Sine, 1f, Envelope.Percussive(0.2f));
         Synth.FilteredNoise(b, 0f, 0.05f, 800f, 400f, 1f, 0.3f, Envelope.Percussive(0.04f), r);
-        Synth.Normalize(b, 0.7f);
+        Synth.Master(b, MixLevels.Thump);
         return b;
     }
 
@@ -257,7 +257,7 @@ internal static class SoundRecipes
         float[] b = Synth.Buffer(0.35f);
         float f = 400f * Jitter(r, 0.2f);
         Synth.FilteredNoise(b, 0f, 0.35f, f, f * 6f, 3f, 1f, new Envelope(0.15f, 0.18f, 0f, 0.02f), r);
-        Synth.Normalize(b, 0.6f);
+        Synth.Master(b, MixLevels.Swoosh);
         return b;
     }
 
@@ -280,7 +280,7 @@ internal static class SoundRecipes
         var drum = new Random(win ? 11 : 12);
         Synth.Tone(b, 0.48f, 0.3f, 90f, 40f, Waveform.Sine, 0.8f, Envelope.Percussive(0.25f));
         Synth.FilteredNoise(b, 0.48f, 0.2f, 3000f, 2000f, 1f, 0.3f, Envelope.Percussive(0.15f), drum);
-        Synth.Normalize(b, 0.85f);
+        Synth.Master(b, MixLevels.Stinger);
         return b;
     }
 

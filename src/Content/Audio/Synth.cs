@@ -136,6 +136,28 @@ public static class Synth
         }
     }
 
+    /// <summary>
+    /// Brings a clip to a loudness (dB full scale, as <see cref="SoundMeter.LoudnessDb"/> reads it) with its
+    /// peaks held under <see cref="MixLevels.CeilingDb"/> by a soft limiter, and fades the end against a click.
+    /// The limiter eats some loudness on spiky sounds, so the gain is found again a few times.
+    /// </summary>
+    public static void Master(float[] buffer, float loudnessDb)
+    {
+        Normalize(buffer, 0.5f);
+        float ceiling = MathF.Pow(10f, MixLevels.CeilingDb / 20f);
+        float knee = ceiling * 0.6f;
+        for (int pass = 0; pass < 4; pass++)
+        {
+            float gain = MathF.Pow(10f, (loudnessDb - SoundMeter.LoudnessDb(buffer, SampleRate)) / 20f);
+            for (int i = 0; i < buffer.Length; i++)
+            {
+                float x = buffer[i] * gain;
+                float a = MathF.Abs(x);
+                buffer[i] = a <= knee ? x : MathF.CopySign(knee + ((ceiling - knee) * MathF.Tanh((a - knee) / (ceiling - knee))), x);
+            }
+        }
+    }
+
     public static float Wave(Waveform wave, float phase) => wave switch
     {
         Waveform.Sine => MathF.Sin(2f * MathF.PI * phase),

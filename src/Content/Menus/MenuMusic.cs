@@ -96,7 +96,7 @@ public static class MenuMusic
         }
 
         Synth.HighPass(b, 30f);
-        Synth.Normalize(b, 0.8f);
+        Synth.Master(b, MixLevels.Music);
         return new AudioClip("menu theme", b, Synth.SampleRate) { IsMusic = true };
     }
 }

@@ -16,7 +16,8 @@ public static class MenuMusicPlayer
 
     public const string ObjectName = "Menu Music";
 
-    public const float Volume = 0.45f;
+    // The theme is mastered at the music level; in the menus nothing competes with it.
+    public const float Volume = 1f;
 
     public static GameObject Add(GameHost host, IEnumerable<string> menuScenes)
     {

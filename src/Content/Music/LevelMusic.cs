@@ -13,7 +13,6 @@ public static class LevelMusic
 {
     private const int Bars = 4;
     private const int BeatsPerBar = 4;
-    private const float Level = 0.45f;
 
     private static readonly int[][] Progressions = [[0, 3, 4, 2], [0, 2, 3, 4], [0, 4, 3, 1], [0, 1, 4, 3], [0, 3, 1, 4]];
 
@@ -24,7 +23,7 @@ public static class LevelMusic
     {
         ArgumentNullException.ThrowIfNull(style);
         ArgumentOutOfRangeException.ThrowIfNegative(variation);
-        return Tracks.GetOrAdd($"{style.name} {variation}", name => new AudioClip(name, Compose(style, variation), Synth.SampleRate) { IsMusic = true });
+        return Tracks.GetOrAdd($"{style.name} {variation}", _ => new AudioClip($"{style.name} music {variation + 1}", Compose(style, variation), Synth.SampleRate) { IsMusic = true });
     }
 
     /// <summary>One track per level, in order.</summary>
@@ -92,7 +91,7 @@ public static class LevelMusic
         }
         Synth.Drive(buffer, style.drive);
         Synth.HighPass(buffer, 30f);
-        Synth.Normalize(buffer, Level);
+        Synth.Master(buffer, MixLevels.Music);
         return buffer;
     }
 

@@ -27,6 +27,7 @@ public static class CommandLine
     private static readonly Option<int> SeedOption = new("--seed") { Description = "Seed of the game's random numbers", HelpName = "N" };
     private static readonly Option<int> LevelOption = new("--level") { Description = "Level to open in the scene's level sequence", HelpName = "N" };
     private static readonly Option<string> PlayerOption = new("--player") { Description = "The player's dinosaur", HelpName = "SPECIES" };
+    private static readonly Option<string> ExportAudioOption = new("--export-audio") { Description = "Write every synthesized sound and music track to DIR as WAV files and exit", HelpName = "DIR" };
     private static readonly Option<string> EnemyOption = new("--enemy") { Description = "The opponent's dinosaur in a duel", HelpName = "SPECIES" };
 
     private static readonly RootCommand Root = BuildRoot();
@@ -66,6 +67,7 @@ public static class CommandLine
         writer.WriteLine("  saurclash --scene NAME [--level N] [--player SPECIES --enemy SPECIES] [--touch] [--fullscreen]");
         writer.WriteLine("            [--width W --height H] [--mute] [--save-dir DIR] [--seed N]");
         writer.WriteLine("  saurclash --list-scenes");
+        writer.WriteLine("  saurclash --export-audio DIR");
         writer.WriteLine("  saurclash --headless --scene NAME [--level N] --seconds S [--autoplay] [--report FILE] [--save-dir DIR] [--seed N]");
         writer.WriteLine("  saurclash --scene NAME [--level N] [--autoplay] --frames N [--screenshot FILE] [--report FILE]");
         writer.WriteLine();
@@ -78,7 +80,7 @@ public static class CommandLine
         {
             SceneOption, ListScenesOption, HeadlessOption, SecondsOption, AutoplayOption, ReportOption, FramesOption,
             ScreenshotOption, TouchOption, FullscreenOption, WidthOption, HeightOption, MuteOption, SaveDirOption,
-            SeedOption, LevelOption, PlayerOption, EnemyOption,
+            SeedOption, LevelOption, PlayerOption, EnemyOption, ExportAudioOption,
         };
         // The program has no version switch of its own; only --help stays from the defaults.
         for (int i = root.Options.Count - 1; i >= 0; i--)
@@ -114,6 +116,7 @@ public static class CommandLine
             Level = Given(r, LevelOption) ? r.GetValue(LevelOption) : null,
             Player = r.GetValue(PlayerOption),
             Enemy = r.GetValue(EnemyOption),
+            ExportAudio = r.GetValue(ExportAudioOption),
         };
 
         if (options.Seconds is { } s && (!float.IsFinite(s) || s <= 0f))
@@ -167,6 +170,25 @@ public static class CommandLine
         if (options.ListScenes && (options.Scene is not null || headless))
         {
             problems.Add("--list-scenes takes no other options.");
+        }
+        if (options.ExportAudio is { } audio)
+        {
+            if (string.IsNullOrWhiteSpace(audio))
+            {
+                problems.Add("--export-audio needs a folder.");
+            }
+            int others = 0;
+            foreach (Option option in Root.Options)
+            {
+                if (option != ExportAudioOption && Given(r, option))
+                {
+                    others++;
+                }
+            }
+            if (others > 0)
+            {
+                problems.Add("--export-audio takes no other options.");
+            }
         }
         return options;
     }

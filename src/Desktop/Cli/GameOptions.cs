@@ -38,4 +38,7 @@ public sealed record GameOptions
     public string? Player { get; init; }
 
     public string? Enemy { get; init; }
+
+    /// <summary>Write every synthesized sound to this folder and exit.</summary>
+    public string? ExportAudio { get; init; }
 }

@@ -64,7 +64,7 @@ public class SoundBankTests
         var big = SoundBank.Shared.ForUnit("Tyrannosaurus", RosterList.Get("Tyrannosaurus").Profile.voice).foot[0];
         var small = SoundBank.Shared.ForUnit("Compsognathus", RosterList.Get("Compsognathus").Profile.voice).foot[0];
         Assert.True(big.Length > small.Length, $"{big} should outlast {small}");
-        Assert.True(Peak(big.Samples) > Peak(small.Samples));
+        Assert.True(SoundMeter.LoudnessDb(big.Samples, big.SampleRate) > SoundMeter.LoudnessDb(small.Samples, small.SampleRate) + 1f);
     }
 
     [Fact]
@@ -100,15 +100,5 @@ public class SoundBankTests
             sum += s * s;
         }
         return (float)Math.Sqrt(sum / samples.Length);
-    }
-
-    private static float Peak(float[] samples)
-    {
-        float max = 0f;
-        foreach (float s in samples)
-        {
-            max = Math.Max(max, Math.Abs(s));
-        }
-        return max;
     }
 }

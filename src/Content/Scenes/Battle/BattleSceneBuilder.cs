@@ -25,7 +25,8 @@ public static class BattleSceneBuilder
     /// <summary>The persistent music objects' archetype, shared with the menus; battle music is its own variant.</summary>
     public const int MusicArchType = 1;
     public const int BattleMusicVariant = 2;
-    public const float MusicVolume = 0.4f;
+    // The tracks are mastered under the effects already; the source only trims the battle music a little.
+    public const float MusicVolume = 0.85f;
 
     public static void Build(GameHost host, LevelSequence sequence, bool duel)
     {

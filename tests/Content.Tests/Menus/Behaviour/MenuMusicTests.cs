@@ -1,3 +1,4 @@
+using Saurclash.Content.Audio;
 using Saurclash.Content.Menus;
 using Saurclash.Content.Scenes.Menus;
 using Saurclash.Content.Tests.Menus.Support;
@@ -61,8 +62,9 @@ public sealed class MenuMusicTests
         Assert.True(clip.IsMusic);
         Assert.InRange(clip.Length, MenuMusic.LoopSeconds - 0.01f, MenuMusic.LoopSeconds + 0.01f);
         Assert.InRange(clip.Length, 4f, 20f);
-        float peak = clip.Samples.Max(MathF.Abs);
-        Assert.InRange(peak, 0.5f, 1f);
+        // Mastered at the music level, under every effect, and never near clipping.
+        Assert.InRange(SoundMeter.LoudnessDb(clip.Samples, clip.SampleRate), MixLevels.Music - 1f, MixLevels.Music + 1f);
+        Assert.InRange(SoundMeter.PeakDb(clip.Samples), MixLevels.Music, MixLevels.CeilingDb);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
     }
 }
