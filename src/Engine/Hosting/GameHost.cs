@@ -27,6 +27,7 @@ public sealed class GameHost
     private readonly List<Exception> exceptions = [];
     private readonly Dictionary<Template, Stack<GameObject>> parked = [];
     private readonly Action<GameObject> destroyNow;
+    private readonly Func<Exception, Component, string, bool> timedCallFailed;
     private double accumulator;
     private double fixedTime;
     private bool listsDirty;
@@ -42,6 +43,7 @@ public sealed class GameHost
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         destroyNow = DestroyImmediate;
+        timedCallFailed = (e, c, name) => Record(e, c, $"timed call {name}");
     }
 
     public GameClock Clock { get; }
@@ -198,10 +200,10 @@ public sealed class GameHost
         Clock.TimeExact = frameStart + scaled;
         Clock.DeltaTime = scaled;
 
-        // 4. Timed calls due by now.
+        // 4. Timed calls due by now; each runs in its own guard, so one failure does not hold back the rest.
         try
         {
-            Timers.Process(destroyNow);
+            Timers.Process(destroyNow, timedCallFailed);
         }
         catch (Exception e) when (Record(e, null, "a timed call"))
         {
@@ -503,7 +505,17 @@ public sealed class GameHost
 
     private void EndOfFrame()
     {
-        // Destruction may queue more destruction (an OnDestroy that destroys); drain until quiet.
+        CompletePendingDestruction();
+        if (pendingScene is not null)
+        {
+            string name = pendingScene;
+            LoadSceneNow(name);
+        }
+    }
+
+    /// <summary>Destroys everything asked for so far; an OnDestroy that destroys more is drained too.</summary>
+    private void CompletePendingDestruction()
+    {
         while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
         {
             for (int i = 0; i < componentDestroyQueue.Count; i++)
@@ -523,15 +535,16 @@ public sealed class GameHost
             fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
             listsDirty = false;
         }
-        if (pendingScene is not null)
-        {
-            string name = pendingScene;
-            LoadSceneNow(name);
-        }
     }
 
+    /// <summary>
+    /// Clears the scene for the next one. Destruction already asked for completes first, so an object that
+    /// would survive the load (a sticky music player that found a duplicate) is really gone, however many
+    /// loads come in one frame.
+    /// </summary>
     private void UnloadScene()
     {
+        CompletePendingDestruction();
         // Parked copies belong to the scene that made them; a new scene starts with none.
         unloading = true;
         foreach (Stack<GameObject> spare in parked.Values)
@@ -549,7 +562,8 @@ public sealed class GameHost
                 DestroyImmediate(roots[i]);
             }
         }
-        destroyQueue.Clear();
+        // What the old scene's OnDestroy steps asked for on the way out goes too.
+        CompletePendingDestruction();
         updaters.RemoveAll(static c => c.IsDestroyed);
         fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
         listsDirty = false;

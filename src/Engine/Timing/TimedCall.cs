@@ -14,4 +14,8 @@ internal sealed class TimedCall
     public float Interval;
     public long Sequence;
     public bool Cancelled;
+
+    /// <summary>The processing pass that last ran this call, and how many repetitions it ran then.</summary>
+    public long Pass;
+    public int RunsInPass;
 }

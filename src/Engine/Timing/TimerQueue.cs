@@ -4,19 +4,32 @@ namespace Saurclash.Engine.Timing;
 
 /// <summary>
 /// Timed calls in game time: due-time order, ties in scheduling order. A call scheduled while the queue is
-/// being processed waits for the next processing, even with a zero delay.
+/// being processed waits for the next processing, even with a zero delay; see <see cref="Process"/>.
 /// </summary>
 public sealed class TimerQueue
 {
+    /// <summary>Most repetitions of one repeating call in one processing (guards a zero or tiny interval).</summary>
+    public const int MaxRepetitionsPerProcessing = 100;
+
+    // A repeating call never steps by less than this, so a zero interval still moves on.
+    private const float MinInterval = 1e-6f;
+
+    private const double DueTolerance = 1e-6;
+
     private readonly PriorityQueue<TimedCall, (double Due, long Sequence)> queue = new();
     private readonly Stack<TimedCall> pool = new();
+    private readonly List<TimedCall> setAside = [];
     private readonly GameClock clock;
     private long nextSequence;
+    private long passCount;
 
     internal TimerQueue(GameClock clock) => this.clock = clock;
 
     /// <summary>Pending entries, cancelled ones included until they surface.</summary>
     public int Count => queue.Count;
+
+    /// <summary>Entries waiting in the pool for the next schedule.</summary>
+    internal int PooledCount => pool.Count;
 
     internal void Schedule(Component target, string name, float delay, float interval)
     {
@@ -81,50 +94,106 @@ public sealed class TimerQueue
         return false;
     }
 
-    /// <summary>Runs every call due by now, in due order; repeating calls are rescheduled from their due time.</summary>
-    internal void Process(Action<GameObject> destroy)
+    /// <summary>
+    /// Runs every call due by now, in due-time order (ties in scheduling order), each in its own guard.
+    /// </summary>
+    /// <remarks>
+    /// <para>A repeating call runs once for every repetition that has come due, interleaved with the other
+    /// due calls by due time, so game time alone decides what has run: a fade of 50 steps of 0.01 s takes
+    /// 0.5 s at any frame rate. Its repetitions are tied by the order the repeating call was scheduled in.</para>
+    /// <para>A zero or tiny interval would run without end, so one call runs at most
+    /// <see cref="MaxRepetitionsPerProcessing"/> times per processing; the rest stay due for the next one.</para>
+    /// <para>A call scheduled while this runs, even with a zero delay, waits for the next processing but is
+    /// set aside rather than holding back calls that were already due.</para>
+    /// <para>A call that throws is handed to <paramref name="failed"/>: true means it was recorded and the
+    /// remaining calls run; false lets the exception out (tests want to see it). Either way the queue and
+    /// its pooled entries stay consistent.</para>
+    /// </remarks>
+    internal void Process(Action<GameObject> destroy, Func<Exception, Component, string, bool> failed)
     {
         long limit = nextSequence;
-        double now = clock.TimeExact;
-        while (queue.TryPeek(out TimedCall? call, out (double Due, long Sequence) key) && key.Due <= now && key.Sequence < limit)
+        long pass = ++passCount;
+        // Game time adds up float frame times; a call due within a microsecond of now is due now, so a call
+        // timed to land on a frame boundary does not slip a frame on rounding.
+        double now = clock.TimeExact + DueTolerance;
+        try
         {
-            queue.Dequeue();
-            if (call.Cancelled)
+            while (queue.TryPeek(out TimedCall? call, out (double Due, long Sequence) key) && key.Due <= now)
             {
-                Return(call);
-                continue;
-            }
-            if (call.DestroyTarget is not null)
-            {
-                if (call.DestroyTarget.Generation == call.DestroyGeneration)
+                queue.Dequeue();
+                if (call.Cancelled)
                 {
-                    destroy(call.DestroyTarget);
+                    Return(call);
+                    continue;
                 }
-                Return(call);
-                continue;
+                if (key.Sequence >= limit)
+                {
+                    // Scheduled during this processing: its turn is the next one.
+                    setAside.Add(call);
+                    continue;
+                }
+                if (call.DestroyTarget is not null)
+                {
+                    if (call.DestroyTarget.Generation == call.DestroyGeneration)
+                    {
+                        destroy(call.DestroyTarget);
+                    }
+                    Return(call);
+                    continue;
+                }
+                Component target = call.Target!;
+                if (!target.IsAlive)
+                {
+                    target.PendingCalls?.Remove(call);
+                    Return(call);
+                    continue;
+                }
+                bool repeating = call.Interval >= 0f;
+                if (repeating)
+                {
+                    if (call.Pass != pass)
+                    {
+                        call.Pass = pass;
+                        call.RunsInPass = 0;
+                    }
+                    if (call.RunsInPass >= MaxRepetitionsPerProcessing)
+                    {
+                        setAside.Add(call);
+                        continue;
+                    }
+                    call.RunsInPass++;
+                    // Back in the queue before it runs, so the call may cancel itself; the original sequence
+                    // keeps the next repetition eligible in this pass and its ties in scheduling order.
+                    call.Due += Math.Max(call.Interval, MinInterval);
+                    queue.Enqueue(call, (call.Due, call.Sequence));
+                }
+                else
+                {
+                    target.PendingCalls!.Remove(call);
+                }
+                Action<Component> operation = call.Operation!;
+                string name = call.Name;
+                if (!repeating)
+                {
+                    Return(call);
+                }
+                try
+                {
+                    operation(target);
+                }
+                catch (Exception e) when (failed(e, target, name))
+                {
+                }
             }
-            Component target = call.Target!;
-            if (!target.IsAlive)
+        }
+        finally
+        {
+            for (int i = 0; i < setAside.Count; i++)
             {
-                target.PendingCalls?.Remove(call);
-                Return(call);
-                continue;
+                TimedCall call = setAside[i];
+                queue.Enqueue(call, (call.Due, call.Sequence));
             }
-            bool repeating = call.Interval >= 0f;
-            if (repeating)
-            {
-                call.Due += Math.Max(call.Interval, 1e-6f);
-                Enqueue(call);
-            }
-            else
-            {
-                target.PendingCalls!.Remove(call);
-            }
-            call.Operation!(target);
-            if (!repeating)
-            {
-                Return(call);
-            }
+            setAside.Clear();
         }
     }
 
@@ -138,6 +207,8 @@ public sealed class TimerQueue
     {
         TimedCall call = pool.Count > 0 ? pool.Pop() : new TimedCall();
         call.Cancelled = false;
+        call.Pass = 0;
+        call.RunsInPass = 0;
         return call;
     }
 

@@ -127,4 +127,35 @@ public sealed class DestructionTests
         Assert.Equal(new Vector3(1f, 2f, 3f), a.Transform.Position);
         Assert.Equal(new Vector3(-9f, 2f, 3f), a.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void LoadSceneNow_SurvivorMarkedForDestruction_GoneBeforeTheNextSceneAndTwoLoadsLeaveOneCopy()
+    {
+        var log = new List<string>();
+        var host = new GameHost();
+        int built = 0;
+        // Each build adds a survivor that destroys itself when one is there already, as a sticky music player does.
+        host.Scenes.Register("menu", h =>
+        {
+            built++;
+            bool duplicate = h.Roots.Count > 0;
+            var music = new GameObject($"music {built}") { SurvivesSceneLoad = true };
+            music.AddComponent(new Probe(log, $"m{built}"));
+            h.Add(music);
+            if (duplicate)
+            {
+                h.Destroy(music);
+            }
+        });
+
+        host.LoadSceneNow("menu");
+        host.LoadSceneNow("menu");
+        host.LoadSceneNow("menu");
+        host.Step(0.01f);
+
+        GameObject only = Assert.Single(host.Roots);
+        Assert.Equal("music 1", only.Name);
+        Assert.Contains("m2.OnDestroy", log);
+        Assert.Contains("m3.OnDestroy", log);
+    }
 }

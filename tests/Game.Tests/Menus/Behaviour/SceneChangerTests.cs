@@ -37,7 +37,8 @@ public sealed class SceneChangerTests
         host.Step(Frame);
         Assert.True(panel!.GameObject.ActiveSelf);
 
-        host.RunFrames(48, Frame);
+        // Steps are due at 0, 0.01 … 0.49 s of game time: by 0.48 s, 49 of the 50 have run.
+        host.RunFrames(47, Frame);
         Assert.Equal(0.02f, panel.alpha, 3);
         Assert.True(panel.GameObject.ActiveSelf);
 
@@ -75,7 +76,8 @@ public sealed class SceneChangerTests
         Assert.Equal(hides + 1, sdk.CountOf("HideBanner"));
         Assert.All(anims, a => Assert.True(a.IsTriggerSet("exit")));
 
-        host.RunFrames(49, Frame);
+        // The first step is due at once, so 49 steps have run 0.48 s later and the 50th loads.
+        host.RunFrames(48, Frame);
         Assert.Equal(0.98f, panel.alpha, 3);
         Assert.Equal("menu", host.CurrentScene);
 
@@ -93,8 +95,9 @@ public sealed class SceneChangerTests
         host.RunFrames(10, Frame);
 
         changer.MoveScene("other");
+        // From 0 again, two steps every 0.01 s plus the second fade's step due at once: 49 steps by 0.24 s.
         host.RunFrames(24, Frame);
-        Assert.Equal(0.96f, panel!.alpha, 3);
+        Assert.Equal(0.98f, panel!.alpha, 3);
         Assert.Equal("menu", host.CurrentScene);
 
         host.Step(Frame);
