@@ -12,7 +12,7 @@ public static class RunSetup
 {
     /// <summary>
     /// With a level, writes the level cursor of the scene's sequence; for the duel, saves the chosen pair
-    /// (or the default one when no choice exists); with autoplay, puts the pilot into every battle scene
+    /// (or the default one when no choice exists); for the stampede, the named player's dinosaur leads; with autoplay, puts the pilot into every battle scene
     /// that loads. An unknown species name throws <see cref="UnknownDinosaurException"/>.
     /// </summary>
     public static void Apply(GameHost host, string scene, GameStartOptions options)
@@ -32,8 +32,17 @@ public static class RunSetup
             }
         }
 
+        if (scene == LevelSequences.Stampede.scene && options.Player is not null)
+        {
+            StampedeChoice.Choose(Lookup("--player", options.Player));
+        }
+
         if (options.Level is { } level)
         {
+            if (sequence is { keepsProgress: false })
+            {
+                throw new ArgumentException($"--level does not apply to '{scene}', which has no levels to pick.", nameof(options));
+            }
             if (sequence is null)
             {
                 throw new ArgumentException($"--level needs a battle scene with levels; '{scene}' has none. Battle scenes: {string.Join(", ", LevelSequences.SceneNames)}.", nameof(options));

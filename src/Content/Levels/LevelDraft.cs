@@ -93,6 +93,16 @@ public sealed class LevelDraft
         return unit.GetComponent<DamageReceptor>()!;
     }
 
+    /// <summary>A dinosaur fighting on the player's side under its own AI: it hunts enemies, never props.</summary>
+    public DamageReceptor Ally(Dinosaur species, Vector3 at, float yaw = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(species);
+        GameObject unit = Place(species.playerTemplate.Build(), at, yaw);
+        DinoAI ai = unit.GetComponent<DinoAI>() ?? throw new InvalidOperationException($"Level '{Root.Name}': '{species.name}' has no AI to fight with.");
+        ai.targetLayers = LayerMask.Of(UnitLayers.Enemy);
+        return unit.GetComponent<DamageReceptor>()!;
+    }
+
     /// <summary>A copy of a prop template; a layer other than its own hides it from the player's target lock.</summary>
     public DamageReceptor Prop(Template template, Vector3 at, float yaw = 0f, int? layer = null, float? durability = null)
     {

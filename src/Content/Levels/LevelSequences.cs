@@ -1,6 +1,7 @@
 using Saurclash.Content.Levels.Desert;
 using Saurclash.Content.Levels.Duel;
 using Saurclash.Content.Levels.Jungle;
+using Saurclash.Content.Levels.Stampede;
 using Saurclash.Content.Levels.Story;
 using Saurclash.Content.Levels.Volcano;
 using Saurclash.Content.Music;
@@ -8,7 +9,7 @@ using Saurclash.Game.Menus;
 
 namespace Saurclash.Content.Levels;
 
-/// <summary>Every battle scene's levels: the story, the three campaigns and the duel arena.</summary>
+/// <summary>Every battle scene's levels: the story, the three campaigns, the duel arena and the stampede.</summary>
 public static class LevelSequences
 {
     public static LevelSequence Story { get; } = new("story", "", Biome.Island, MusicStyle.Island, "level-select",
@@ -52,10 +53,16 @@ public static class LevelSequences
 
     public static LevelSequence Duel { get; } = new("duel", "", Biome.Arena, MusicStyle.Arena, "dino-select", [DuelArena.Entry]);
 
-    /// <summary>The sequences with levels that are played in turn (the duel is not one).</summary>
+    /// <summary>The stampede: one field, sized and led as the stampede screen chose; it stores nothing.</summary>
+    public static LevelSequence Stampede { get; } = new("stampede", "stampede-", Biome.Island, MusicStyle.Arena, "stampede-select", [StampedeField.Entry])
+    {
+        keepsProgress = false,
+    };
+
+    /// <summary>The sequences with levels that are played in turn (the duel and the stampede are not).</summary>
     public static IReadOnlyList<LevelSequence> Campaigns { get; } = [Story, Jungle, Desert, Volcano];
 
-    public static IReadOnlyList<LevelSequence> All { get; } = [.. Campaigns, Duel];
+    public static IReadOnlyList<LevelSequence> All { get; } = [.. Campaigns, Duel, Stampede];
 
     public static IReadOnlyList<string> SceneNames { get; } = [.. Names()];
 

@@ -89,6 +89,22 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void Headless_StampedeAutoplayed_EndsInAResultWithNoStoreWrite()
+    {
+        using var temp = new TempFolder();
+        string report = temp.File("stampede.json");
+
+        int code = Program.Run(["--headless", "--scene", "stampede", "--seconds", "120", "--autoplay", "--save-dir", temp.File("save"), "--report", report],
+            TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Contains(json.RootElement.GetProperty("outcome").GetString(), new[] { "win", "loss" });
+        Assert.Equal(0, json.RootElement.GetProperty("storeWrites").GetArrayLength());
+        Assert.True(json.RootElement.GetProperty("deaths").GetInt32() >= 1);
+    }
+
+    [Fact]
     public void Headless_LevelChoice_WritesTheCursorAndPlaysThatLevel()
     {
         using var temp = new TempFolder();

@@ -45,6 +45,7 @@ public sealed class WindowSmokeTests
     [InlineData("level-select")]
     [InlineData("campaign-select")]
     [InlineData("dino-select")]
+    [InlineData("stampede-select")]
     [InlineData("dinosaurs")]
     [InlineData("controls")]
     [InlineData("story")]
@@ -52,6 +53,7 @@ public sealed class WindowSmokeTests
     [InlineData("desert")]
     [InlineData("volcano")]
     [InlineData("duel")]
+    [InlineData("stampede")]
     public void Screenshot_MainScene_IsNotBlankAndHasText(string scene)
     {
         using var temp = new TempFolder();

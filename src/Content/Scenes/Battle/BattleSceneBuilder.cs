@@ -36,11 +36,12 @@ public static class BattleSceneBuilder
         {
             DuelChoice.EnsureMade();
         }
+        bool keepsProgress = sequence.keepsProgress && !duel;
         Biome biome = sequence.biome;
         int count = sequence.Count;
         int cursor = host.Services.Store.GetInt(ProgressKeys.LevelCursor(sequence.prefix));
         int playing = cursor >= 0 && cursor < count ? cursor : 0;
-        bool lastLevel = duel || playing == count - 1;
+        bool lastLevel = !sequence.keepsProgress || duel || playing == count - 1;
 
         var environment = new GameObject("Environment");
         environment.AddComponent(new SceneEnvironment
@@ -83,7 +84,7 @@ public static class BattleSceneBuilder
             {
                 lord!.UnPause();
                 // After a win the cursor has moved on; a retry plays the same level again.
-                if (!duel && lord.IsFinished && lord.winPanel is { ActiveSelf: true })
+                if (keepsProgress && lord.IsFinished && lord.winPanel is { ActiveSelf: true })
                 {
                     host.Services.Store.SetInt(ProgressKeys.LevelCursor(sequence.prefix), rig!.PlayedLevel);
                 }
@@ -100,7 +101,7 @@ public static class BattleSceneBuilder
                 changer!.MoveScene(menu);
             });
         BattleHud hud = HudBuilder.Build(actions, follow);
-        hud.nextCaption.text = duel ? "NEW DUEL" : lastLevel ? "FINISH" : "NEXT LEVEL";
+        hud.nextCaption.text = duel ? "NEW DUEL" : !sequence.keepsProgress ? "NEW " + sequence.levels[0].title : lastLevel ? "FINISH" : "NEXT LEVEL";
         AdsManager ads = hud.canvas.AddComponent(new AdsManager());
         changer = hud.canvas.AddComponent(new SceneChanger { adsLord = ads, fadePanel = hud.fadePanel });
         host.Add(hud.canvas);
@@ -142,13 +143,19 @@ public static class BattleSceneBuilder
             prefix = sequence.prefix,
             duelOperator = duel ? director.AddComponent(new DuelOperator()) : null,
         });
-        lord.levelSelector = selector;
+        // Without the loader to call, a win advances nothing: a battle played for its own sake stores nothing.
+        lord.levelSelector = sequence.keepsProgress ? selector : null;
         director.AddComponent(new MusicStopOnEnd { lord = lord, music = musicSource });
         director.AddComponent(new LockFacesOnly { control = hud.control });
         DeathTally tally = director.AddComponent(new DeathTally());
         rig = director.AddComponent(new BattleRig { hud = hud, lord = lord, selector = selector, sequence = sequence, tally = tally });
         hud.progressCount.selector = selector;
-        director.AddComponent(new FinishSummary { text = hud.finishText, finishPanel = hud.finishPanel, rig = rig, levelCount = count, duel = duel });
+        string? mode = duel ? "DUEL" : !sequence.keepsProgress ? sequence.levels[0].title : null;
+        director.AddComponent(new FinishSummary { text = hud.finishText, finishPanel = hud.finishPanel, rig = rig, levelCount = count, mode = mode });
+        if (sequence == LevelSequences.Stampede)
+        {
+            StampedeHud.Add(hud, selector);
+        }
         director.AddComponent(new BattleReport { lord = lord, rig = rig, tally = tally });
         host.Add(director);
     }

@@ -3,7 +3,7 @@ using Saurclash.Engine.Hosting;
 
 namespace Saurclash.Content.Scenes.Battle;
 
-/// <summary>Registers the battle scenes: the story, the three campaigns and the duel arena.</summary>
+/// <summary>Registers the battle scenes: the story, the three campaigns, the duel arena and the stampede.</summary>
 public static class BattleSceneCatalog
 {
     public static void Register(GameHost host)
@@ -16,5 +16,7 @@ public static class BattleSceneCatalog
         }
         LevelSequence duel = LevelSequences.Duel;
         host.Scenes.Register(duel.scene, h => BattleSceneBuilder.Build(h, duel, duel: true));
+        LevelSequence stampede = LevelSequences.Stampede;
+        host.Scenes.Register(stampede.scene, h => BattleSceneBuilder.Build(h, stampede, duel: false));
     }
 }

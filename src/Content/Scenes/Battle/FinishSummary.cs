@@ -3,14 +3,15 @@ using Saurclash.Engine.UI;
 
 namespace Saurclash.Content.Scenes.Battle;
 
-/// <summary>Writes the finish panel's line once it shows: which level of how many, and the time it took.</summary>
+/// <summary>Writes the finish panel's line once it shows: which level of how many (or which mode), and the time it took.</summary>
 public sealed class FinishSummary : Component
 {
     public Text? text;
     public GameObject? finishPanel;
     public BattleRig? rig;
     public int levelCount;
-    public bool duel;
+    /// <summary>A battle that is not one of a sequence's levels names itself instead ("DUEL").</summary>
+    public string? mode;
 
     private double startedAt;
     private bool written;
@@ -25,6 +26,6 @@ public sealed class FinishSummary : Component
         }
         written = true;
         int seconds = (int)(Time.TimeExact - startedAt);
-        text.text = duel ? $"DUEL · {seconds} S" : $"LEVEL {rig.PlayedLevel + 1} OF {levelCount} · {seconds} S";
+        text.text = mode is not null ? $"{mode} · {seconds} S" : $"LEVEL {rig.PlayedLevel + 1} OF {levelCount} · {seconds} S";
     }
 }

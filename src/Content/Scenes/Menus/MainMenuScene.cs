@@ -11,7 +11,7 @@ public static class MainMenuScene
 {
     public const string Website = "https://saurclash.example/";
 
-    private const float ButtonGap = 100f;
+    private const float ButtonGap = 92f;
 
     public static void Build(GameHost host)
     {
@@ -34,6 +34,7 @@ public static class MainMenuScene
             ("Story", "STORY", () => frame.Changer.MoveScene(MenuSceneNames.LevelSelect), MenuSound.Thump),
             ("Campaigns", "CAMPAIGNS", () => frame.Changer.MoveScene(MenuSceneNames.CampaignSelect), MenuSound.Thump),
             ("Duel", "DUEL", () => frame.Changer.MoveScene(MenuSceneNames.DinoSelect), MenuSound.Thump),
+            ("Stampede", "STAMPEDE", () => frame.Changer.MoveScene(MenuSceneNames.StampedeSelect), MenuSound.Thump),
             ("Dinosaurs", "DINOSAURS", () => frame.Changer.MoveScene(MenuSceneNames.Dinosaurs), MenuSound.Click),
             ("Controls", "CONTROLS", () => frame.Changer.MoveScene(MenuSceneNames.Controls), MenuSound.Click),
             ("Website", "WEBSITE", () => frame.Changer.OpenSite(Website), MenuSound.Click),

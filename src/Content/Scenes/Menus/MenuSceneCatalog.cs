@@ -12,6 +12,7 @@ public static class MenuSceneCatalog
         host.Scenes.Register(MenuSceneNames.LevelSelect, LevelSelectScene.Build);
         host.Scenes.Register(MenuSceneNames.CampaignSelect, CampaignSelectScene.Build);
         host.Scenes.Register(MenuSceneNames.DinoSelect, DinoSelectScene.Build);
+        host.Scenes.Register(MenuSceneNames.StampedeSelect, StampedeSelectScene.Build);
         host.Scenes.Register(MenuSceneNames.Dinosaurs, DinosaursScene.Build);
         host.Scenes.Register(MenuSceneNames.Controls, ControlsScene.Build);
     }

@@ -11,6 +11,7 @@ public sealed class MenuNavigationTests
     [InlineData("Story", "level-select", "menu thump")]
     [InlineData("Campaigns", "campaign-select", "menu thump")]
     [InlineData("Duel", "dino-select", "menu thump")]
+    [InlineData("Stampede", "stampede-select", "menu thump")]
     [InlineData("Dinosaurs", "dinosaurs", "menu click")]
     [InlineData("Controls", "controls", "menu click")]
     public void MainMenuButton_Pressed_SoundsPlaysExitAnimationsAndMovesOnAfterTheFade(string button, string scene, string sound)
@@ -51,7 +52,7 @@ public sealed class MenuNavigationTests
     }
 
     public static TheoryData<string> SubMenus() =>
-        [MenuSceneNames.LevelSelect, MenuSceneNames.CampaignSelect, MenuSceneNames.DinoSelect, MenuSceneNames.Dinosaurs, MenuSceneNames.Controls];
+        [MenuSceneNames.LevelSelect, MenuSceneNames.CampaignSelect, MenuSceneNames.DinoSelect, MenuSceneNames.StampedeSelect, MenuSceneNames.Dinosaurs, MenuSceneNames.Controls];
 
     [Theory]
     [MemberData(nameof(SubMenus))]

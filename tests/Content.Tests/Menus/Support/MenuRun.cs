@@ -20,7 +20,7 @@ public sealed class MenuRun
 {
     public const float Frame = 1f / 60f;
 
-    public static readonly string[] BattleScenes = [MenuSceneNames.Story, "jungle", "desert", "volcano", MenuSceneNames.Duel];
+    public static readonly string[] BattleScenes = [MenuSceneNames.Story, "jungle", "desert", "volcano", MenuSceneNames.Duel, MenuSceneNames.Stampede];
 
     public MenuRun(bool simulatedAds = false)
     {
@@ -30,6 +30,7 @@ public sealed class MenuRun
         UniversalFunction.SavePlayerData(null, default, null);
         UniversalFunction.SaveEnemyData(null, default, null);
         UniversalFunction.isPaused = false;
+        Scenes.Battle.StampedeChoice.Reset();
 
         Host = new GameHost(seed: 5);
         SceneCatalog.RegisterAll(Host);
