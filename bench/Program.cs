@@ -13,7 +13,6 @@ public static class Program
 {
     private const string Usage =
         "usage: Saurclash.Bench <command>\n"
-        + "  store-writer PATH     write progress to PATH until killed (the crash test's child)\n"
         + "  store-crash [KILLS]   kill the store writer KILLS times (200) and check the save each time\n"
         + "  overhead [SECONDS]    raw Jitter2 beside the engine's frame loop on the same bodies (60 game s)\n"
         + "  battle N [SECONDS] [--seed S] [--report FILE] [--sample-allocations] [--multithread]\n"
@@ -33,8 +32,6 @@ public static class Program
 
         switch (args[0])
         {
-            case "store-writer" when args.Length == 2:
-                return StoreWriter.Run(args[1]);
             case "store-crash" when args.Length <= 2:
                 return StoreCrashCommand.Run(args.Length == 2 ? ParseCount(args[1]) : 200);
             case "overhead" when args.Length <= 2:

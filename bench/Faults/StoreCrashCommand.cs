@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Saurclash.Testing.Faults;
 
 namespace Saurclash.Bench.Faults;
 
@@ -9,8 +10,7 @@ public static class StoreCrashCommand
     {
         string folder = Path.Combine(Path.GetTempPath(), "saurclash-crash-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        string benchDll = typeof(StoreCrashCommand).Assembly.Location;
-        var trial = new StoreCrashTrial(benchDll, Path.Combine(folder, "progress.db"), seed: 9);
+        var trial = new StoreCrashTrial(StoreCrashTrial.WriterDll, Path.Combine(folder, "progress.db"), seed: 9);
         int failed = 0;
         int midWrite = 0;
         long acks = 0;

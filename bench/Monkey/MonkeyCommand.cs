@@ -1,25 +1,14 @@
 using System.Diagnostics;
 using Saurclash.Content;
 using Saurclash.Content.Stress;
-using Saurclash.Engine.Ads;
 using Saurclash.Engine.Hosting;
-using Saurclash.Engine.Storage;
+using Saurclash.Testing.Play;
 
 namespace Saurclash.Bench.Monkey;
 
 /// <summary>"monkey [SECONDS] [--seed S]": random play across every scene but the stress battles (2 game hours by default).</summary>
 public static class MonkeyCommand
 {
-    /// <summary>A host set up as the program sets one up, on a save in memory.</summary>
-    public static GameHost Host(int seed)
-    {
-        var host = new GameHost(seed) { RethrowExceptions = false };
-        SceneCatalog.RegisterAll(host);
-        host.Services.Store = new MemoryStore();
-        host.Services.Ads = new SimulatedAdNetwork(host, seed: seed);
-        return host;
-    }
-
     /// <summary>Every registered scene a player can reach; the stress battles are measurements, not play.</summary>
     public static List<string> PlayableScenes(GameHost host)
     {
@@ -48,9 +37,9 @@ public static class MonkeyCommand
 
     public static int Run(double seconds, int seed)
     {
-        GameHost host = Host(seed);
+        GameHost host = Saurclash.Testing.Play.Monkey.Host(seed, SceneCatalog.RegisterAll);
         var wall = Stopwatch.StartNew();
-        MonkeyReport report = new Monkey(host, seed, PlayableScenes(host)).Run(seconds);
+        MonkeyReport report = new Saurclash.Testing.Play.Monkey(host, seed, PlayableScenes(host)).Run(seconds);
         Console.WriteLine($"monkey: {seconds} game s ({report.Frames} frames) in {wall.Elapsed.TotalSeconds:0.0} wall s, {report.Actions} gestures, {report.SceneLoads} scene loads, max {report.MaxObjects} live objects");
         foreach (string scene in report.ScenesVisited.Order(StringComparer.Ordinal))
         {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Saurclash.Bench.Monkey;
 using Saurclash.Content;
 using Saurclash.Engine.Hosting;
 
@@ -19,7 +18,7 @@ public static class SoakCommand
 
     public static int Run(string scene, double seconds, int? level, bool autoplay)
     {
-        GameHost host = MonkeyCommand.Host(seed: 1);
+        GameHost host = Saurclash.Testing.Play.Monkey.Host(seed: 1, SceneCatalog.RegisterAll);
         // The same set-up the program gives a run: the level cursor written, the pilot in every battle.
         RunSetup.Apply(host, scene, new GameStartOptions { Level = level, Autoplay = autoplay });
         host.LoadSceneNow(scene);

@@ -44,7 +44,7 @@ public sealed class BattleDeterminismTests
 
     private static LevelRun PlayLevel(int seed)
     {
-        GameHost host = Saurclash.Bench.Monkey.MonkeyCommand.Host(seed);
+        GameHost host = Monkey.Host(seed, SceneCatalog.RegisterAll);
         var store = new Saurclash.Engine.Storage.RecordingStore(host.Services.Store);
         host.Services.Store = store;
         RunSetup.Apply(host, "story", new GameStartOptions { Level = 4, Autoplay = true });

@@ -1,4 +1,4 @@
-using Saurclash.Bench.Monkey;
+using Saurclash.Content.Stress;
 using Saurclash.Engine.Hosting;
 
 namespace Saurclash.Content.Tests.Regression;
@@ -10,8 +10,9 @@ public sealed class MonkeyTests
     [Fact]
     public void Monkey_TenGameMinutesAcrossScenes_NoExceptionAndNoObjectGrowth()
     {
-        GameHost host = MonkeyCommand.Host(seed: 3);
-        List<string> scenes = MonkeyCommand.PlayableScenes(host);
+        GameHost host = Monkey.Host(seed: 3, SceneCatalog.RegisterAll);
+        // Every scene a player can reach; the stress battles are measurements, not play.
+        List<string> scenes = host.Scenes.Names.Except(StressScene.Sizes.Select(StressScene.NameFor)).ToList();
 
         MonkeyReport report = new Monkey(host, seed: 3, scenes).Run(GameSeconds);
 

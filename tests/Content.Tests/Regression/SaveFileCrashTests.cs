@@ -1,5 +1,3 @@
-using Saurclash.Bench.Faults;
-
 namespace Saurclash.Content.Tests.Regression;
 
 public sealed class SaveFileCrashTests
@@ -9,11 +7,11 @@ public sealed class SaveFileCrashTests
     [Fact]
     public void SetInt_WriterKilledAtRandomMoments_SaveOpensAndHoldsAcknowledgedOrInFlightValues()
     {
-        // The bench program is copied next to this assembly by the project reference.
-        string benchDll = Path.Combine(AppContext.BaseDirectory, "Saurclash.Bench.dll");
-        Assert.True(File.Exists(benchDll), $"{benchDll} is missing");
-        using var folder = new SaveFolder();
-        var trial = new StoreCrashTrial(benchDll, folder.File("progress.db"), seed: 20);
+        // The test-support program is copied next to this assembly by the project reference.
+        string writerDll = StoreCrashTrial.WriterDll;
+        Assert.True(File.Exists(writerDll), $"{writerDll} is missing");
+        using var folder = new TempFolder();
+        var trial = new StoreCrashTrial(writerDll, folder.File("progress.db"), seed: 20);
 
         var problems = new List<string>();
         int acknowledged = 0;

@@ -11,7 +11,7 @@ namespace Saurclash.Content.Tests.Regression;
 /// </summary>
 public sealed class SaveFileStartTests : IDisposable
 {
-    private readonly SaveFolder folder = new();
+    private readonly TempFolder folder = new();
     private readonly List<string> told = [];
 
     public enum Expected

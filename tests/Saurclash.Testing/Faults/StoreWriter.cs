@@ -1,7 +1,7 @@
 using System.Globalization;
 using Saurclash.Engine.Storage;
 
-namespace Saurclash.Bench.Faults;
+namespace Saurclash.Testing.Faults;
 
 /// <summary>
 /// The child side of the crash test: writes progress the way level wins and unlocks do, for ever, and

@@ -1,4 +1,4 @@
-namespace Saurclash.Bench.Faults;
+namespace Saurclash.Testing.Faults;
 
 /// <summary>What one kill of the store writer left behind.</summary>
 /// <param name="AcknowledgedWrites">Writes the child reported as returned before it died.</param>

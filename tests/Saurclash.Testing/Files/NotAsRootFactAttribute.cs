@@ -1,10 +1,10 @@
-namespace Saurclash.Content.Tests.Regression;
+namespace Saurclash.Testing.Files;
 
 /// <summary>
-/// A fact that needs Unix file modes to bite: root may write anywhere, so there the test shows as skipped
-/// with the reason instead of passing without checking.
+/// A fact that needs file permissions to bite: root (and Windows, which has no Unix modes) may write
+/// anywhere, so there the test is reported as skipped with the reason instead of passing without checking.
 /// </summary>
-internal sealed class NotAsRootFactAttribute : FactAttribute
+public sealed class NotAsRootFactAttribute : FactAttribute
 {
     public NotAsRootFactAttribute()
     {

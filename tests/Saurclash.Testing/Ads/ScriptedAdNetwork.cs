@@ -1,6 +1,8 @@
+using System.Runtime.CompilerServices;
+using Saurclash.Engine.Ads;
 using Saurclash.Engine.Mathematics;
 
-namespace Saurclash.Engine.Ads;
+namespace Saurclash.Testing.Ads;
 
 /// <summary>
 /// An ad network for tests: it records every call and subscription in order, answers nothing by itself,
@@ -28,155 +30,35 @@ public sealed class ScriptedAdNetwork : IAdNetworkSdk
     private Action<string, AdErrorInfo, AdInfo>? rewardedDisplayFailed;
     private Action<string, AdReward, AdInfo>? rewardedReceivedReward;
 
-    public event Action? SdkInitialized
-    {
-        add
-        {
-            Record("+SdkInitialized", "");
-            sdkInitialized += value;
-        }
-        remove => sdkInitialized -= value;
-    }
+    public event Action? SdkInitialized { add => Subscribe(ref sdkInitialized, value); remove => sdkInitialized -= value; }
 
-    public event Action<string, AdInfo>? InterstitialLoaded
-    {
-        add
-        {
-            Record("+InterstitialLoaded", "");
-            interstitialLoaded += value;
-        }
-        remove => interstitialLoaded -= value;
-    }
+    public event Action<string, AdInfo>? InterstitialLoaded { add => Subscribe(ref interstitialLoaded, value); remove => interstitialLoaded -= value; }
 
-    public event Action<string, AdErrorInfo>? InterstitialLoadFailed
-    {
-        add
-        {
-            Record("+InterstitialLoadFailed", "");
-            interstitialLoadFailed += value;
-        }
-        remove => interstitialLoadFailed -= value;
-    }
+    public event Action<string, AdErrorInfo>? InterstitialLoadFailed { add => Subscribe(ref interstitialLoadFailed, value); remove => interstitialLoadFailed -= value; }
 
-    public event Action<string, AdInfo>? InterstitialDisplayed
-    {
-        add
-        {
-            Record("+InterstitialDisplayed", "");
-            interstitialDisplayed += value;
-        }
-        remove => interstitialDisplayed -= value;
-    }
+    public event Action<string, AdInfo>? InterstitialDisplayed { add => Subscribe(ref interstitialDisplayed, value); remove => interstitialDisplayed -= value; }
 
-    public event Action<string, AdInfo>? InterstitialClicked
-    {
-        add
-        {
-            Record("+InterstitialClicked", "");
-            interstitialClicked += value;
-        }
-        remove => interstitialClicked -= value;
-    }
+    public event Action<string, AdInfo>? InterstitialClicked { add => Subscribe(ref interstitialClicked, value); remove => interstitialClicked -= value; }
 
-    public event Action<string, AdInfo>? InterstitialHidden
-    {
-        add
-        {
-            Record("+InterstitialHidden", "");
-            interstitialHidden += value;
-        }
-        remove => interstitialHidden -= value;
-    }
+    public event Action<string, AdInfo>? InterstitialHidden { add => Subscribe(ref interstitialHidden, value); remove => interstitialHidden -= value; }
 
-    public event Action<string, AdErrorInfo, AdInfo>? InterstitialDisplayFailed
-    {
-        add
-        {
-            Record("+InterstitialDisplayFailed", "");
-            interstitialDisplayFailed += value;
-        }
-        remove => interstitialDisplayFailed -= value;
-    }
+    public event Action<string, AdErrorInfo, AdInfo>? InterstitialDisplayFailed { add => Subscribe(ref interstitialDisplayFailed, value); remove => interstitialDisplayFailed -= value; }
 
-    public event Action<string, AdInfo>? RewardedLoaded
-    {
-        add
-        {
-            Record("+RewardedLoaded", "");
-            rewardedLoaded += value;
-        }
-        remove => rewardedLoaded -= value;
-    }
+    public event Action<string, AdInfo>? RewardedLoaded { add => Subscribe(ref rewardedLoaded, value); remove => rewardedLoaded -= value; }
 
-    public event Action<string, AdErrorInfo>? RewardedLoadFailed
-    {
-        add
-        {
-            Record("+RewardedLoadFailed", "");
-            rewardedLoadFailed += value;
-        }
-        remove => rewardedLoadFailed -= value;
-    }
+    public event Action<string, AdErrorInfo>? RewardedLoadFailed { add => Subscribe(ref rewardedLoadFailed, value); remove => rewardedLoadFailed -= value; }
 
-    public event Action<string, AdInfo>? RewardedDisplayed
-    {
-        add
-        {
-            Record("+RewardedDisplayed", "");
-            rewardedDisplayed += value;
-        }
-        remove => rewardedDisplayed -= value;
-    }
+    public event Action<string, AdInfo>? RewardedDisplayed { add => Subscribe(ref rewardedDisplayed, value); remove => rewardedDisplayed -= value; }
 
-    public event Action<string, AdInfo>? RewardedClicked
-    {
-        add
-        {
-            Record("+RewardedClicked", "");
-            rewardedClicked += value;
-        }
-        remove => rewardedClicked -= value;
-    }
+    public event Action<string, AdInfo>? RewardedClicked { add => Subscribe(ref rewardedClicked, value); remove => rewardedClicked -= value; }
 
-    public event Action<string, AdInfo>? RewardedRevenuePaid
-    {
-        add
-        {
-            Record("+RewardedRevenuePaid", "");
-            rewardedRevenuePaid += value;
-        }
-        remove => rewardedRevenuePaid -= value;
-    }
+    public event Action<string, AdInfo>? RewardedRevenuePaid { add => Subscribe(ref rewardedRevenuePaid, value); remove => rewardedRevenuePaid -= value; }
 
-    public event Action<string, AdInfo>? RewardedHidden
-    {
-        add
-        {
-            Record("+RewardedHidden", "");
-            rewardedHidden += value;
-        }
-        remove => rewardedHidden -= value;
-    }
+    public event Action<string, AdInfo>? RewardedHidden { add => Subscribe(ref rewardedHidden, value); remove => rewardedHidden -= value; }
 
-    public event Action<string, AdErrorInfo, AdInfo>? RewardedDisplayFailed
-    {
-        add
-        {
-            Record("+RewardedDisplayFailed", "");
-            rewardedDisplayFailed += value;
-        }
-        remove => rewardedDisplayFailed -= value;
-    }
+    public event Action<string, AdErrorInfo, AdInfo>? RewardedDisplayFailed { add => Subscribe(ref rewardedDisplayFailed, value); remove => rewardedDisplayFailed -= value; }
 
-    public event Action<string, AdReward, AdInfo>? RewardedReceivedReward
-    {
-        add
-        {
-            Record("+RewardedReceivedReward", "");
-            rewardedReceivedReward += value;
-        }
-        remove => rewardedReceivedReward -= value;
-    }
+    public event Action<string, AdReward, AdInfo>? RewardedReceivedReward { add => Subscribe(ref rewardedReceivedReward, value); remove => rewardedReceivedReward -= value; }
 
     /// <summary>Where call times come from (the host clock, say); without one every time is 0.</summary>
     public Func<double>? TimeSource { get; set; }
@@ -374,6 +256,14 @@ public sealed class ScriptedAdNetwork : IAdNetworkSdk
     private static readonly AdErrorInfo DisplayError = new(-23, "Display failed (scripted).");
 
     private static AdInfo Info(string id) => new(id, "scripted", 0d);
+
+    /// <summary>Records a subscription as "+EventName" (the accessor's caller name), then adds the handler.</summary>
+    private void Subscribe<T>(ref T? handlers, T? handler, [CallerMemberName] string eventName = "")
+        where T : Delegate
+    {
+        Record("+" + eventName, "");
+        handlers = (T?)Delegate.Combine(handlers, handler);
+    }
 
     private void Record(string operation, string argument) =>
         calls.Add(new AdSdkCall(operation, argument, TimeSource?.Invoke() ?? 0d));

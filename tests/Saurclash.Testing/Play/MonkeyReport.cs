@@ -1,4 +1,4 @@
-namespace Saurclash.Bench.Monkey;
+namespace Saurclash.Testing.Play;
 
 /// <summary>What a monkey run did and saw.</summary>
 public sealed class MonkeyReport

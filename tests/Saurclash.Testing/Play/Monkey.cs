@@ -1,10 +1,12 @@
 using System.Numerics;
+using Saurclash.Engine.Ads;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Input;
 using Saurclash.Engine.Services;
+using Saurclash.Engine.Storage;
 using Saurclash.Engine.UI;
 
-namespace Saurclash.Bench.Monkey;
+namespace Saurclash.Testing.Play;
 
 /// <summary>
 /// Plays like a monkey: taps buttons and random spots, drags the joystick, holds random keys and presses Back,
@@ -38,6 +40,18 @@ public sealed class Monkey
         this.scenes = scenes;
         random = new Random(seed);
         host.Services.Platform = platform;
+    }
+
+    /// <summary>A host set up as the program sets one up (exceptions recorded, simulated ads), on a save in memory.</summary>
+    /// <param name="registerScenes">Registers the scenes the game has.</param>
+    public static GameHost Host(int seed, Action<GameHost> registerScenes)
+    {
+        ArgumentNullException.ThrowIfNull(registerScenes);
+        var host = new GameHost(seed) { RethrowExceptions = false };
+        registerScenes(host);
+        host.Services.Store = new MemoryStore();
+        host.Services.Ads = new SimulatedAdNetwork(host, seed: seed);
+        return host;
     }
 
     public MonkeyReport Run(double seconds)

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Saurclash.Engine.Storage;
 
-namespace Saurclash.Bench.Faults;
+namespace Saurclash.Testing.Faults;
 
 /// <summary>
 /// Kills a <see cref="StoreWriter"/> child with SIGKILL at a random moment and checks what it left: the save
@@ -11,19 +11,22 @@ namespace Saurclash.Bench.Faults;
 /// </summary>
 public sealed class StoreCrashTrial
 {
-    private readonly string benchDll;
+    private readonly string writerDll;
     private readonly string savePath;
     private readonly Random random;
     private readonly Dictionary<string, int> known = new(StringComparer.Ordinal);
 
-    /// <param name="benchDll">Path of Saurclash.Bench.dll, run through the dotnet host.</param>
+    /// <param name="writerDll">Path of the assembly whose entry point runs "store-writer PATH" (see <see cref="WriterDll"/>), run through the dotnet host.</param>
     /// <param name="savePath">The save file; it carries over from one kill to the next, as a player's would.</param>
-    public StoreCrashTrial(string benchDll, string savePath, int seed)
+    public StoreCrashTrial(string writerDll, string savePath, int seed)
     {
-        this.benchDll = benchDll;
+        this.writerDll = writerDll;
         this.savePath = savePath;
         random = new Random(seed);
     }
+
+    /// <summary>This assembly, whose entry point is the store writer; copied next to every project that references it.</summary>
+    public static string WriterDll => typeof(StoreWriter).Assembly.Location;
 
     /// <summary>Longest wait after the child is ready before it is killed.</summary>
     public int MaxKillDelayMs { get; init; } = 400;
@@ -39,7 +42,7 @@ public sealed class StoreCrashTrial
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(benchDll);
+        start.ArgumentList.Add(writerDll);
         start.ArgumentList.Add("store-writer");
         start.ArgumentList.Add(savePath);
 
