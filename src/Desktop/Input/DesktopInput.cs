@@ -20,6 +20,7 @@ public sealed class DesktopInput
 {
     private const float StickDeadZone = 0.18f;
     private const float StickFullTilt = 0.92f;
+    private const int QueueSlots = 512;
 
     private static readonly (KeyboardKey Physical, Key Engine)[] KeyMap =
     [
@@ -59,7 +60,13 @@ public sealed class DesktopInput
     private readonly List<VirtualJoystick> sticks = [];
     private readonly List<string> failures = [];
     private readonly bool[] keyDown = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] keyTapped = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] queuedPresses = new bool[QueueSlots];
+    private readonly List<bool> buttonTransitions = [];
+    private bool buttonDown;
+    private bool anyKeyQueued;
     private bool stickWasDeflected;
+    private GameObject? holder;
     private Vector2 lastMouse;
 
     public DesktopInput(DesktopPlatform platform, bool touchOnly)
@@ -89,8 +96,13 @@ public sealed class DesktopInput
     public void Poll(GameHost host, float pixelsPerUnit)
     {
         InputState input = host.Input;
+        // Drained every frame, so presses made while another window had the focus are not replayed later.
+        DrainKeyQueue();
+        buttonTransitions.Clear();
+        bool buttonEvents = devices.TakeLeftButtonEvents(buttonTransitions);
         if (!devices.IsWindowFocused)
         {
+            buttonDown = false;
             input.ReleaseAll();
             // The on-screen stick holds the pad's last reading; let it go too.
             if (stickWasDeflected)
@@ -104,9 +116,11 @@ public sealed class DesktopInput
         input.GamepadConnected = pad >= 0;
 
         Array.Clear(keyDown);
+        Array.Clear(keyTapped);
         for (int i = 0; i < KeyMap.Length; i++)
         {
             keyDown[(int)KeyMap[i].Engine] |= devices.IsKeyDown(KeyMap[i].Physical);
+            keyTapped[(int)KeyMap[i].Engine] |= Queued(KeyMap[i].Physical);
         }
         // Start and Back on a pad are the Back key too.
         keyDown[(int)Key.Back] |= pad >= 0 && (devices.IsGamepadButtonDown(pad, RButton.MiddleRight) || devices.IsGamepadButtonDown(pad, RButton.MiddleLeft));
@@ -114,10 +128,15 @@ public sealed class DesktopInput
         keyDown[(int)Key.Space] |= pad >= 0 && devices.IsGamepadButtonDown(pad, RButton.RightFaceDown);
         for (int i = 0; i < keyDown.Length; i++)
         {
+            // A key tapped and let go between two frames is pressed first, so the frame still sees the press.
+            if (keyTapped[i])
+            {
+                input.SetKey((Key)i, true);
+            }
             input.SetKey((Key)i, keyDown[i]);
         }
 
-        ReadPointer(input, pixelsPerUnit);
+        ReadPointer(input, pixelsPerUnit, buttonEvents);
         Vector2 stick = ReadGamepad(input, pad);
 
         bool movementKey = devices.IsKeyDown(KeyboardKey.W) || devices.IsKeyDown(KeyboardKey.A) ||
@@ -127,7 +146,7 @@ public sealed class DesktopInput
             platform.KeyboardDrivingActive = true;
             Method = InputMethod.Keyboard;
         }
-        if (devices.GetKeyPressed() != 0 && !touchOnly)
+        if (anyKeyQueued && !touchOnly)
         {
             Method = InputMethod.Keyboard;
         }
@@ -156,9 +175,39 @@ public sealed class DesktopInput
             }
         }
 
-        PressShortcuts(host, pad);
+        // While an advert holds the input, shortcuts would press the game's buttons beneath it.
+        holder = input.Capture is { HoldsInput: true } capture ? capture.Root : null;
+        if (holder is null)
+        {
+            PressShortcuts(host, pad);
+        }
         Navigate(host, pad);
     }
+
+    /// <summary>Empties the device's queue of key presses, so taps shorter than a frame are seen.</summary>
+    private void DrainKeyQueue()
+    {
+        Array.Clear(queuedPresses);
+        anyKeyQueued = false;
+        for (int guard = 0; guard < QueueSlots; guard++)
+        {
+            int key = devices.GetKeyPressed();
+            if (key <= 0)
+            {
+                break;
+            }
+            anyKeyQueued = true;
+            if (key < QueueSlots)
+            {
+                queuedPresses[key] = true;
+            }
+        }
+    }
+
+    private bool Queued(KeyboardKey key) => (int)key is >= 0 and < QueueSlots && queuedPresses[(int)key];
+
+    /// <summary>Pressed since the last frame, also when already released again.</summary>
+    private bool Pressed(KeyboardKey key) => devices.IsKeyPressed(key) || Queued(key);
 
     private void DeflectSticks(GameHost host, Vector2 stick)
     {
@@ -176,7 +225,7 @@ public sealed class DesktopInput
     /// <summary>Maps a window pixel onto the canvas.</summary>
     public static Vector2 ToCanvas(Vector2 pixel, float pixelsPerUnit) => pixel / Math.Max(pixelsPerUnit, 1e-6f);
 
-    private void ReadPointer(InputState input, float pixelsPerUnit)
+    private void ReadPointer(InputState input, float pixelsPerUnit, bool buttonEvents)
     {
         // Mouse positions are in screen units; the layout is in render pixels (they differ on high-DPI screens).
         float dpi = devices.PixelScale;
@@ -187,9 +236,31 @@ public sealed class DesktopInput
             return;
         }
         Vector2 mouse = devices.MousePosition;
-        bool down = devices.IsMouseButtonDown(MouseButton.Left);
-        input.SetPointer(ToCanvas(mouse * dpi, pixelsPerUnit), down);
-        if (Vector2.DistanceSquared(mouse, lastMouse) > 4f || devices.IsMouseButtonPressed(MouseButton.Left))
+        Vector2 point = ToCanvas(mouse * dpi, pixelsPerUnit);
+        bool pressed = devices.IsMouseButtonPressed(MouseButton.Left);
+        if (buttonEvents)
+        {
+            // The button's own presses and releases, in order: a click quicker than a frame still presses.
+            Vector2 window = devices.WindowSize;
+            bool inside = mouse.X >= 0f && mouse.Y >= 0f && mouse.X < window.X && mouse.Y < window.Y;
+            for (int i = 0; i < buttonTransitions.Count; i++)
+            {
+                bool down = buttonTransitions[i];
+                if (down && !inside)
+                {
+                    continue;
+                }
+                pressed |= down;
+                buttonDown = down;
+                input.SetPointer(point, down);
+            }
+            input.SetPointer(point, buttonDown);
+        }
+        else
+        {
+            input.SetPointer(point, devices.IsMouseButtonDown(MouseButton.Left));
+        }
+        if (Vector2.DistanceSquared(mouse, lastMouse) > 4f || pressed)
         {
             Selected = null;
         }
@@ -292,7 +363,7 @@ public sealed class DesktopInput
 
     /// <summary>A key press meant for the game: Alt+Enter belongs to the window (fullscreen).</summary>
     private bool KeyPressed(KeyboardKey key) =>
-        devices.IsKeyPressed(key) &&
+        Pressed(key) &&
         !(key == KeyboardKey.Enter && (devices.IsKeyDown(KeyboardKey.LeftAlt) || devices.IsKeyDown(KeyboardKey.RightAlt)));
 
     private bool PadShortcutPressed(int pad, int entry, bool selection)
@@ -332,19 +403,19 @@ public sealed class DesktopInput
     private void Navigate(GameHost host, int pad)
     {
         Vector2 direction = Vector2.Zero;
-        if (devices.IsKeyPressed(KeyboardKey.Up) || (pad >= 0 && devices.IsGamepadButtonPressed(pad, RButton.LeftFaceUp)))
+        if (Pressed(KeyboardKey.Up) || (pad >= 0 && devices.IsGamepadButtonPressed(pad, RButton.LeftFaceUp)))
         {
             direction = new Vector2(0f, -1f);
         }
-        else if (devices.IsKeyPressed(KeyboardKey.Down) || (pad >= 0 && devices.IsGamepadButtonPressed(pad, RButton.LeftFaceDown)))
+        else if (Pressed(KeyboardKey.Down) || (pad >= 0 && devices.IsGamepadButtonPressed(pad, RButton.LeftFaceDown)))
         {
             direction = new Vector2(0f, 1f);
         }
-        else if (devices.IsKeyPressed(KeyboardKey.Left) || (pad >= 0 && devices.IsGamepadButtonPressed(pad, RButton.LeftFaceLeft)))
+        else if (Pressed(KeyboardKey.Left) || (pad >= 0 && devices.IsGamepadButtonPressed(pad, RButton.LeftFaceLeft)))
         {
             direction = new Vector2(-1f, 0f);
         }
-        else if (devices.IsKeyPressed(KeyboardKey.Right) || (pad >= 0 && devices.IsGamepadButtonPressed(pad, RButton.LeftFaceRight)))
+        else if (Pressed(KeyboardKey.Right) || (pad >= 0 && devices.IsGamepadButtonPressed(pad, RButton.LeftFaceRight)))
         {
             direction = new Vector2(1f, 0f);
         }
@@ -370,7 +441,10 @@ public sealed class DesktopInput
         }
     }
 
-    private static bool Usable(Button b) =>
+    /// <summary>A menu button the selection may land on; while an advert holds the input, only its own.</summary>
+    private bool Usable(Button b) => (holder is null || b.GameObject.Transform.IsChildOf(holder.Transform)) && Selectable(b);
+
+    private static bool Selectable(Button b) =>
         b.IsActiveAndEnabled && b.interactable && b.shortcutKey is null && b.gamepadShortcut is null &&
         b.Graphic is { } image && image.IsActiveAndEnabled && image.EffectiveAlpha > 0.05f && image.Rect is not null;
 

@@ -15,14 +15,26 @@ internal interface IRawInput
 
     bool IsKeyPressed(KeyboardKey key);
 
-    /// <summary>Any key pressed since the last frame, or 0.</summary>
+    /// <summary>
+    /// The next key pressed since the last frame, or 0 when there are no more: every press is queued, also
+    /// one released again before the frame (which <see cref="IsKeyPressed"/> misses).
+    /// </summary>
     int GetKeyPressed();
 
     Vector2 MousePosition { get; }
 
+    /// <summary>The window's size in screen units, the space of <see cref="MousePosition"/>.</summary>
+    Vector2 WindowSize { get; }
+
     bool IsMouseButtonDown(MouseButton button);
 
     bool IsMouseButtonPressed(MouseButton button);
+
+    /// <summary>
+    /// Appends the left button's presses (true) and releases (false) since the last call, in order, and
+    /// says true, where the platform reports them; false where only the polled state is known.
+    /// </summary>
+    bool TakeLeftButtonEvents(List<bool> transitions);
 
     int TouchPointCount { get; }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Input;
 using Saurclash.Engine.Mathematics;
 using Saurclash.Engine.Scene;
 using Saurclash.Engine.UI;
@@ -13,9 +14,10 @@ namespace Saurclash.Engine.Ads;
 /// draw; the banner, the interstitial and the rewarded video are overlays of the game's own UI, marked as
 /// sample adverts of Saurclash. Its events are raised from an overlay component's per-frame step, so
 /// they reach the game on the game thread inside the frame; it counts unscaled time, so adverts keep
-/// running while the game is paused.
+/// running while the game is paused. A full-screen advert takes every input while it is up: Back closes
+/// an interstitial, and asks before a rewarded video is closed early and its reward forfeited.
 /// </summary>
-public sealed class SimulatedAdNetwork : IAdNetworkSdk
+public sealed class SimulatedAdNetwork : IAdNetworkSdk, IInputCapture
 {
     public const string SampleLabel = "Sample advert — Saurclash";
     public const string NetworkName = "Saurclash sample network";
@@ -39,6 +41,7 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk
     private string? showingInterstitial;
     private string? showingRewarded;
     private double rewardedStartedAt = double.NaN;
+    private double askedAt = double.NaN;
     private bool rewardGranted;
 
     /// <param name="host">The game the overlays live in and whose frames drive the network.</param>
@@ -47,8 +50,9 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk
     /// <param name="initializationDelay">Seconds until initialisation completes.</param>
     /// <param name="loadLatency">Seconds until a load is answered.</param>
     /// <param name="rewardedSeconds">Length of the rewarded "video" before its reward.</param>
+    /// <param name="filling">False when the player turned sample adverts off: nothing ever loads, as with no fill.</param>
     public SimulatedAdNetwork(GameHost host, float fillRate = 1f, int seed = 0, float initializationDelay = 0.5f,
-        float loadLatency = 0.8f, float rewardedSeconds = 5f)
+        float loadLatency = 0.8f, float rewardedSeconds = 5f, bool filling = true)
     {
         ArgumentNullException.ThrowIfNull(host);
         if (!(fillRate >= 0f && fillRate <= 1f))
@@ -64,6 +68,7 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk
         }
 
         FillRate = fillRate;
+        Filling = filling;
         InitializationDelay = initializationDelay;
         LoadLatency = loadLatency;
         RewardedSeconds = rewardedSeconds;
@@ -81,7 +86,9 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk
         (Banner, bannerBackground) = BuildBanner(Overlay);
         (Interstitial, InterstitialClose, InterstitialCreative) = BuildInterstitial(Overlay);
         (Rewarded, RewardedClose, rewardCountdown, rewardBar) = BuildRewarded(Overlay);
+        (ForfeitQuestion, KeepWatching, ForfeitReward) = BuildForfeitQuestion(Rewarded);
         host.Add(Overlay);
+        host.Input.Capture = this;
     }
 
     public event Action? SdkInitialized;
@@ -116,6 +123,9 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk
 
     public float FillRate { get; }
 
+    /// <summary>False when sample adverts are turned off: every load answers "no fill".</summary>
+    public bool Filling { get; set; }
+
     public float InitializationDelay { get; }
 
     public float LoadLatency { get; }
@@ -141,6 +151,41 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk
     public GameObject Rewarded { get; }
 
     public Button RewardedClose { get; }
+
+    /// <summary>Asks whether to close a rewarded video before its reward; shown over the video.</summary>
+    public GameObject ForfeitQuestion { get; }
+
+    public Button KeepWatching { get; }
+
+    public Button ForfeitReward { get; }
+
+    /// <summary>True while a full-screen advert is up: it takes every input.</summary>
+    public bool HoldsInput => Interstitial.ActiveSelf || Rewarded.ActiveSelf;
+
+    GameObject IInputCapture.Root => Overlay;
+
+    /// <summary>
+    /// The Back action over an advert: an interstitial closes; a rewarded video whose reward is granted
+    /// closes; one still running asks first, and Back on that question keeps watching.
+    /// </summary>
+    public void Back()
+    {
+        if (Interstitial.ActiveSelf)
+        {
+            CloseInterstitial();
+        }
+        else if (Rewarded.ActiveSelf)
+        {
+            if (ForfeitQuestion.ActiveSelf)
+            {
+                ResumeVideo();
+            }
+            else
+            {
+                AskToCloseRewarded();
+            }
+        }
+    }
 
     public void SetSdkKey(string sdkKey) => SdkKey = sdkKey;
 
@@ -265,7 +310,7 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk
 
     private void TickRewarded()
     {
-        if (showingRewarded is null || double.IsNaN(rewardedStartedAt) || rewardGranted)
+        if (showingRewarded is null || double.IsNaN(rewardedStartedAt) || rewardGranted || !double.IsNaN(askedAt))
         {
             return;
         }
@@ -290,7 +335,7 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk
             Schedule(LoadLatency, () => LoadFailed(adUnitId, rewarded, new AdErrorInfo(NotInitializedCode, "The ad network is not initialised yet.")));
             return;
         }
-        bool filled = random.NextDouble() < FillRate;
+        bool filled = random.NextDouble() < FillRate && Filling;
         Schedule(LoadLatency, () =>
         {
             if (filled)
@@ -354,6 +399,35 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk
         }
     }
 
+    /// <summary>Before the reward, closing asks first (the countdown holds meanwhile); after it, the video closes.</summary>
+    private void AskToCloseRewarded()
+    {
+        if (showingRewarded is null)
+        {
+            return;
+        }
+        if (rewardGranted || double.IsNaN(rewardedStartedAt))
+        {
+            CloseRewarded();
+            return;
+        }
+        if (double.IsNaN(askedAt))
+        {
+            askedAt = now;
+        }
+        ForfeitQuestion.SetActive(true);
+    }
+
+    private void ResumeVideo()
+    {
+        if (!double.IsNaN(askedAt) && !double.IsNaN(rewardedStartedAt))
+        {
+            rewardedStartedAt += now - askedAt;
+        }
+        askedAt = double.NaN;
+        ForfeitQuestion.SetActive(false);
+    }
+
     /// <summary>Closing before the countdown ends forfeits the reward.</summary>
     private void CloseRewarded()
     {
@@ -365,6 +439,8 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk
         {
             showingRewarded = null;
             rewardedStartedAt = double.NaN;
+            askedAt = double.NaN;
+            ForfeitQuestion.SetActive(false);
             Rewarded.SetActive(false);
             RewardedHidden?.Invoke(id, Info(id));
         });
@@ -414,7 +490,7 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk
     {
         GameObject screen = FullScreen(overlay, "Interstitial", new Color(0.07f, 0.1f, 0.08f, 0.96f));
         AddText(screen, "Title", SampleLabel, 56f, new Vector2(0f, -300f), new Vector2(1400f, 90f));
-        Button creative = AddButton(screen, "Creative", "SAURCLASH\nSeven species. One arena. Who bites last?", new Vector2(0f, 20f),
+        Button creative = AddButton(screen, "Creative", "SAURCLASH\nEight species. One arena. Who bites last?", new Vector2(0f, 20f),
             new Vector2(1100f, 420f), new Color(0.22f, 0.46f, 0.26f));
         creative.onClick.AddListener(ClickInterstitial);
         Button close = AddButton(screen, "Close", "Close ✕", new Vector2(760f, -440f), new Vector2(260f, 90f), new Color(0.3f, 0.3f, 0.3f));
@@ -438,9 +514,24 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk
         fill.AddComponent(UiRect.Stretch());
         Image bar = fill.AddComponent(new Image { color = new Color(0.95f, 0.75f, 0.2f), fillMethod = FillMethod.Horizontal, fillAmount = 0f, raycastTarget = false });
         Button close = AddButton(screen, "Close", "Close ✕", new Vector2(760f, -440f), new Vector2(260f, 90f), new Color(0.3f, 0.3f, 0.3f));
-        close.onClick.AddListener(CloseRewarded);
+        close.onClick.AddListener(AskToCloseRewarded);
         screen.SetActive(false);
         return (screen, close, countdown, bar);
+    }
+
+    private (GameObject Question, Button Keep, Button Forfeit) BuildForfeitQuestion(GameObject video)
+    {
+        var question = new GameObject("Close Video?", video);
+        question.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(1000f, 420f)));
+        question.AddComponent(new Panel());
+        question.AddComponent(new Image { color = new Color(0.1f, 0.11f, 0.16f, 0.98f), cornerRadius = 18f, outline = 4f });
+        AddText(question, "Question", "Close the video? Its reward is lost.", 44f, new Vector2(0f, -110f), new Vector2(920f, 90f));
+        Button keep = AddButton(question, "Keep Watching", "Keep watching", new Vector2(-230f, 80f), new Vector2(400f, 100f), new Color(0.22f, 0.46f, 0.26f));
+        keep.onClick.AddListener(ResumeVideo);
+        Button forfeit = AddButton(question, "Close Video", "Close video", new Vector2(230f, 80f), new Vector2(400f, 100f), new Color(0.45f, 0.2f, 0.18f));
+        forfeit.onClick.AddListener(CloseRewarded);
+        question.SetActive(false);
+        return (question, keep, forfeit);
     }
 
     private static GameObject FullScreen(GameObject overlay, string name, Color color)

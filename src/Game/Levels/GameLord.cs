@@ -49,10 +49,10 @@ public sealed class GameLord : Component
     /// <summary>Before the first frame: the first title phase; the rest follow as timed calls.</summary>
     protected override void Start() => StartingPhase();
 
-    /// <summary>Per frame: the Back key toggles pause.</summary>
+    /// <summary>Per frame: the Back key toggles pause until the level has ended; after that the result panels own the screen.</summary>
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Back))
+        if (!isFinished && Input.GetKeyDown(Key.Back))
         {
             if (UniversalFunction.isPaused)
             {

@@ -6,7 +6,8 @@ namespace Saurclash.Desktop.Tests.Support;
 
 /// <summary>
 /// Devices a test holds down and lets go of. "Pressed" means down now and not at the last
-/// <see cref="EndFrame"/>, as raylib counts it between polls.
+/// <see cref="EndFrame"/>, as raylib counts it between polls; taps and clicks quicker than a frame show
+/// only in the key queue and the button's event list, as on a real window.
 /// </summary>
 internal sealed class FakeRawInput : IRawInput
 {
@@ -18,6 +19,8 @@ internal sealed class FakeRawInput : IRawInput
     private readonly HashSet<GamepadButton>[] padButtons = NewSets();
     private readonly HashSet<GamepadButton>[] previousPadButtons = NewSets();
     private readonly Vector2[] leftSticks = new Vector2[PadSlots];
+    private readonly Queue<KeyboardKey> keyQueue = new();
+    private readonly List<bool> buttonEvents = [];
     private bool mouseDown;
     private bool previousMouseDown;
 
@@ -27,16 +30,44 @@ internal sealed class FakeRawInput : IRawInput
 
     public Vector2 MousePosition { get; set; }
 
+    public Vector2 WindowSize { get; set; } = new(100000f, 100000f);
+
+    /// <summary>False to play a platform that only has the polled button state.</summary>
+    public bool ReportsButtonEvents { get; set; } = true;
+
     /// <summary>Touch points in screen units, first finger first.</summary>
     public List<Vector2> Touches { get; } = [];
 
     public int TouchPointCount => Touches.Count;
 
-    public void Hold(KeyboardKey key) => keys.Add(key);
+    public void Hold(KeyboardKey key)
+    {
+        if (keys.Add(key))
+        {
+            keyQueue.Enqueue(key);
+        }
+    }
 
     public void Release(KeyboardKey key) => keys.Remove(key);
 
-    public void MouseButton(bool down) => mouseDown = down;
+    /// <summary>A key pressed and let go before the next frame: only the press queue holds it.</summary>
+    public void Tap(KeyboardKey key) => keyQueue.Enqueue(key);
+
+    public void MouseButton(bool down)
+    {
+        if (down != mouseDown)
+        {
+            buttonEvents.Add(down);
+        }
+        mouseDown = down;
+    }
+
+    /// <summary>A click pressed and let go before the next frame: the polled state never shows it.</summary>
+    public void Click()
+    {
+        buttonEvents.Add(true);
+        buttonEvents.Add(false);
+    }
 
     public void Plug(int pad) => connected[pad] = true;
 
@@ -61,6 +92,7 @@ internal sealed class FakeRawInput : IRawInput
         previousKeys.Clear();
         previousKeys.UnionWith(keys);
         previousMouseDown = mouseDown;
+        keyQueue.Clear();
         for (int i = 0; i < PadSlots; i++)
         {
             previousPadButtons[i].Clear();
@@ -72,21 +104,23 @@ internal sealed class FakeRawInput : IRawInput
 
     public bool IsKeyPressed(KeyboardKey key) => keys.Contains(key) && !previousKeys.Contains(key);
 
-    public int GetKeyPressed()
-    {
-        foreach (KeyboardKey key in keys)
-        {
-            if (!previousKeys.Contains(key))
-            {
-                return (int)key;
-            }
-        }
-        return 0;
-    }
+    public int GetKeyPressed() => keyQueue.TryDequeue(out KeyboardKey key) ? (int)key : 0;
 
     public bool IsMouseButtonDown(MouseButton button) => button == Raylib_cs.MouseButton.Left && mouseDown;
 
     public bool IsMouseButtonPressed(MouseButton button) => button == Raylib_cs.MouseButton.Left && mouseDown && !previousMouseDown;
+
+    public bool TakeLeftButtonEvents(List<bool> transitions)
+    {
+        if (!ReportsButtonEvents)
+        {
+            buttonEvents.Clear();
+            return false;
+        }
+        transitions.AddRange(buttonEvents);
+        buttonEvents.Clear();
+        return true;
+    }
 
     public Vector2 GetTouchPosition(int index) => index < Touches.Count ? Touches[index] : Vector2.Zero;
 

@@ -143,11 +143,127 @@ public sealed class SimulatedAdNetworkTests
         sdk.ShowRewardedAd("video", null, null);
         Run(1f);
 
+        // Closing early asks first; the countdown holds while the question is up.
         sdk.RewardedClose.Press();
         Run(5f);
+        Assert.True(sdk.ForfeitQuestion.ActiveInHierarchy);
+        Assert.DoesNotContain("r.reward video", events);
+
+        sdk.ForfeitReward.Press();
+        Run(1f);
 
         Assert.Equal(["initialized", "r.loaded video", "r.displayed video", "r.revenue video", "r.hidden video"], events);
         Assert.False(sdk.IsRewardedAdReady("video"));
+        Assert.False(sdk.ForfeitQuestion.ActiveSelf);
+    }
+
+    [Fact]
+    public void BackKey_OverAnInterstitial_ClosesItAndTheGameBeneathHearsNothing()
+    {
+        Install();
+        Initialise();
+        sdk.LoadInterstitial("inter");
+        Run(1f);
+        sdk.ShowInterstitial("inter", null, null);
+        Run(0.1f);
+        Assert.True(sdk.HoldsInput);
+
+        host.Input.SetKey(Input.Key.Space, true);
+        host.Input.SetKey(Input.Key.Back, true);
+        host.Input.SetKey(Input.Key.Back, false);
+        Run(Frame);
+
+        Assert.False(host.Input.GetKeyDown(Input.Key.Back));
+        Assert.False(host.Input.GetKey(Input.Key.Space));
+        Assert.False(sdk.Interstitial.ActiveSelf);
+        Assert.Contains("i.hidden inter", events);
+
+        // Once it is closed the game hears the keys again, without a stale press.
+        Run(Frame);
+        Assert.True(host.Input.GetKey(Input.Key.Space));
+        Assert.False(host.Input.GetKeyDown(Input.Key.Back));
+    }
+
+    [Fact]
+    public void BackKey_OverARunningRewardedVideo_AsksThenKeepsWatchingThenForfeits()
+    {
+        Install(rewardedSeconds: 3f);
+        Initialise();
+        sdk.LoadRewardedAd("video");
+        Run(1f);
+        sdk.ShowRewardedAd("video", null, null);
+        Run(1f);
+
+        TapBack();
+        Assert.True(sdk.ForfeitQuestion.ActiveInHierarchy);
+        Run(4f);
+        Assert.DoesNotContain("r.reward video", events);
+
+        // Back on the question keeps watching; the reward then comes after the rest of the countdown.
+        TapBack();
+        Assert.False(sdk.ForfeitQuestion.ActiveSelf);
+        Run(1.5f);
+        Assert.DoesNotContain("r.reward video", events);
+        Run(1f);
+        Assert.Contains("r.reward video", events);
+
+        // With the reward granted, Back closes at once.
+        TapBack();
+        Run(0.1f);
+        Assert.False(sdk.Rewarded.ActiveSelf);
+        Assert.Equal("r.hidden video", events[^1]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PadB_OverAnAdvert_ClosesLikeBack(bool rewarded)
+    {
+        Install(rewardedSeconds: 3f);
+        Initialise();
+        if (rewarded)
+        {
+            sdk.LoadRewardedAd("video");
+            Run(1f);
+            sdk.ShowRewardedAd("video", null, null);
+        }
+        else
+        {
+            sdk.LoadInterstitial("inter");
+            Run(1f);
+            sdk.ShowInterstitial("inter", null, null);
+        }
+        Run(0.1f);
+
+        host.Input.SetButton(Input.GamepadButton.B, true);
+        Run(Frame);
+        host.Input.SetButton(Input.GamepadButton.B, false);
+        Run(0.1f);
+
+        Assert.Equal(rewarded, sdk.ForfeitQuestion.ActiveInHierarchy);
+        Assert.Equal(rewarded, sdk.Rewarded.ActiveSelf);
+        Assert.False(sdk.Interstitial.ActiveSelf);
+    }
+
+    [Fact]
+    public void SampleAdvertsOff_EveryLoadAnswersNoFill()
+    {
+        Install();
+        sdk.Filling = false;
+        Initialise();
+        sdk.LoadInterstitial("inter");
+        sdk.LoadRewardedAd("video");
+        Run(1f);
+
+        Assert.Equal(["initialized", "i.failed inter", "r.failed video"], events);
+        Assert.False(sdk.IsInterstitialReady("inter") || sdk.IsRewardedAdReady("video"));
+    }
+
+    private void TapBack()
+    {
+        host.Input.SetKey(Input.Key.Back, true);
+        host.Input.SetKey(Input.Key.Back, false);
+        Run(Frame);
     }
 
     [Fact]

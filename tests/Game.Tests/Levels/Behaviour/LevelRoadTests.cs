@@ -248,4 +248,34 @@ public sealed class LevelRoadTests
         Assert.False(UniversalFunction.isPaused);
         Assert.Equal(1f, scene.Host.Clock.TimeScale);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Back_OnAFinishedLevel_DoesNotPause(bool won)
+    {
+        var scene = new BattleScene([DestroyLevel("OVER")]);
+        scene.RunUntil(0.6);
+        if (won)
+        {
+            BattleScene.Kill(scene.InLevel<DamageReceptor>("Target0"));
+            BattleScene.Kill(scene.InLevel<DamageReceptor>("Target1"));
+        }
+        else
+        {
+            BattleScene.Kill(scene.InLevel<DamageReceptor>("Player"));
+        }
+        scene.RunFor(2);
+        Assert.True(scene.Lord.IsFinished);
+
+        scene.Host.Input.SetKey(Key.Back, true);
+        scene.Host.Input.SetKey(Key.Back, false);
+        scene.Host.Step(BattleScene.Frame);
+        scene.Host.Step(BattleScene.Frame);
+
+        Assert.False(UniversalFunction.isPaused);
+        Assert.False(scene.PausePanel.ActiveSelf);
+        Assert.Equal(1f, scene.Host.Clock.TimeScale);
+        Assert.True(won ? scene.WinPanel.ActiveSelf : scene.GameOverPanel.ActiveSelf);
+    }
 }
