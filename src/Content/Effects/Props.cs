@@ -11,8 +11,9 @@ using Saurclash.Game.Combat;
 namespace Saurclash.Content.Effects;
 
 /// <summary>
-/// Breakable props: crates, eggs, rocks and trees. Each is built from pieces with their own colliders, so
-/// breaking it lets the pieces fall apart as loose bodies.
+/// Breakable props: crates, eggs, rocks and trees. One solid box round the whole (a tree's: its trunk) is what
+/// bodies push against; each piece has its own collider as a query volume, hit like the whole, so breaking the
+/// prop lets the pieces fall apart as loose solid bodies.
 /// </summary>
 public static class Props
 {
@@ -101,7 +102,8 @@ public static class Props
         var mb = new MeshBuilder();
         build(mb);
         piece.AddComponent(new MeshRenderer { mesh = mb.Build($"{root.Name} {name}"), material = new Material(Color.White) });
-        piece.AddComponent(new BoxCollider { size = size });
+        // The whole's box is what bodies push against; a piece is only hit until the prop breaks.
+        piece.AddComponent(new BoxCollider { size = size, kind = ColliderKind.QueryVolume });
     }
 
     private static void Piece(GameObject root, string name, Vector3 at, Vector3 size, Action<MeshBuilder, Vector3> build) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Saurclash.Engine.Scene;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
@@ -8,6 +9,7 @@ namespace Saurclash.Engine.Physics;
 /// <summary>
 /// Base of box, sphere and capsule colliders. A collider belongs to the rigid body on its own object or, failing
 /// that, the nearest ancestor's; with none it is static. Its layer is its object's layer at the time of asking.
+/// Only solid, non-trigger colliders reach the solver; triggers and query volumes live in the engine's own tree.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -16,6 +18,9 @@ public abstract class Collider : Component
 
     /// <summary>A trigger reports entries and does not collide.</summary>
     public bool isTrigger;
+
+    /// <summary>Solid (makes contacts) or a query volume (only hit and found); a change applies at the next step.</summary>
+    public ColliderKind kind;
 
     /// <summary>Offset of the shape from the object's origin, in the object's local (scaled) space.</summary>
     public Vector3 center;
@@ -68,8 +73,39 @@ public abstract class Collider : Component
 
     internal Quaternion ShapeRotation { get; set; } = Quaternion.Identity;
 
-    /// <summary>The Jitter body the shape hangs on, whether the owner's or the static one.</summary>
-    internal JRigidBody? JitterBody => OwnerBody?.Body ?? StaticBody;
+    /// <summary>The Jitter body the shape hangs on, whether the owner's or the static one; null off the solver.</summary>
+    internal JRigidBody? JitterBody => InSolver ? OwnerBody?.Body ?? StaticBody : null;
+
+    /// <summary>Belongs in the solver: solid and not a trigger. Everything else lives in the query tree.</summary>
+    internal bool WantsSolver => kind == ColliderKind.Solid && !isTrigger;
+
+    /// <summary>The shape currently hangs on a Jitter body (as opposed to sitting in the query tree).</summary>
+    internal bool InSolver { get; set; }
+
+    /// <summary>The entry in the query tree while the collider sits there.</summary>
+    internal QueryVolumeProxy? Proxy { get; set; }
+
+    /// <summary>World placement of a static collider off the solver: its object's, as last pushed.</summary>
+    internal JVector StaticPosition { get; set; }
+
+    internal JQuaternion StaticOrientation { get; set; } = JQuaternion.Identity;
+
+    /// <summary>Placed in one of the two trees.</summary>
+    internal bool Placed => InSolver ? Shape!.RigidBody is not null : Proxy is { InTree: true };
+
+    /// <summary>The world pose the shape's own offset is applied to: its body's, or its object's when static.</summary>
+    internal void GetPose(out JQuaternion orientation, out JVector position)
+    {
+        JRigidBody? body = InSolver ? Shape!.RigidBody : OwnerBody?.Body;
+        if (body is not null)
+        {
+            orientation = body.Orientation;
+            position = body.Position;
+            return;
+        }
+        orientation = StaticOrientation;
+        position = StaticPosition;
+    }
 
     internal HashSet<Collider> Touching => touching ??= [];
 

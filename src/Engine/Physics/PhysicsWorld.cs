@@ -31,10 +31,12 @@ public sealed class PhysicsWorld
     private readonly List<Collider> candidates = [];
     private readonly List<IDynamicTreeProxy> proxies = [];
     private readonly List<(Collider Trigger, Collider Other)> entries = [];
+    private readonly List<Collider> queryColliders = [];
     private readonly ColliderPairFilter pairFilter = new();
     private readonly SphereShape querySphere = new(0.5f);
     private readonly BoxShape queryBox = new(1f);
     private World? world;
+    private DynamicTree? queryTree;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextOrder;
 
@@ -77,6 +79,7 @@ public sealed class PhysicsWorld
         world.Step(dt, MultiThreaded);
         ApplyPending();
         PullBodies();
+        RefreshQueryTree();
         FindTriggerEntries();
     }
 
@@ -168,8 +171,8 @@ public sealed class PhysicsWorld
         for (int i = 0; i < candidates.Count; i++)
         {
             Collider c = candidates[i];
-            JRigidBody body = c.Shape!.RigidBody;
-            if (NarrowPhase.Overlap(query, c.Shape, orientation, body.Orientation, position, body.Position))
+            c.GetPose(out JQuaternion shapeOrientation, out JVector shapePosition);
+            if (NarrowPhase.Overlap(query, c.Shape!, orientation, shapeOrientation, position, shapePosition))
             {
                 results.Add(c);
             }
@@ -231,7 +234,8 @@ public sealed class PhysicsWorld
         body.Orientation = JitterConvert.ToJitter(t.Rotation);
         body.Damping = (0f, 0f);
         body.AffectedByGravity = false;
-        body.MotionType = b.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // A kinematic body that has not been driven yet stands still: as a static body the solver skips it.
+        body.MotionType = b.isKinematic ? MotionType.Static : MotionType.Dynamic;
         body.Tag = b;
         b.Body = body;
         b.World = this;
@@ -287,6 +291,8 @@ public sealed class PhysicsWorld
             // Gravity is the engine's: Jitter2 turns it into velocity a step late, like its forces.
             Gravity = JVector.Zero,
         };
+        // Never stepped, so it needs no pair filter: it is only ever queried.
+        queryTree = new DynamicTree(static (_, _) => false);
         return w;
     }
 
@@ -319,7 +325,10 @@ public sealed class PhysicsWorld
             for (int k = b.Attached.Count - 1; k >= 0; k--)
             {
                 Collider c = b.Attached[k];
-                body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+                if (c.InSolver)
+                {
+                    body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+                }
                 c.OwnerBody = null;
                 ownerChecks.Add(c);
             }
@@ -348,7 +357,7 @@ public sealed class PhysicsWorld
             return;
         }
         RigidBody? owner = RigidBody.FindNearest(c.GameObject, this);
-        if (c.Shape!.RigidBody is not null && owner == c.OwnerBody)
+        if (c.Placed && owner == c.OwnerBody && c.WantsSolver == c.InSolver)
         {
             return;
         }
@@ -361,6 +370,22 @@ public sealed class PhysicsWorld
     {
         ColliderShape shape = c.Shape!;
         PlaceShape(c, owner);
+        c.InSolver = c.WantsSolver;
+        if (!c.InSolver)
+        {
+            // A trigger or query volume: into the query tree, following its body's pose (or its own when static).
+            c.OwnerBody = owner;
+            owner?.Attached.Add(c);
+            Transform own = c.Transform;
+            c.StaticPosition = JitterConvert.ToJitter(own.Position);
+            c.StaticOrientation = JitterConvert.ToJitter(own.Rotation);
+            QueryVolumeProxy proxy = c.Proxy ??= new QueryVolumeProxy(c);
+            proxy.WorldBoundingBox = QueryBox(c);
+            queryTree!.AddProxy(proxy, false);
+            proxy.InTree = true;
+            queryColliders.Add(c);
+            return;
+        }
         if (owner is not null)
         {
             c.OwnerBody = owner;
@@ -385,6 +410,18 @@ public sealed class PhysicsWorld
     private void Detach(Collider c, World w)
     {
         ColliderShape shape = c.Shape!;
+        if (!c.InSolver)
+        {
+            if (c.Proxy is { InTree: true } proxy)
+            {
+                queryTree!.RemoveProxy(proxy);
+                proxy.InTree = false;
+                queryColliders.Remove(c);
+            }
+            c.OwnerBody?.Attached.Remove(c);
+            c.OwnerBody = null;
+            return;
+        }
         if (c.OwnerBody is { } owner)
         {
             if (owner.Body is not null && shape.RigidBody == owner.Body)
@@ -448,15 +485,18 @@ public sealed class PhysicsWorld
                 c.SeenTrigger = c.isTrigger;
                 c.Solid = !c.isTrigger;
                 c.ClearTouching();
-                c.JitterBody?.ClearContactCache();
-                if (c.JitterBody is { } jb)
+            }
+            if (c.WantsSolver != c.InSolver)
+            {
+                // Turned trigger or query volume, or back: the shape changes trees.
+                RigidBody? holder = c.OwnerBody;
+                Detach(c, w);
+                Attach(c, RigidBody.FindNearest(c.GameObject, this), w);
+                if (holder is not null)
                 {
-                    WakeConnected(jb);
+                    holder.MassDirty = true;
                 }
-                if (c.OwnerBody is not null)
-                {
-                    c.OwnerBody.MassDirty = true;
-                }
+                continue;
             }
             Transform t = c.Transform;
             if (t.Version != c.SeenVersion)
@@ -474,7 +514,13 @@ public sealed class PhysicsWorld
                 JMatrix beforeRotation = c.Shape.Transformation;
                 PlaceShape(c, owner);
                 changed = before != c.Shape.Translation || beforeRotation != c.Shape.Transformation;
-                if (c.StaticBody is { } staticBody)
+                if (!c.InSolver)
+                {
+                    c.StaticPosition = JitterConvert.ToJitter(t.Position);
+                    c.StaticOrientation = JitterConvert.ToJitter(t.Rotation);
+                    changed = true;
+                }
+                else if (c.StaticBody is { } staticBody)
                 {
                     JVector p = JitterConvert.ToJitter(t.Position);
                     JQuaternion q = JitterConvert.ToJitter(t.Rotation);
@@ -492,7 +538,11 @@ public sealed class PhysicsWorld
             {
                 changed = true;
             }
-            if (changed && c.JitterBody is { } body)
+            if (changed && !c.InSolver)
+            {
+                RefreshProxy(c);
+            }
+            else if (changed && c.JitterBody is { } body)
             {
                 c.Shape.UpdateWorldBoundingBox();
                 w.DynamicTree.Update(c.Shape);
@@ -549,7 +599,16 @@ public sealed class PhysicsWorld
             if (b.MoveTarget is { } target)
             {
                 b.MoveTarget = null;
-                if (body.MotionType == MotionType.Kinematic)
+                if (b.isKinematic && body.MotionType == MotionType.Static)
+                {
+                    // First driven move of a body that stood still: Jitter2 only lets a body that was static move
+                    // from the step after it turned kinematic, so this one move is a placement; later ones travel.
+                    body.MotionType = MotionType.Kinematic;
+                    body.Position = JitterConvert.ToJitter(target);
+                    WakeConnected(body);
+                    b.MovedKinematically = true;
+                }
+                else if (b.isKinematic)
                 {
                     body.Velocity = JitterConvert.ToJitter((target - JitterConvert.ToNumerics(body.Position)) / dt);
                     b.MovedKinematically = true;
@@ -643,15 +702,52 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Finds, for each live trigger, the solid colliders it overlaps and records those new since last step.</summary>
+    /// <summary>
+    /// Brings the query tree's boxes up to date with the poses the step produced: volumes on bodies follow them,
+    /// static ones only move when game code moves them (see <see cref="SyncColliders"/>).
+    /// </summary>
+    private void RefreshQueryTree()
+    {
+        for (int i = 0; i < queryColliders.Count; i++)
+        {
+            Collider c = queryColliders[i];
+            if (c.OwnerBody is not null)
+            {
+                RefreshProxy(c);
+            }
+        }
+    }
+
+    private void RefreshProxy(Collider c)
+    {
+        QueryVolumeProxy proxy = c.Proxy!;
+        JBoundingBox box = QueryBox(c);
+        if (box.Min == proxy.WorldBoundingBox.Min && box.Max == proxy.WorldBoundingBox.Max)
+        {
+            return;
+        }
+        proxy.WorldBoundingBox = box;
+        queryTree!.Update(proxy);
+    }
+
+    private static JBoundingBox QueryBox(Collider c)
+    {
+        c.GetPose(out JQuaternion orientation, out JVector position);
+        c.Shape!.CalculateBoundingBox(orientation, position, out JBoundingBox box);
+        return box;
+    }
+
+    /// <summary>
+    /// Finds, for each live trigger, the solid colliders and query volumes it overlaps and records those new since
+    /// last step. Solids come from the solver's tree, query volumes from the engine's own.
+    /// </summary>
     private void FindTriggerEntries()
     {
         entries.Clear();
-        World w = world!;
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider trigger = colliders[i];
-            if (!trigger.isTrigger || !trigger.Live || trigger.Shape!.RigidBody is not { } triggerBody)
+            if (!trigger.isTrigger || !trigger.Live || !trigger.Placed)
             {
                 continue;
             }
@@ -659,27 +755,30 @@ public sealed class PhysicsWorld
             HashSet<Collider> now = trigger.Touching;
             HashSet<Collider> before = trigger.TouchedBefore;
             now.Clear();
-            ColliderShape shape = trigger.Shape;
-            JQuaternion orientation = triggerBody.Orientation;
-            JVector position = triggerBody.Position;
+            ColliderShape shape = trigger.Shape!;
+            trigger.GetPose(out JQuaternion orientation, out JVector position);
             shape.CalculateBoundingBox(orientation, position, out JBoundingBox box);
             proxies.Clear();
-            w.DynamicTree.Query(proxies, box);
+            world!.DynamicTree.Query(proxies, box);
+            queryTree!.Query(proxies, box);
             candidates.Clear();
             for (int k = 0; k < proxies.Count; k++)
             {
-                if (proxies[k] is not ColliderShape other || !other.Collider.Solid || other.RigidBody is not { } otherBody)
+                Collider? other = ColliderOf(proxies[k]);
+                if (other is null || !other.Solid || !other.Placed)
                 {
                     continue;
                 }
-                // Shapes of one body do not meet, and static scenery never triggers static scenery.
-                if (otherBody == triggerBody || (otherBody.MotionType == MotionType.Static && triggerBody.MotionType == MotionType.Static))
+                // Colliders of one body do not meet, and static scenery never triggers static scenery.
+                // (No body on either side means both are static.)
+                if (other.OwnerBody == trigger.OwnerBody)
                 {
                     continue;
                 }
-                if (NarrowPhase.Overlap(shape, other, orientation, otherBody.Orientation, position, otherBody.Position))
+                other.GetPose(out JQuaternion otherOrientation, out JVector otherPosition);
+                if (NarrowPhase.Overlap(shape, other.Shape!, orientation, otherOrientation, position, otherPosition))
                 {
-                    InsertByOrder(candidates, other.Collider);
+                    InsertByOrder(candidates, other);
                 }
             }
             for (int k = 0; k < candidates.Count; k++)
@@ -696,20 +795,25 @@ public sealed class PhysicsWorld
         proxies.Clear();
     }
 
+    /// <summary>The collider behind an entry of either tree; null for anything else Jitter2 keeps there.</summary>
+    private static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy switch
+    {
+        ColliderShape { RigidBody: not null } shape => shape.Collider,
+        QueryVolumeProxy volume => volume.Collider,
+        _ => null,
+    };
+
     /// <summary>Tree candidates for a query box that pass the layer and state tests, in creation order.</summary>
     private void Gather(in JBoundingBox box, LayerMask mask, bool includeTriggers)
     {
         proxies.Clear();
         candidates.Clear();
         world!.DynamicTree.Query(proxies, box);
+        queryTree!.Query(proxies, box);
         for (int i = 0; i < proxies.Count; i++)
         {
-            if (proxies[i] is not ColliderShape shape || shape.RigidBody is null)
-            {
-                continue;
-            }
-            Collider c = shape.Collider;
-            if (!c.Live || (c.isTrigger && !includeTriggers) || !c.IsActiveAndEnabled || !mask.Contains(c.GameObject.Layer))
+            Collider? c = ColliderOf(proxies[i]);
+            if (c is null || !c.Live || (c.isTrigger && !includeTriggers) || !c.IsActiveAndEnabled || !mask.Contains(c.GameObject.Layer))
             {
                 continue;
             }
@@ -739,7 +843,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < b.Attached.Count; i++)
         {
             Collider c = b.Attached[i];
-            if (c.isTrigger)
+            if (!c.InSolver)
             {
                 continue;
             }

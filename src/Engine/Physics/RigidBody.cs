@@ -61,10 +61,17 @@ public sealed class RigidBody : Component
             PendingForce = Vector3.Zero;
             if (Body is not null)
             {
-                Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-                Body.Velocity = JVector.Zero;
-                Body.AngularVelocity = JVector.Zero;
-                Body.SetActivationState(true);
+                if (Body.MotionType != MotionType.Static)
+                {
+                    Body.Velocity = JVector.Zero;
+                    Body.AngularVelocity = JVector.Zero;
+                }
+                // Kinematic starts out static in the solver until it is driven (see PhysicsWorld.SyncBodies).
+                Body.MotionType = value ? MotionType.Static : MotionType.Dynamic;
+                if (!value)
+                {
+                    Body.SetActivationState(true);
+                }
                 MassDirty = true;
             }
         }

@@ -26,6 +26,8 @@ public sealed class Breakable : Component
             GameObject pieceObject = piece.GameObject;
             RigidBody body = pieceObject.GetComponent<RigidBody>() ?? pieceObject.AddComponent(new RigidBody());
             body.mass = partsMass;
+            // A piece may have stood as a query volume inside the whole; loose, it has to land on things.
+            piece.kind = ColliderKind.Solid;
             ColliderRemoval.Schedule(piece, fadeOutTime * Random.Range(0.25f, 0.75f));
         }
         Destroy(GameObject, fadeOutTime);

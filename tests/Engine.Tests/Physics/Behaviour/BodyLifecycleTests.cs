@@ -144,6 +144,31 @@ public class BodyLifecycleTests
         Assert.Equal(1, host.Physics.OverlapSphere(Vector3.Zero, 0.1f, LayerMask.Everything, []));
     }
 
+    [Fact]
+    public void KinematicBody_StandingStill_CostsTheSolverNothingUntilDriven()
+    {
+        var host = new GameHost();
+        PhysicsScene.Ground(host);
+        var wall = new GameObject("Wall");
+        wall.Transform.LocalPosition = new Vector3(-2f, 0.5f, 0f);
+        RigidBody pusher = wall.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+        wall.AddComponent(new BoxCollider());
+        host.Add(wall);
+        RigidBody box = PhysicsScene.Box(host, new Vector3(0f, 0.5f, 0f));
+        host.RunFor(0.5f);
+        Assert.Equal(Jitter2.Dynamics.MotionType.Static, pusher.Body!.MotionType);
+
+        for (int i = 1; i <= 50; i++)
+        {
+            pusher.MovePosition(new Vector3(-2f + (i * 0.06f), 0.5f, 0f));
+            host.Step(PhysicsScene.Step);
+        }
+
+        Assert.Equal(Jitter2.Dynamics.MotionType.Kinematic, pusher.Body!.MotionType);
+        Assert.True(box.position.X > 1f, $"the driven wall did not push the box (x = {box.position.X})");
+        Assert.True(pusher.isKinematic);
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;

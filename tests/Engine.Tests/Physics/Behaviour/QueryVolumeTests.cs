@@ -1,0 +1,141 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Physics;
+using Saurclash.Engine.Scene;
+
+namespace Saurclash.Engine.Tests.Physics.Behaviour;
+
+/// <summary>Query volumes are hit and found like solids, but the solver never sees them.</summary>
+public class QueryVolumeTests
+{
+    private const int UnitLayer = 3;
+
+    [Fact]
+    public void QueryVolume_FallingBodyOnTop_PassesThroughWhereASolidWouldHoldIt()
+    {
+        foreach ((ColliderKind kind, bool holds) in new[] { (ColliderKind.Solid, true), (ColliderKind.QueryVolume, false) })
+        {
+            var host = new GameHost();
+            var slab = new GameObject("Slab");
+            slab.AddComponent(new BoxCollider { size = new Vector3(6f, 1f, 6f), kind = kind });
+            host.Add(slab);
+            RigidBody body = PhysicsScene.Box(host, new Vector3(0f, 2f, 0f));
+
+            host.RunFor(1.5f);
+
+            Assert.True(holds == body.position.Y > 0.5f, $"{kind}: box ended at y = {body.position.Y}");
+        }
+    }
+
+    [Fact]
+    public void QueryVolume_OnMovingBody_FoundByTriggersAndQueriesWhereTheBodyIs()
+    {
+        var host = new GameHost();
+        TriggerProbe trigger = PhysicsScene.TriggerBox(host, new Vector3(10f, 1f, 0f), new Vector3(2f, 2f, 2f));
+        (RigidBody body, Collider head) = UnitWithHead(host, Vector3.Zero);
+        var found = new List<Collider>();
+        PhysicsScene.Steps(host, 2);
+        Assert.Empty(trigger.Entries);
+        Assert.Contains(head, Found(host, new Vector3(0f, 2f, 0.8f), found));
+
+        body.Transform.Position = new Vector3(10f, 0f, 0f);
+        PhysicsScene.Steps(host, 2);
+
+        Assert.Equal(1, trigger.CountOf(head));
+        Assert.DoesNotContain(head, Found(host, new Vector3(0f, 2f, 0.8f), found));
+        Assert.Contains(head, Found(host, new Vector3(10f, 2f, 0.8f), found));
+        Assert.Equal(new Vector3(10f, 2f, 0.8f), head.Bounds.center);
+    }
+
+    [Fact]
+    public void QueryVolume_TriggerOnTheSameBody_NeverReportsIt()
+    {
+        var host = new GameHost();
+        (RigidBody body, Collider head) = UnitWithHead(host, Vector3.Zero);
+        var bite = new GameObject("Bite", body.GameObject);
+        bite.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(3f, 3f, 3f), center = new Vector3(0f, 2f, 0.8f) });
+        TriggerProbe probe = bite.AddComponent(new TriggerProbe());
+        var other = new GameObject("Other");
+        other.Transform.LocalPosition = new Vector3(0.5f, 2f, 0.8f);
+        Collider otherVolume = other.AddComponent(new SphereCollider { kind = ColliderKind.QueryVolume });
+        host.Add(other);
+
+        PhysicsScene.Steps(host, 3);
+
+        Assert.Equal([otherVolume], probe.Entries);
+        Assert.Equal(0, probe.CountOf(head));
+    }
+
+    [Fact]
+    public void QueryVolume_NotInTheSolversTree_SoCastsThroughItMissIt()
+    {
+        var host = new GameHost();
+        (_, Collider head) = UnitWithHead(host, Vector3.Zero);
+        PhysicsScene.Steps(host, 1);
+
+        var proxies = new List<IDynamicTreeProxy>();
+        host.Physics.Jitter.DynamicTree.Query(proxies, new Jitter2.LinearMath.JBoundingBox(new(-5f, -5f, -5f), new(5f, 5f, 5f)));
+
+        Assert.DoesNotContain(proxies, p => p is ColliderShape s && s.Collider == head);
+        Assert.Contains(proxies, p => p is ColliderShape s && s.Collider is CapsuleCollider);
+    }
+
+    [Fact]
+    public void ColliderKind_ChangedWhileRunning_MovesBetweenSolverAndQueries()
+    {
+        var host = new GameHost();
+        var slab = new GameObject("Slab") { Layer = UnitLayer };
+        BoxCollider box = slab.AddComponent(new BoxCollider { size = new Vector3(6f, 1f, 6f) });
+        host.Add(slab);
+        RigidBody body = PhysicsScene.Box(host, new Vector3(0f, 2f, 0f));
+        var found = new List<Collider>();
+        host.RunFor(1f);
+        Assert.True(body.position.Y > 0.5f, "the solid slab did not hold the box");
+
+        box.kind = ColliderKind.QueryVolume;
+        host.RunFor(1f);
+
+        Assert.True(body.position.Y < -1f, $"the box did not fall through the query volume (y = {body.position.Y})");
+        Assert.Equal([box], Found(host, Vector3.Zero, found));
+
+        box.kind = ColliderKind.Solid;
+        PhysicsScene.Box(host, new Vector3(0f, 2f, 0f), name: "Second");
+        host.RunFor(1f);
+        Assert.Equal([box], Found(host, Vector3.Zero, found));
+        Assert.True(host.Find("Second")!.GetComponent<RigidBody>()!.position.Y > 0.5f, "the slab turned solid again did not hold");
+    }
+
+    [Fact]
+    public void QueryVolume_BodyRemoved_BecomesStaticWhereItWas()
+    {
+        var host = new GameHost();
+        (RigidBody body, Collider head) = UnitWithHead(host, new Vector3(3f, 0f, 0f));
+        var found = new List<Collider>();
+        PhysicsScene.Steps(host, 1);
+
+        body.Enabled = false;
+        PhysicsScene.Steps(host, 1);
+
+        Assert.Null(head.AttachedRigidBody);
+        Assert.Contains(head, Found(host, new Vector3(3f, 2f, 0.8f), found));
+    }
+
+    private static List<Collider> Found(GameHost host, Vector3 at, List<Collider> results)
+    {
+        host.Physics.OverlapSphere(at, 0.3f, 1 << UnitLayer, results);
+        return results;
+    }
+
+    /// <summary>A weightless kinematic "unit": a solid capsule and a head box held as a query volume.</summary>
+    private static (RigidBody Body, Collider Head) UnitWithHead(GameHost host, Vector3 position)
+    {
+        var o = new GameObject("Unit") { Layer = UnitLayer };
+        o.Transform.LocalPosition = position;
+        RigidBody body = o.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+        o.AddComponent(new CapsuleCollider { radius = 0.4f, height = 2f, center = new Vector3(0f, 1f, 0f) });
+        Collider head = o.AddComponent(new BoxCollider { size = new Vector3(0.6f, 0.6f, 0.6f), center = new Vector3(0f, 2f, 0.8f), kind = ColliderKind.QueryVolume });
+        host.Add(o);
+        return (body, head);
+    }
+}
