@@ -63,9 +63,9 @@ public static class HeadlessRunner
         GameHost host = session.Host;
         IRunOutcome? outcome = host.FindFirst<IRunOutcome>();
         var writes = new List<StoreWrite>(session.Store.Writes.Count);
-        foreach ((string key, int value) in session.Store.Writes)
+        foreach ((string key, int value, bool kept) in session.Store.Writes)
         {
-            writes.Add(new StoreWrite(key, value));
+            writes.Add(new StoreWrite(key, value, kept));
         }
         var exceptions = new List<string>();
         if (extraFailures is not null)
@@ -87,6 +87,7 @@ public static class HeadlessRunner
             FixedSteps = host.Clock.FixedStepCount,
             WallSeconds = wallSeconds,
             StoreWrites = writes,
+            SaveState = session.Store.SavesToFile ? "file" : "memory",
             Exceptions = exceptions,
         };
     }

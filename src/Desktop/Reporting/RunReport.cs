@@ -41,5 +41,8 @@ public sealed record RunReport
 
     public IReadOnlyList<StoreWrite> StoreWrites { get; init; } = [];
 
+    /// <summary>"file" while progress goes to the save file, "memory" once it does not (from the start or since a failure).</summary>
+    public string SaveState { get; init; } = "file";
+
     public IReadOnlyList<string> Exceptions { get; init; } = [];
 }

@@ -10,8 +10,11 @@ public sealed class FailSoftStore(IPersistentStore inner, Action<string> tellPla
     private readonly MemoryStore seen = new();
     private bool failed;
 
-    /// <summary>True once the save file has failed and progress is kept in memory.</summary>
-    public bool InMemoryOnly => failed;
+    /// <summary>
+    /// True when progress is kept in memory only: the save file failed this session, or none could be used
+    /// from the start (the opener then hands out a <see cref="MemoryStore"/>).
+    /// </summary>
+    public bool InMemoryOnly => failed || inner is MemoryStore;
 
     public int GetInt(string key)
     {
@@ -69,9 +72,9 @@ public sealed class FailSoftStore(IPersistentStore inner, Action<string> tellPla
     private void Fail(Exception e)
     {
         failed = true;
-        tellPlayer($"The save file stopped working ({e.Message}); progress from now on is kept only until the game closes.");
+        tellPlayer(StoreFailure.OneLine(
+            $"The save file stopped working ({StoreFailure.Describe(e)}); progress will not be saved for the rest of this session."));
     }
 
-    private static bool IsStoreFailure(Exception e) =>
-        e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException;
+    private static bool IsStoreFailure(Exception e) => StoreFailure.IsStoreFailure(e) || e is InvalidOperationException;
 }

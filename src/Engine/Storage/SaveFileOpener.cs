@@ -4,25 +4,15 @@ using Microsoft.Data.Sqlite;
 namespace Saurclash.Engine.Storage;
 
 /// <summary>
-/// Opens the player's save file so that the game always starts: a damaged file is moved aside (never
-/// deleted) and a fresh one started in its place; a place that cannot hold a save gives a store that
-/// lives in memory for this session. Either way the player is told in one line.
+/// Opens the player's save file so that the game always starts. Only a file whose contents are bad (not a
+/// database, corrupt, a failed integrity check, another program's database) is moved aside, never
+/// deleted, and a fresh one started in its place. Any other trouble (locked past
+/// <see cref="SqliteStore.BusyWaitSeconds"/>, read-only, disk full, I/O error, no permission) leaves the
+/// file exactly where it is and gives a store that lives in memory for this session. Either way the
+/// player is told in one line.
 /// </summary>
 public static class SaveFileOpener
 {
-    // SQLite results that say nothing about the file's contents: the file may be fine, so leave it.
-    private static readonly int[] NotDamageCodes =
-    [
-        3, // PERM
-        5, // BUSY
-        6, // LOCKED
-        7, // NOMEM
-        8, // READONLY
-        9, // INTERRUPT
-        13, // FULL
-        23, // AUTH
-    ];
-
     private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
 
     /// <summary>
@@ -43,7 +33,11 @@ public static class SaveFileOpener
     public static IPersistentStore Open(string path, Action<string> tellPlayer) =>
         Open(path, tellPlayer, DateTime.Now);
 
-    internal static IPersistentStore Open(string path, Action<string> tellPlayer, DateTime now)
+    internal static IPersistentStore Open(string path, Action<string> tellPlayer, DateTime now) =>
+        Open(path, tellPlayer, now, SqliteStore.Open);
+
+    /// <summary>Opens with <paramref name="openStore"/> in place of SQLite, so tests can make it fail as a disk would.</summary>
+    internal static IPersistentStore Open(string path, Action<string> tellPlayer, DateTime now, Func<string, Action<string>?, SqliteStore> openStore)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(tellPlayer);
@@ -61,6 +55,11 @@ public static class SaveFileOpener
             return Unsaved(tellPlayer, fullPath, folderProblem);
         }
 
+        if (MoveAsideStrayCompanions(fullPath, now, tellPlayer) is { } strayProblem)
+        {
+            return Unsaved(tellPlayer, fullPath, strayProblem);
+        }
+
         Exception damage;
         if (File.Exists(fullPath) && new FileInfo(fullPath).Length == 0)
         {
@@ -72,15 +71,16 @@ public static class SaveFileOpener
         {
             try
             {
-                return SqliteStore.Open(fullPath);
+                return openStore(fullPath, tellPlayer);
             }
-            catch (SqliteException e) when (Array.IndexOf(NotDamageCodes, e.SqliteErrorCode) >= 0)
-            {
-                return Unsaved(tellPlayer, fullPath, e.Message);
-            }
-            catch (Exception e) when (e is SqliteException or InvalidDataException)
+            catch (Exception e) when (StoreFailure.IsDamage(e))
             {
                 damage = e;
+            }
+            catch (Exception e) when (StoreFailure.IsStoreFailure(e))
+            {
+                // Says nothing about the contents: the file may be fine, so leave it for the next start.
+                return Unsaved(tellPlayer, fullPath, StoreFailure.Describe(e));
             }
         }
 
@@ -102,14 +102,14 @@ public static class SaveFileOpener
 
         try
         {
-            SqliteStore fresh = SqliteStore.Open(fullPath);
+            SqliteStore fresh = openStore(fullPath, tellPlayer);
             tellPlayer(OneLine(
                 $"The save file {fullPath} could not be read, so it was moved to {aside} and a new save was started."));
             return fresh;
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        catch (Exception e) when (StoreFailure.IsStoreFailure(e))
         {
-            return Unsaved(tellPlayer, fullPath, $"the damaged save was moved to {aside}, but a new one could not be started ({e.Message})");
+            return Unsaved(tellPlayer, fullPath, $"the damaged save was moved to {aside}, but a new one could not be started: {StoreFailure.Describe(e)}");
         }
     }
 
@@ -163,6 +163,39 @@ public static class SaveFileOpener
         }
 
         return aside;
+    }
+
+    /// <summary>
+    /// A -wal or -journal with no save beside it would be taken into a fresh save as if it belonged to it;
+    /// it is moved aside under the damaged-save name (its -shm with it) rather than deleted. Null when
+    /// that went well or there was nothing to do, else why they could not be moved.
+    /// </summary>
+    private static string? MoveAsideStrayCompanions(string fullPath, DateTime now, Action<string> tellPlayer)
+    {
+        if (Path.Exists(fullPath) || (!File.Exists(fullPath + "-wal") && !File.Exists(fullPath + "-journal")))
+        {
+            return null;
+        }
+        string aside = FreeAsideName(fullPath, now);
+        var moved = new List<string>();
+        try
+        {
+            foreach (string suffix in Companions)
+            {
+                if (File.Exists(fullPath + suffix))
+                {
+                    File.Move(fullPath + suffix, aside + suffix);
+                    moved.Add(aside + suffix);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A fresh save would take them in, so play in memory and leave everything where it is now.
+            return $"files left from an earlier save lie next to it and could not be moved aside ({e.Message})";
+        }
+        tellPlayer(OneLine($"Files left from an earlier save with no save beside them were moved to {string.Join(", ", moved)}; a new save was started."));
+        return null;
     }
 
     private static string? PrepareFolder(string folder)

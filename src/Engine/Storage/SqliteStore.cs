@@ -9,10 +9,25 @@ namespace Saurclash.Engine.Storage;
 /// <remarks>
 /// Keys are compared as exact, case-sensitive strings and only ever reach SQL as parameters. Values are
 /// read from the file each time; the store is touched only at scene start and on button presses.
+/// A stored value that is not a 32-bit integer (text, a fraction, a blob, a number out of range, put
+/// there by hand or by another program) reads as 0, as an absent key does; the player is told once per
+/// key, and the next write of that key replaces it. Another program holding the file locked is waited
+/// for at most <see cref="BusyWaitSeconds"/>, then the operation fails.
 /// Use <see cref="SaveFileOpener"/> to open a player's save: it deals with damaged files.
 /// </remarks>
 public sealed class SqliteStore : IPersistentStore, IDisposable
 {
+    /// <summary>Longest wait for a lock held by another program, at start and on every later write.</summary>
+    public const int BusyWaitSeconds = 2;
+
+    // Tables the game itself keeps in the save file; a file holding only these is ours.
+    private static readonly string[] OwnTables = ["progress", "settings"];
+
+    private const string SelectSql = "SELECT value FROM progress WHERE key = $key";
+
+    private const string UpsertSql =
+        "INSERT INTO progress (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
+
     private const string CreateTableSql =
         "CREATE TABLE IF NOT EXISTS progress (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL)";
 
@@ -22,20 +37,23 @@ public sealed class SqliteStore : IPersistentStore, IDisposable
     private readonly SqliteCommand upsert;
     private readonly SqliteParameter upsertKey;
     private readonly SqliteParameter upsertValue;
+    private readonly Action<string>? tellPlayer;
+    private readonly HashSet<string> oddKeysTold = new(StringComparer.Ordinal);
     private bool disposed;
 
-    private SqliteStore(SqliteConnection connection)
+    private SqliteStore(SqliteConnection connection, Action<string>? tellPlayer)
     {
         this.connection = connection;
+        this.tellPlayer = tellPlayer;
 
         select = connection.CreateCommand();
-        select.CommandText = "SELECT value FROM progress WHERE key = $key";
+        select.CommandText = SelectSql;
         selectKey = select.Parameters.Add("$key", SqliteType.Text);
 
         upsert = connection.CreateCommand();
-        upsert.CommandText =
-            "INSERT INTO progress (key, value) VALUES ($key, $value) "
-            + "ON CONFLICT (key) DO UPDATE SET value = excluded.value";
+        upsert.CommandText = UpsertSql;
+        select.CommandTimeout = BusyWaitSeconds;
+        upsert.CommandTimeout = BusyWaitSeconds;
         upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
         upsertValue = upsert.Parameters.Add("$value", SqliteType.Integer);
 
@@ -50,13 +68,18 @@ public sealed class SqliteStore : IPersistentStore, IDisposable
     /// <summary>The file this store writes to.</summary>
     public string Path { get; private init; } = "";
 
+    /// <inheritdoc cref="Open(string, Action{string}?)"/>
+    public static SqliteStore Open(string path) => Open(path, null);
+
     /// <summary>
-    /// Opens or creates the save file at <paramref name="path"/> and checks it. Throws
-    /// <see cref="SqliteException"/> when SQLite cannot open or read it, and <see cref="InvalidDataException"/>
-    /// when the integrity check finds damage. Nothing is written to the file, its -wal or its -shm unless
-    /// the check passes.
+    /// Opens or creates the save file at <paramref name="path"/>, checks it and makes sure it can be
+    /// written (a write transaction that is rolled back). Throws <see cref="InvalidDataException"/> when the
+    /// integrity check finds damage or the file is another program's database, and
+    /// <see cref="SqliteException"/> when SQLite cannot open, read or write it (locked, read-only, disk
+    /// full, I/O error…). Nothing is written to the file, its -wal or its -shm unless the check passes.
+    /// Odd values met later are told to <paramref name="tellPlayer"/>, one line per key.
     /// </summary>
-    public static SqliteStore Open(string path)
+    public static SqliteStore Open(string path, Action<string>? tellPlayer)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string fullPath = System.IO.Path.GetFullPath(path);
@@ -74,7 +97,8 @@ public sealed class SqliteStore : IPersistentStore, IDisposable
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
             Execute(connection, CreateTableSql);
-            return new SqliteStore(connection) { Path = fullPath };
+            ProbeWritable(connection);
+            return new SqliteStore(connection, tellPlayer) { Path = fullPath };
         }
         catch
         {
@@ -89,7 +113,16 @@ public sealed class SqliteStore : IPersistentStore, IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         selectKey.Value = key;
         object? value = select.ExecuteScalar();
-        return value is null ? 0 : Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
+        if (value is null)
+        {
+            return 0;
+        }
+        if (value is long whole && whole is >= int.MinValue and <= int.MaxValue)
+        {
+            return (int)whole;
+        }
+        TellOddValue(key, value);
+        return 0;
     }
 
     public void SetInt(string key, int value)
@@ -100,6 +133,7 @@ public sealed class SqliteStore : IPersistentStore, IDisposable
         upsertValue.Value = value;
         // Autocommit: the statement is its own transaction and is synced before this returns.
         upsert.ExecuteNonQuery();
+        oddKeysTold.Remove(key);
     }
 
     public bool HasKey(string key)
@@ -143,13 +177,81 @@ public sealed class SqliteStore : IPersistentStore, IDisposable
 
         reader.Close();
 
-        // A table of ours with other columns means another program's database: fail before any write.
-        check.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'progress'";
-        if (Convert.ToInt64(check.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0)
+        var tables = new List<string>();
+        check.CommandText = "SELECT name FROM sqlite_schema WHERE type = 'table' AND name NOT LIKE 'sqlite%'";
+        using (SqliteDataReader names = check.ExecuteReader())
         {
-            check.CommandText = "SELECT key, value FROM progress LIMIT 0";
-            check.ExecuteNonQuery();
+            while (names.Read())
+            {
+                tables.Add(names.GetString(0));
+            }
         }
+
+        bool foreign = false;
+        foreach (string table in tables)
+        {
+            foreign |= Array.IndexOf(OwnTables, table) < 0;
+        }
+        if (!tables.Contains("progress"))
+        {
+            if (foreign)
+            {
+                // Giving another program's database a table of ours would change that program's file.
+                throw new InvalidDataException($"'{fullPath}' is another program's database (tables {string.Join(", ", tables)})");
+            }
+            return;
+        }
+
+        // A table of ours with other columns or no unique key means another program's database: find out
+        // before any write, by compiling the statements the store runs.
+        foreach (string sql in new[] { SelectSql, UpsertSql })
+        {
+            using SqliteCommand statement = probe.CreateCommand();
+            statement.CommandText = sql;
+            statement.Parameters.AddWithValue("$key", "");
+            statement.Parameters.AddWithValue("$value", 0);
+            try
+            {
+                statement.Prepare();
+            }
+            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == 1)
+            {
+                throw new InvalidDataException($"'{fullPath}' holds a progress table of another shape: {e.Message}", e);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A write transaction that is rolled back: a read-only file, a full disk or another program's lock
+    /// shows now, at start, rather than at the first win.
+    /// </summary>
+    private static void ProbeWritable(SqliteConnection connection)
+    {
+        using SqliteTransaction transaction = connection.BeginTransaction(deferred: false);
+        using SqliteCommand write = connection.CreateCommand();
+        write.Transaction = transaction;
+        write.CommandText = "INSERT INTO progress (key, value) VALUES ($key, 0) ON CONFLICT (key) DO NOTHING";
+        write.Parameters.AddWithValue("$key", "\u0001write-probe");
+        write.ExecuteNonQuery();
+        transaction.Rollback();
+    }
+
+    private void TellOddValue(string key, object value)
+    {
+        if (tellPlayer is null || !oddKeysTold.Add(key))
+        {
+            return;
+        }
+        string shown = value switch
+        {
+            byte[] => "binary data",
+            string text => "the text \"" + (text.Length > 24 ? text[..24] + "…" : text) + "\"",
+            double fraction => fraction.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+            long big => big.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ => "an unreadable value",
+        };
+        tellPlayer(StoreFailure.OneLine(
+            $"The save holds {shown} under \"{key}\", which is not a value the game writes; it counts as 0 until the game saves that again."));
     }
 
     private static SqliteConnection Connect(string fullPath, SqliteOpenMode mode)
@@ -160,6 +262,8 @@ public sealed class SqliteStore : IPersistentStore, IDisposable
             Mode = mode,
             // A pooled connection keeps the file open after Dispose, which blocks moving it aside.
             Pooling = false,
+            // Another program's lock is waited for this long (SQLite's default would freeze start-up for 30 s).
+            DefaultTimeout = BusyWaitSeconds,
         };
         var connection = new SqliteConnection(builder.ToString());
         try

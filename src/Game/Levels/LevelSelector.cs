@@ -46,11 +46,7 @@ public sealed class LevelSelector : Component
             throw new InvalidOperationException($"LevelSelector on '{GameObject.Path}' has no levelObjects.");
         }
         string cursorKey = ProgressKeys.LevelCursor(prefix);
-        int n = Store.GetInt(cursorKey);
-        if (n < 0)
-        {
-            throw new InvalidOperationException($"LevelSelector on '{GameObject.Path}': the store holds {n} under \"{cursorKey}\", which is no level.");
-        }
+        int n = ProgressKeys.ReadCount(Store, cursorKey);
         levelNumber = n;
         if (n >= levelObjects.Count)
         {
@@ -115,7 +111,7 @@ public sealed class LevelSelector : Component
             return;
         }
         levelNumber++;
-        int unlocked = Store.GetInt(ProgressKeys.LevelProgress(prefix));
+        int unlocked = ProgressKeys.ReadCount(Store, ProgressKeys.LevelProgress(prefix));
         Store.SetInt(ProgressKeys.LevelCursor(prefix), levelNumber);
         if (unlocked < levelNumber)
         {

@@ -24,7 +24,7 @@ public sealed class CampaignSelectionManager : Component
         for (int i = 0; i < playButtons.Count; i++)
         {
             store.SetInt(ProgressKeys.CampaignCursor(campaignDataNames[i]), 0);
-            int reached = store.GetInt(ProgressKeys.CampaignProgress(requirementDataNames[i]));
+            int reached = ProgressKeys.ReadCount(store, ProgressKeys.CampaignProgress(requirementDataNames[i]));
             playButtons[i].SetActive(reached >= requirementDataAmounts[i]);
         }
     }

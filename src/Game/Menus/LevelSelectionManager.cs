@@ -25,8 +25,8 @@ public sealed class LevelSelectionManager : Component
     {
         Required.Field(cam, this, nameof(cam));
         Required.Field(playButton, this, nameof(playButton));
-        index = Host.Services.Store.GetInt(ProgressKeys.CurrentLevel);
-        unlockedIndex = Host.Services.Store.GetInt(ProgressKeys.UnlockedLevel);
+        index = ProgressKeys.ReadCount(Host.Services.Store, ProgressKeys.CurrentLevel);
+        unlockedIndex = ProgressKeys.ReadCount(Host.Services.Store, ProgressKeys.UnlockedLevel);
         CheckLocked();
     }
 

@@ -1,3 +1,5 @@
+using Saurclash.Engine.Storage;
+
 namespace Saurclash.Game.Menus;
 
 /// <summary>
@@ -38,6 +40,16 @@ public static class ProgressKeys
 
     /// <summary>A campaign's progress key: name + "-unlocked-level".</summary>
     public static string CampaignProgress(string dataName) => Checked(dataName, nameof(dataName)) + CampaignUnlockedLevelSuffix;
+
+    /// <summary>
+    /// Reads a level cursor, a level progress or a character index. Below 0 is no place the game could have
+    /// put it, so it reads as 0 (the first level is always playable) and every screen agrees.
+    /// </summary>
+    public static int ReadCount(IPersistentStore store, string key)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        return Math.Max(0, store.GetInt(key));
+    }
 
     private static string Checked(string value, string what) =>
         value ?? throw new ArgumentNullException(what, $"A saved-progress key needs a {what}; use \"\" for none.");

@@ -10,7 +10,7 @@ public sealed class UnlockManager : Component
     /// <summary>Before the first frame: show character k, hide the others.</summary>
     protected override void Start()
     {
-        int k = Host.Services.Store.GetInt(ProgressKeys.UnlockedCharacter);
+        int k = ProgressKeys.ReadCount(Host.Services.Store, ProgressKeys.UnlockedCharacter);
         for (int i = 0; i < unlockedCharacters.Count; i++)
         {
             unlockedCharacters[i].SetActive(i == k);
@@ -20,6 +20,6 @@ public sealed class UnlockManager : Component
     public void SelectCharacter()
     {
         var store = Host.Services.Store;
-        store.SetInt(ProgressKeys.SelectedPlayer, store.GetInt(ProgressKeys.UnlockedCharacter));
+        store.SetInt(ProgressKeys.SelectedPlayer, ProgressKeys.ReadCount(store, ProgressKeys.UnlockedCharacter));
     }
 }

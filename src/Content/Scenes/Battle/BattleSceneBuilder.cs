@@ -39,8 +39,8 @@ public static class BattleSceneBuilder
         bool keepsProgress = sequence.keepsProgress && !duel;
         Biome biome = sequence.biome;
         int count = sequence.Count;
-        int cursor = host.Services.Store.GetInt(ProgressKeys.LevelCursor(sequence.prefix));
-        int playing = cursor >= 0 && cursor < count ? cursor : 0;
+        int cursor = ProgressKeys.ReadCount(host.Services.Store, ProgressKeys.LevelCursor(sequence.prefix));
+        int playing = cursor < count ? cursor : 0;
         bool lastLevel = !sequence.keepsProgress || duel || playing == count - 1;
 
         var environment = new GameObject("Environment");

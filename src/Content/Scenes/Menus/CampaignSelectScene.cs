@@ -43,7 +43,7 @@ public static class CampaignSelectScene
             UiKit.Box(card, "Picture", MenuBuilder.TopCentre, new Vector2(0f, 140f), new Vector2(440f, 220f), c.Colour, 18f);
             UiKit.Label(card, "Name", c.Title, MenuBuilder.TopCentre, new Vector2(0f, 140f), new Vector2(440f, 100f), UiKit.HeadingSize + 8f, Palette.Text);
             UiKit.Label(card, "Blurb", c.Blurb, MenuBuilder.TopCentre, new Vector2(0f, 300f), new Vector2(460f, 50f), UiKit.BodySize - 4f, Palette.TextDim);
-            int won = host.Services.Store.GetInt(ProgressKeys.CampaignProgress(c.DataName));
+            int won = ProgressKeys.ReadCount(host.Services.Store, ProgressKeys.CampaignProgress(c.DataName));
             UiKit.Label(card, "Progress", won == 1 ? "1 level won" : $"{won} levels won", MenuBuilder.TopCentre, new Vector2(0f, 370f),
                 new Vector2(460f, 50f), UiKit.BodySize - 4f, Palette.Text);
 

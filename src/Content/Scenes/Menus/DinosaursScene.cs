@@ -37,7 +37,7 @@ public static class DinosaursScene
         MenuBuilder.BackButton(frame);
 
         IReadOnlyList<Dinosaur> roster = RosterList.Dinosaurs;
-        int revealed = host.Services.Store.GetInt(ProgressKeys.UnlockedCharacter);
+        int revealed = ProgressKeys.ReadCount(host.Services.Store, ProgressKeys.UnlockedCharacter);
         var manager = new UnlockManager();
         for (int i = 0; i < roster.Count; i++)
         {
@@ -45,7 +45,7 @@ public static class DinosaursScene
         }
         frame.Logic.AddComponent(manager);
 
-        if (revealed >= roster.Count || revealed < 0)
+        if (revealed >= roster.Count)
         {
             GameObject all = MenuBuilder.Panel(frame, frame.Canvas, "All Revealed", MenuBuilder.LeftCentre, new Vector2(400f, 30f),
                 new Vector2(680f, 300f), new Vector2(-720f, 0f));

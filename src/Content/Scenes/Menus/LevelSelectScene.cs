@@ -37,8 +37,8 @@ public static class LevelSelectScene
 
     public static void Build(GameHost host)
     {
-        int unlocked = host.Services.Store.GetInt(ProgressKeys.UnlockedLevel);
-        int cursor = host.Services.Store.GetInt(ProgressKeys.CurrentLevel);
+        int unlocked = ProgressKeys.ReadCount(host.Services.Store, ProgressKeys.UnlockedLevel);
+        int cursor = ProgressKeys.ReadCount(host.Services.Store, ProgressKeys.CurrentLevel);
 
         MenuWorld.AddSky(host);
         MenuWorld.AddIsland(host);

@@ -60,7 +60,7 @@ public sealed class DinoSelectTests
         run.Press("Player Panel/Watch Video");
 
         Assert.Equal(1, run.Scripted.CountOf("ShowRewardedAd"));
-        Assert.Equal(("stegosaurus-video", 1), run.Store.Writes[^1]);
+        Assert.Equal(("stegosaurus-video", 1), (run.Store.Writes[^1].Key, run.Store.Writes[^1].Value));
         Assert.True(run.Shown("Player Panel/Choose Slot/Choose"));
         Assert.False(run.Shown("Player Panel/Watch Video"));
         Assert.False(run.Object("Player Panel/Card Stegosaurus/Locked Badge").ActiveSelf);

@@ -16,7 +16,7 @@ public sealed class RecordingStoreTests
         store.SetInt("current-level", 0);
 
         Assert.Equal(
-            [("current-level", 1), ("unlocked-level", 1), ("current-level", 0), ("current-level", 0)],
+            [("current-level", 1, false), ("unlocked-level", 1, false), ("current-level", 0, false), ("current-level", 0, false)],
             store.Writes);
         Assert.Equal(0, inner.GetInt("current-level"));
         Assert.Equal(1, inner.GetInt("unlocked-level"));
@@ -48,7 +48,7 @@ public sealed class RecordingStoreTests
         {
             Assert.Throws<ObjectDisposedException>(() => store.SetInt("current-level", 2));
 
-            Assert.Equal([("current-level", 1)], store.Writes);
+            Assert.Equal([("current-level", 1, true)], store.Writes);
         }
         finally
         {

@@ -157,6 +157,8 @@ public sealed class LevelRoadTests
     [InlineData(5, "", 1, 4, 1, 2, 4)] // below the progress: progress stays
     [InlineData(5, "", 4, 4, 4, 5, 5)] // at the progress: both rise
     [InlineData(2, "jungle-", 1, 1, 1, 2, 2)] // the last level: the cursor runs one past the end
+    [InlineData(3, "", -3, 2, 0, 1, 2)] // a cursor below 0 reads as 0: level 0 plays
+    [InlineData(3, "", -3, -3, 0, 1, 1)] // so does a progress below 0, which the win then raises
     public void Road_CampaignWin_StoreFollowsCursorAndProgressRules(
         int levels, string prefix, int cursor, int unlocked, int played, int cursorAfter, int unlockedAfter)
     {

@@ -12,7 +12,8 @@ public sealed class CampaignSelectionTests
         { "jungle-unlocked-level=3", [("jungle", 3), ("jungle", 4), ("jungle", 0)], [true, false, true] },
         { "jungle-unlocked-level=10;ice-unlocked-level=2", [("jungle", 10), ("ice", 3), ("ice", 2)], [true, false, true] },
         { "Jungle-unlocked-level=5", [("jungle", 1), ("Jungle", 5)], [false, true] },
-        { "jungle-unlocked-level=-2", [("jungle", -2), ("jungle", -1)], [true, false] },
+        // A progress below 0 reads as 0, as the campaign's own battle scene reads it.
+        { "jungle-unlocked-level=-2", [("jungle", -2), ("jungle", -1), ("jungle", 1)], [true, true, false] },
         { "-unlocked-level=1", [("", 1), ("", 2)], [true, false] },
     };
 

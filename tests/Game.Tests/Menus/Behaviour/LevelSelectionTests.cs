@@ -14,6 +14,9 @@ public sealed class LevelSelectionTests
     [InlineData("current-level=5;unlocked-level=3", 5, 3, false)]
     [InlineData("jungle-current-level=4;unlocked-level=1", 0, 1, true)]
     [InlineData("current-level=10;unlocked-level=10", 10, 10, true)]
+    [InlineData("current-level=-3;unlocked-level=2", 0, 2, true)]
+    [InlineData("current-level=-3;unlocked-level=-3", 0, 0, true)]
+    [InlineData("current-level=1;unlocked-level=-3", 1, 0, false)]
     public void Start_StoredCursorAndProgress_ReadIntoIndexAndPlayButton(string stored, int index, int unlocked, bool playShown)
     {
         var scene = new MenuScene();

@@ -10,7 +10,7 @@ public sealed class UnlockScreenTests
     [InlineData("", new[] { true, false, false })]
     [InlineData("unlocked character=2", new[] { false, false, true })]
     [InlineData("unlocked character=3", new[] { false, false, false })]
-    [InlineData("unlocked character=-1", new[] { false, false, false })]
+    [InlineData("unlocked character=-1", new[] { true, false, false })] // below 0 reads as 0, as on every screen
     [InlineData("Unlocked character=2", new[] { true, false, false })]
     public void Start_StoredCharacter_OnlyThatCharacterShown(string stored, bool[] shown)
     {
@@ -28,6 +28,7 @@ public sealed class UnlockScreenTests
     [InlineData("", 0)]
     [InlineData("unlocked character=2", 2)]
     [InlineData("unlocked character=7;selected player=1", 7)]
+    [InlineData("unlocked character=-1", 0)]
     public void SelectCharacter_Confirmed_CopiesUnlockedCharacterToSelectedPlayer(string stored, int selected)
     {
         var scene = new MenuScene();
