@@ -37,6 +37,8 @@ public sealed class LevelDraft
         Biome = biome;
         Size = size;
         Root = new GameObject(name);
+        // Ground, walls, blocks and dressing never move: the renderer merges them into a few meshes.
+        Root.AddComponent(new MeshBatch { isStatic = true });
         Land(new Vector3(0f, 0f, 0f), size);
         Edge(edge);
         var boundary = new GameObject("Boundary", Root);

@@ -28,6 +28,8 @@ public sealed class RigModel
     {
         var root = new GameObject("Rig", parent) { Layer = parent.Layer };
         root.Transform.LocalScale = new Vector3(Plan.scale);
+        // Twenty-odd bones of one skin are drawn as one posed mesh, not twenty draws.
+        root.AddComponent(new MeshBatch());
         var objects = new GameObject[Bones.Count];
         var rig = new DinoRig
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Physics;
 using Saurclash.Engine.Rendering;
 using Saurclash.Engine.Scene;
 using ECamera = Saurclash.Engine.Rendering.Camera;
@@ -15,15 +16,28 @@ namespace Saurclash.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene's meshes, lines and particles from its highest enabled camera: sky gradient, a sun
-/// shadow map, then the lit pass with ambient light and distance fog.
+/// shadow map, then the lit pass with ambient light and distance fog. Subtrees marked with a
+/// <see cref="MeshBatch"/> are drawn as one mesh per material (<see cref="MeshBatchState"/>), and anything
+/// whose bounding sphere lies outside the camera's view (or the sun's shadow box, in the shadow pass) is skipped.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
+    /// <summary>A batch drawn smaller than this many pixels across (its radius) gets its far mesh.</summary>
+    public const float FarMeshPixels = 28f;
+
     private const int ShadowMapSize = 2048;
+
+    /// <summary>Software GL rasterizes every shadow texel on the processor; a quarter of them still reads as a ground shadow.</summary>
+    private const int SoftwareShadowMapSize = 1024;
 
     private readonly List<MeshRenderer> meshes = [];
     private readonly List<LineRenderer> lines = [];
     private readonly List<ParticleEmitter> emitters = [];
+    private readonly Dictionary<MeshBatch, MeshBatchState> batchStates = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(MeshBatchState State, Transform Root)> batches = [];
+    private readonly List<MeshBatch> staleBatches = [];
+    private readonly Frustum view = new();
+    private long frameNumber;
     private readonly MeshCache meshCache = new();
     private readonly TextureCache textureCache;
     private readonly ShadowMap? shadowMap;
@@ -47,9 +61,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly int locUnlit;
     private readonly int locShadowsOn;
     private readonly int locShadowTexel;
+    private readonly int locSkinned;
+    private readonly int locBones;
+    private readonly int locDepthSkinned;
+    private readonly int locDepthBones;
 
-    public SceneRenderer(TextureCache textures)
+    private readonly int shadowMapSize;
+    private Vector3 eyePosition;
+    private float focalPixels;
+
+    /// <param name="softwareGl">When OpenGL renders on the processor the shadow map is smaller.</param>
+    public SceneRenderer(TextureCache textures, bool softwareGl = false)
     {
+        shadowMapSize = softwareGl ? SoftwareShadowMapSize : ShadowMapSize;
         textureCache = textures;
         lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
@@ -68,13 +92,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         locUnlit = Raylib.GetShaderLocation(lit, "unlit");
         locShadowsOn = Raylib.GetShaderLocation(lit, "shadowsOn");
         locShadowTexel = Raylib.GetShaderLocation(lit, "shadowTexel");
+        locSkinned = Raylib.GetShaderLocation(lit, "skinned");
+        locBones = Raylib.GetShaderLocation(lit, "bones");
+        locDepthSkinned = Raylib.GetShaderLocation(depth, "skinned");
+        locDepthBones = Raylib.GetShaderLocation(depth, "bones");
 
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
 
-        shadowMap = ShadowMap.Create(ShadowMapSize);
+        shadowMap = ShadowMap.Create(shadowMapSize);
         if (shadowMap is not null)
         {
             litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap.Target.Depth;
@@ -84,7 +112,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Console.Error.WriteLine("saurclash: this graphics driver gives no shadow map; drawing without ground shadows.");
         }
         SetInt(locShadowsOn, shadowMap is null ? 0 : 1);
-        SetFloat(locShadowTexel, 1f / ShadowMapSize);
+        SetFloat(locShadowTexel, 1f / shadowMapSize);
 
         Image image = Raylib.GenImageGradientRadial(32, 32, 0.2f, Color.White, new Color(255, 255, 255, 0));
         dot = Raylib.LoadTextureFromImage(image);
@@ -94,8 +122,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public bool HasShadowMap => shadowMap is not null;
 
-    /// <summary>Meshes drawn in the last frame (for the frame-rate overlay).</summary>
+    /// <summary>Draws of the lit pass in the last frame (for the frame-rate overlay).</summary>
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>Draws of the shadow pass in the last frame.</summary>
+    public int ShadowDraws { get; private set; }
+
+    /// <summary>Meshes and batch draws left out of the last lit pass as out of view.</summary>
+    public int CulledMeshes { get; private set; }
 
     public void Draw(GameHost host, int width, int height)
     {
@@ -107,15 +141,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             meshCache.EndFrame();
             return;
         }
-        Transform view = camera.Transform;
-        Vector3 eye = view.Position;
-        Vector3 forward = view.Forward;
+        Transform eyeTransform = camera.Transform;
+        Vector3 eye = eyeTransform.Position;
+        Vector3 forward = eyeTransform.Forward;
         float aspect = width / (float)Math.Max(1, height);
         float near = Math.Max(0.01f, camera.nearClip);
         float far = Math.Max(near + 0.1f, camera.farClip);
         float fov = Math.Clamp(camera.fieldOfView, 1f, 170f);
 
         DrawSky(env, environment is null ? camera.background : env.skyTop, forward, fov, width, height);
+        view.Set(eye, forward, camera.Transform.Up, fov, aspect, near, far);
+        eyePosition = eye;
+        focalPixels = height * 0.5f / MathF.Tan(fov * (MathF.PI / 360f));
 
         Vector3 lightDirection = sun is null ? Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f)) : sun.Transform.Forward;
         Matrix4x4 lightVp = Matrix4x4.Identity;
@@ -124,7 +161,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             lightVp = DrawShadowPass(eye, forward, lightDirection);
         }
 
-        var cam = new Camera3D(RaylibSpace.Point(eye), RaylibSpace.Point(eye + forward), RaylibSpace.Direction(view.Up), fov, CameraProjection.Perspective);
+        var cam = new Camera3D(RaylibSpace.Point(eye), RaylibSpace.Point(eye + forward), RaylibSpace.Direction(eyeTransform.Up), fov, CameraProjection.Perspective);
         Raylib.BeginMode3D(cam);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov * (MathF.PI / 180f), aspect, near, far));
 
@@ -140,10 +177,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetInt(locShadowsOn, shadowMap is not null && sun is not null ? 1 : 0);
 
         int drawn = 0;
+        CulledMeshes = 0;
         // Opaque meshes first, then see-through ones over them.
         for (int pass = 0; pass < 2; pass++)
         {
             drawn += DrawMeshes(pass == 1);
+            drawn += DrawBatches(pass == 1);
         }
         DrawnMeshes = drawn;
 
@@ -156,26 +195,92 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int DrawMeshes(bool translucent)
     {
         int drawn = 0;
+        SetInt(locSkinned, 0);
         for (int i = 0; i < meshes.Count; i++)
         {
             MeshRenderer r = meshes[i];
-            if ((r.material.color.a < 0.999f) != translucent || r.mesh is null || !meshCache.TryGet(r.mesh, out RMesh mesh))
+            if ((r.material.color.a < 0.999f) != translucent || r.mesh is null)
             {
                 continue;
             }
-            EMaterial m = r.material;
-            litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(m.color);
-            litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.texture is null ? DefaultTexture() : textureCache.Get(m.texture);
-            SetFloat(locEmission, m.emission);
-            SetInt(locUnlit, m.unlit ? 1 : 0);
-            Raylib.DrawMesh(mesh, litMaterial, RaylibSpace.Model(r.Transform));
+            Matrix4x4 toWorld = r.Transform.LocalToWorld;
+            (Vector3 centre, float radius) = Frustum.Sphere(r.mesh.Bounds, toWorld);
+            if (!view.Sees(centre, radius))
+            {
+                CulledMeshes++;
+                continue;
+            }
+            if (!meshCache.TryGet(r.mesh, out RMesh mesh))
+            {
+                continue;
+            }
+            UseMaterial(r.material);
+            Raylib.DrawMesh(mesh, litMaterial, Matrix4x4.Transpose(RaylibSpace.Mirror(toWorld)));
             drawn++;
         }
         return drawn;
     }
 
+    private int DrawBatches(bool translucent)
+    {
+        int drawn = 0;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            IReadOnlyList<BatchGroup> groups = batches[b].State.Groups;
+            for (int g = 0; g < groups.Count; g++)
+            {
+                BatchGroup group = groups[g];
+                if ((group.Material.color.a < 0.999f) != translucent)
+                {
+                    continue;
+                }
+                if (!view.Sees(group.WorldCentre, group.WorldRadius))
+                {
+                    CulledMeshes++;
+                    continue;
+                }
+                UseMaterial(group.Material);
+                SetBones(lit, locSkinned, locBones, group);
+                float distance = MathF.Max(Vector3.Distance(eyePosition, group.WorldCentre), 0.01f);
+                bool far = group.HasFarMesh && group.WorldRadius / distance * focalPixels < FarMeshPixels;
+                Raylib.DrawMesh(far ? group.FarMesh : group.Mesh, litMaterial, group.Model);
+                drawn++;
+            }
+        }
+        SetInt(locSkinned, 0);
+        return drawn;
+    }
+
+    private void UseMaterial(EMaterial m)
+    {
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(m.color);
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.texture is null ? DefaultTexture() : textureCache.Get(m.texture);
+        SetFloat(locEmission, m.emission);
+        SetInt(locUnlit, m.unlit ? 1 : 0);
+    }
+
+    /// <summary>Hands a batch's bone palette to a shader (or switches posing off for a static batch).</summary>
+    private static void SetBones(Shader shader, int locSkinnedFlag, int locBonePalette, BatchGroup group)
+    {
+        int skinned = group.Skinned ? 1 : 0;
+        Raylib.SetShaderValue(shader, locSkinnedFlag, &skinned, ShaderUniformDataType.Int);
+        if (group.Skinned && group.Bones.Length > 0)
+        {
+            Rlgl.EnableShader(shader.Id);
+            fixed (Matrix4x4* bones = group.Bones)
+            {
+                Rlgl.SetUniformMatrices(locBonePalette, bones, group.Bones.Length);
+            }
+        }
+    }
+
     public void Dispose()
     {
+        foreach (MeshBatchState state in batchStates.Values)
+        {
+            state.Dispose();
+        }
+        batchStates.Clear();
         meshCache.Dispose();
         shadowMap?.Dispose();
         Raylib.UnloadTexture(dot);
@@ -191,17 +296,47 @@ public sealed unsafe class SceneRenderer : IDisposable
         meshes.Clear();
         lines.Clear();
         emitters.Clear();
+        batches.Clear();
         camera = null;
         sun = null;
         environment = null;
+        frameNumber++;
         IReadOnlyList<GameObject> roots = host.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
-            Walk(roots[i]);
+            Walk(roots[i], null, false);
         }
+        for (int i = 0; i < batches.Count; i++)
+        {
+            batches[i].State.Prepare(batches[i].Root);
+        }
+        ForgetUnseenBatches();
     }
 
-    private void Walk(GameObject o)
+    /// <summary>Frees the merged meshes of batches that have not been drawn for a while (a scene that went away).</summary>
+    private void ForgetUnseenBatches()
+    {
+        if (frameNumber % 600 != 0)
+        {
+            return;
+        }
+        foreach (KeyValuePair<MeshBatch, MeshBatchState> pair in batchStates)
+        {
+            if (frameNumber - pair.Value.LastSeen > 600)
+            {
+                staleBatches.Add(pair.Key);
+            }
+        }
+        foreach (MeshBatch stale in staleBatches)
+        {
+            batchStates[stale].Dispose();
+            batchStates.Remove(stale);
+        }
+        staleBatches.Clear();
+    }
+
+    /// <summary>The batch a subtree's meshes go to, and whether a rigid body sits between it and them.</summary>
+    private void Walk(GameObject o, MeshBatchState? batch, bool underBody)
     {
         if (!o.ActiveSelf || !o.IsAlive)
         {
@@ -215,10 +350,39 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
+            if (c is MeshBatch marker)
+            {
+                if (!batchStates.TryGetValue(marker, out MeshBatchState? state) || state.IsStatic != marker.isStatic)
+                {
+                    state?.Dispose();
+                    state = new MeshBatchState(marker.isStatic);
+                    batchStates[marker] = state;
+                }
+                state.BeginFrame();
+                state.LastSeen = frameNumber;
+                batches.Add((state, o.Transform));
+                batch = state;
+                underBody = false;
+            }
+            else if (c is RigidBody)
+            {
+                underBody = true;
+            }
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!c.Enabled || !c.IsAlive)
+            {
+                continue;
+            }
             switch (c)
             {
                 case MeshRenderer r:
-                    meshes.Add(r);
+                    if (batch is null || !batch.Add(r, underBody))
+                    {
+                        meshes.Add(r);
+                    }
                     break;
                 case LineRenderer l:
                     lines.Add(l);
@@ -242,7 +406,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         IReadOnlyList<Transform> children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            Walk(children[i].GameObject);
+            Walk(children[i].GameObject, batch, underBody);
         }
     }
 
@@ -273,7 +437,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Snap the centre to whole texels in the sun's view so shadow edges do not crawl as the camera moves.
         Vector3 right = Vector3.Normalize(Vector3.Cross(up, dir));
         Vector3 lightUp = Vector3.Cross(dir, right);
-        float texel = 2f * radius / ShadowMapSize;
+        float texel = 2f * radius / shadowMapSize;
         float x = MathF.Round(Vector3.Dot(focus, right) / texel) * texel;
         float y = MathF.Round(Vector3.Dot(focus, lightUp) / texel) * texel;
         float z = Vector3.Dot(focus, dir);
@@ -289,15 +453,44 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(lightCamera);
         Rlgl.SetMatrixProjection(lightProjection);
         Rlgl.SetMatrixModelView(lightView);
+        int draws = 0;
+        var box = new ShadowBox(focus, right, lightUp, radius);
+        int off = 0;
+        Raylib.SetShaderValue(depth, locDepthSkinned, &off, ShaderUniformDataType.Int);
         for (int i = 0; i < meshes.Count; i++)
         {
             MeshRenderer r = meshes[i];
-            if (!r.castShadows || r.material.unlit || r.mesh is null || !meshCache.TryGet(r.mesh, out RMesh mesh))
+            if (!r.castShadows || r.material.unlit || r.mesh is null)
             {
                 continue;
             }
-            Raylib.DrawMesh(mesh, depthMaterial, RaylibSpace.Model(r.Transform));
+            Matrix4x4 toWorld = r.Transform.LocalToWorld;
+            (Vector3 centre, float sphere) = Frustum.Sphere(r.mesh.Bounds, toWorld);
+            if (!box.Holds(centre, sphere) || !meshCache.TryGet(r.mesh, out RMesh mesh))
+            {
+                continue;
+            }
+            Raylib.DrawMesh(mesh, depthMaterial, Matrix4x4.Transpose(RaylibSpace.Mirror(toWorld)));
+            draws++;
         }
+        for (int b = 0; b < batches.Count; b++)
+        {
+            IReadOnlyList<BatchGroup> groups = batches[b].State.Groups;
+            for (int g = 0; g < groups.Count; g++)
+            {
+                BatchGroup group = groups[g];
+                if (!group.CastShadows || group.Material.unlit || !box.Holds(group.WorldCentre, group.WorldRadius))
+                {
+                    continue;
+                }
+                SetBones(depth, locDepthSkinned, locDepthBones, group);
+                // The smallest triangles cast no shadow a ground texel could show.
+                Raylib.DrawMesh(group.HasFarMesh ? group.FarMesh : group.Mesh, depthMaterial, group.Model);
+                draws++;
+            }
+        }
+        Raylib.SetShaderValue(depth, locDepthSkinned, &off, ShaderUniformDataType.Int);
+        ShadowDraws = draws;
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         return Raymath.MatrixMultiply(lightView, lightProjection);

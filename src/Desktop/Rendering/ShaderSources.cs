@@ -9,10 +9,13 @@ public static class ShaderSources
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
+        uniform int skinned;
+        uniform mat4 bones[48];
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -20,13 +23,16 @@ public static class ShaderSources
         out vec4 fragLightPosition;
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            // A batched part is posed by its bone (its pose relative to the batch root) before the root's model.
+            mat4 bone = skinned == 1 ? bones[int(vertexTexCoord2.x + 0.5)] : mat4(1.0);
+            vec4 local = bone * vec4(vertexPosition, 1.0);
+            vec4 world = matModel * local;
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragNormal = normalize((matNormal * (bone * vec4(vertexNormal, 0.0))).xyz);
             fragColor = vertexColor;
             fragLightPosition = lightVP * world;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * local;
         }
         """;
 
@@ -98,10 +104,14 @@ public static class ShaderSources
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord2;
         uniform mat4 mvp;
+        uniform int skinned;
+        uniform mat4 bones[48];
         void main()
         {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            mat4 bone = skinned == 1 ? bones[int(vertexTexCoord2.x + 0.5)] : mat4(1.0);
+            gl_Position = mvp * (bone * vec4(vertexPosition, 1.0));
         }
         """;
 

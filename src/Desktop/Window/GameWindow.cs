@@ -107,7 +107,7 @@ public sealed class GameWindow
 
         Font font = FontLibrary.Load(error.WriteLine);
         using var textures = new TextureCache();
-        using var scene = new SceneRenderer(textures);
+        using var scene = new SceneRenderer(textures, GraphicsGuess.LikelySoftwareGl());
         var ui = new UiRenderer(font, textures);
 
         IAudioDevice audio = RaylibAudioDevice.Open(error.WriteLine);

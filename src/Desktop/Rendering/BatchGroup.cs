@@ -1,0 +1,41 @@
+using System.Numerics;
+using EMaterial = Saurclash.Engine.Rendering.Material;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Saurclash.Desktop.Rendering;
+
+/// <summary>
+/// One draw of a batch: the merged mesh of the parts that share a material, with (for a moving batch) the
+/// parts' poses as a bone palette, and a bounding sphere in world space for culling.
+/// </summary>
+public sealed class BatchGroup
+{
+    public RMesh Mesh;
+
+    /// <summary>The same parts without their smallest triangles, for a batch that covers few pixels.</summary>
+    public RMesh FarMesh;
+    public bool HasFarMesh;
+    public EMaterial Material = null!;
+    public bool CastShadows;
+
+    /// <summary>Parts posed from <see cref="Bones"/>; false for a static batch baked in world space.</summary>
+    public bool Skinned;
+
+    /// <summary>Raylib-layout model matrix: the batch root's for a moving batch, identity for a static one.</summary>
+    public Matrix4x4 Model = Matrix4x4.Identity;
+
+    /// <summary>Raylib-layout pose of each part relative to the batch root.</summary>
+    public Matrix4x4[] Bones = [];
+
+    /// <summary>Bounds of the merged vertices: world space when static, the root's space when moving.</summary>
+    public Vector3 Centre;
+    public float Radius;
+
+    /// <summary>Index of each bone's part in the batch's part list.</summary>
+    public int[] Parts = [];
+
+    /// <summary>The centre in world space this frame.</summary>
+    public Vector3 WorldCentre;
+
+    public float WorldRadius;
+}

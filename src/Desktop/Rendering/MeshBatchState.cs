@@ -1,0 +1,424 @@
+using System.Numerics;
+using Raylib_cs;
+using Saurclash.Engine.Rendering;
+using EMaterial = Saurclash.Engine.Rendering.Material;
+using EMesh = Saurclash.Engine.Rendering.Mesh;
+using ETexture = Saurclash.Engine.Rendering.Texture2D;
+using RMesh = Raylib_cs.Mesh;
+using Transform = Saurclash.Engine.Scene.Transform;
+
+namespace Saurclash.Desktop.Rendering;
+
+/// <summary>
+/// What the renderer keeps for one <see cref="MeshBatch"/>: the parts seen this frame, the merged meshes
+/// built from them (rebuilt only when the parts, their meshes or materials change) and, for a moving batch,
+/// the parts' poses each frame. A static batch drops a part for good once its transform or mesh changes after a merge.
+/// </summary>
+public sealed unsafe class MeshBatchState : IDisposable
+{
+    /// <summary>Bones the lit and depth shaders take in one draw.</summary>
+    public const int MaxBones = 48;
+
+    /// <summary>
+    /// A moving batch's far mesh leaves out triangles whose longest edge is under this share of the batch's
+    /// radius (teeth, claws, eyes, the tips of spikes): where the far mesh is drawn they cover a pixel or two.
+    /// </summary>
+    public const float FarDetailShare = 0.1f;
+
+    /// <summary>A moving batch's sphere grows by this much, since a pose reaches past the rest pose's bounds.</summary>
+    private const float PoseMargin = 1.35f;
+
+    private readonly List<MeshRenderer> parts = [];
+    private readonly List<PartKey> built = [];
+    private readonly List<BatchGroup> groups = [];
+    private readonly HashSet<MeshRenderer> movers = new(ReferenceEqualityComparer.Instance);
+    private readonly List<int> order = [];
+    private Transform? root;
+
+    public MeshBatchState(bool isStatic) => IsStatic = isStatic;
+
+    public bool IsStatic { get; }
+
+    public long LastSeen { get; set; }
+
+    public IReadOnlyList<BatchGroup> Groups => groups;
+
+    /// <summary>Times the merged meshes were built, for tests of the rebuild rules.</summary>
+    public int Builds { get; private set; }
+
+    public void BeginFrame() => parts.Clear();
+
+    /// <summary>Takes a part into the batch, or false when it is to be drawn on its own.</summary>
+    public bool Add(MeshRenderer part, bool underBody)
+    {
+        if (IsStatic && (underBody || movers.Contains(part)))
+        {
+            return false;
+        }
+        parts.Add(part);
+        return true;
+    }
+
+    /// <summary>Rebuilds what changed and poses the groups for this frame.</summary>
+    public void Prepare(Transform batchRoot)
+    {
+        root = batchRoot;
+        if (IsStatic && DropMovers())
+        {
+            Rebuild();
+        }
+        else if (!Matches())
+        {
+            Rebuild();
+        }
+        if (IsStatic)
+        {
+            return;
+        }
+        Matrix4x4 rootToWorld = batchRoot.LocalToWorld;
+        Matrix4x4.Invert(rootToWorld, out Matrix4x4 worldToRoot);
+        Matrix4x4 model = Matrix4x4.Transpose(RaylibSpace.Mirror(rootToWorld));
+        for (int g = 0; g < groups.Count; g++)
+        {
+            BatchGroup group = groups[g];
+            group.Model = model;
+            for (int b = 0; b < group.Parts.Length; b++)
+            {
+                Matrix4x4 relative = parts[group.Parts[b]].Transform.LocalToWorld * worldToRoot;
+                group.Bones[b] = Matrix4x4.Transpose(RaylibSpace.Mirror(relative));
+            }
+            group.WorldCentre = Vector3.Transform(group.Centre, rootToWorld);
+            group.WorldRadius = group.Radius * MaxScale(rootToWorld) * PoseMargin;
+        }
+    }
+
+    public void Dispose()
+    {
+        Unload();
+        built.Clear();
+    }
+
+    /// <summary>A static part whose transform was written since the merge leaves the batch.</summary>
+    private bool DropMovers()
+    {
+        bool dropped = false;
+        for (int i = 0; i < built.Count && i < parts.Count; i++)
+        {
+            // A part that moves or whose mesh changes every frame (a wave) would force a merge every frame.
+            if (ReferenceEquals(built[i].Part, parts[i]) && (built[i].TransformVersion != parts[i].Transform.Version || built[i].MeshChanged(parts[i])))
+            {
+                movers.Add(parts[i]);
+                dropped = true;
+            }
+        }
+        if (dropped)
+        {
+            parts.RemoveAll(movers.Contains);
+        }
+        return dropped;
+    }
+
+    private bool Matches()
+    {
+        if (built.Count != parts.Count)
+        {
+            return false;
+        }
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (!built[i].Matches(parts[i], IsStatic))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void Rebuild()
+    {
+        Unload();
+        built.Clear();
+        for (int i = 0; i < parts.Count; i++)
+        {
+            built.Add(new PartKey(parts[i]));
+        }
+        Builds++;
+        // Parts of one material (by look when static, by the very material when moving) share a draw.
+        order.Clear();
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (parts[i].mesh is { Triangles.Length: > 0 })
+            {
+                order.Add(i);
+            }
+        }
+        var taken = new bool[parts.Count];
+        var members = new List<int>();
+        for (int a = 0; a < order.Count; a++)
+        {
+            int first = order[a];
+            if (taken[first])
+            {
+                continue;
+            }
+            members.Clear();
+            for (int b = a; b < order.Count; b++)
+            {
+                int i = order[b];
+                if (!taken[i] && SameDraw(parts[first], parts[i]))
+                {
+                    members.Add(i);
+                    taken[i] = true;
+                    if (!IsStatic && members.Count == MaxBones)
+                    {
+                        groups.Add(Build(members));
+                        members.Clear();
+                    }
+                }
+            }
+            if (members.Count > 0)
+            {
+                groups.Add(Build(members));
+            }
+        }
+    }
+
+    private bool SameDraw(MeshRenderer a, MeshRenderer b)
+    {
+        if (a.castShadows != b.castShadows)
+        {
+            return false;
+        }
+        if (ReferenceEquals(a.material, b.material))
+        {
+            return true;
+        }
+        return IsStatic && SameLook(a.material, b.material);
+    }
+
+    private static bool SameLook(EMaterial a, EMaterial b) =>
+        a.color == b.color && ReferenceEquals(a.texture, b.texture) && a.unlit == b.unlit && a.emission == b.emission;
+
+    private BatchGroup Build(List<int> members)
+    {
+        int vertices = 0;
+        for (int m = 0; m < members.Count; m++)
+        {
+            vertices += parts[members[m]].mesh!.Triangles.Length;
+        }
+        var mesh = new RMesh(vertices, vertices / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        if (!IsStatic)
+        {
+            mesh.AllocTexCoords2();
+        }
+        var group = new BatchGroup
+        {
+            Material = parts[members[0]].material,
+            CastShadows = parts[members[0]].castShadows,
+            Skinned = !IsStatic,
+            Parts = [.. members],
+            Bones = IsStatic ? [] : new Matrix4x4[members.Count],
+        };
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        int at = 0;
+        for (int m = 0; m < members.Count; m++)
+        {
+            MeshRenderer part = parts[members[m]];
+            EMesh source = part.mesh!;
+            // A static part is baked into world space; a moving one stays in its own space and is posed by its bone.
+            Matrix4x4 toWorld = IsStatic ? part.Transform.LocalToWorld : Matrix4x4.Identity;
+            Matrix4x4.Invert(toWorld, out Matrix4x4 inverse);
+            Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
+            int[] tris = source.Triangles;
+            for (int i = 0; i < tris.Length; i++)
+            {
+                // Same mirroring and winding swap as a single mesh's upload.
+                int corner = i % 3;
+                int k = tris[corner == 0 ? i : corner == 1 ? i + 1 : i - 1];
+                Vector3 world = Vector3.Transform(source.Positions[k], toWorld);
+                Vector3 normal = Vector3.Normalize(Vector3.TransformNormal(source.Normals[k], normalMatrix));
+                Vector3 p = RaylibSpace.Point(world);
+                Vector3 n = RaylibSpace.Direction(normal);
+                min = Vector3.Min(min, world);
+                max = Vector3.Max(max, world);
+                int v = at + i;
+                mesh.Vertices[(v * 3) + 0] = p.X;
+                mesh.Vertices[(v * 3) + 1] = p.Y;
+                mesh.Vertices[(v * 3) + 2] = p.Z;
+                mesh.Normals[(v * 3) + 0] = n.X;
+                mesh.Normals[(v * 3) + 1] = n.Y;
+                mesh.Normals[(v * 3) + 2] = n.Z;
+                mesh.TexCoords[(v * 2) + 0] = source.UV[k].X;
+                mesh.TexCoords[(v * 2) + 1] = source.UV[k].Y;
+                Engine.Mathematics.Color c = source.Colors[k];
+                mesh.Colors[(v * 4) + 0] = RaylibSpace.ToByte(c.r);
+                mesh.Colors[(v * 4) + 1] = RaylibSpace.ToByte(c.g);
+                mesh.Colors[(v * 4) + 2] = RaylibSpace.ToByte(c.b);
+                mesh.Colors[(v * 4) + 3] = RaylibSpace.ToByte(c.a);
+                if (!IsStatic)
+                {
+                    mesh.TexCoords2[(v * 2) + 0] = m;
+                    mesh.TexCoords2[(v * 2) + 1] = 0f;
+                }
+            }
+            at += tris.Length;
+        }
+        if (!IsStatic)
+        {
+            // Bounds of a moving batch come from its parts at rest, in the root's space.
+            min = new Vector3(float.MaxValue);
+            max = new Vector3(float.MinValue);
+            Matrix4x4 rootInverse = Matrix4x4.Identity;
+            if (root is not null)
+            {
+                Matrix4x4.Invert(root.LocalToWorld, out rootInverse);
+            }
+            for (int m = 0; m < members.Count; m++)
+            {
+                MeshRenderer part = parts[members[m]];
+                (Vector3 lo, Vector3 hi) = part.mesh!.Bounds;
+                Matrix4x4 toRoot = part.Transform.LocalToWorld * rootInverse;
+                for (int corner = 0; corner < 8; corner++)
+                {
+                    var local = new Vector3((corner & 1) == 0 ? lo.X : hi.X, (corner & 2) == 0 ? lo.Y : hi.Y, (corner & 4) == 0 ? lo.Z : hi.Z);
+                    Vector3 r = Vector3.Transform(local, toRoot);
+                    min = Vector3.Min(min, r);
+                    max = Vector3.Max(max, r);
+                }
+            }
+        }
+        group.Centre = (min + max) * 0.5f;
+        group.Radius = (max - min).Length() * 0.5f;
+        group.WorldCentre = group.Centre;
+        group.WorldRadius = group.Radius;
+        if (!IsStatic)
+        {
+            group.FarMesh = BuildFar(mesh, group.Radius * FarDetailShare);
+            group.HasFarMesh = group.FarMesh.VertexCount > 0;
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        group.Mesh = mesh;
+        return group;
+    }
+
+    /// <summary>A copy of a merged mesh without its small triangles, for drawing far away.</summary>
+    private static RMesh BuildFar(RMesh near, float minimumEdge)
+    {
+        int kept = 0;
+        var keep = new bool[near.TriangleCount];
+        for (int t = 0; t < near.TriangleCount; t++)
+        {
+            if (LongestEdge(near.Vertices, t) >= minimumEdge)
+            {
+                keep[t] = true;
+                kept++;
+            }
+        }
+        var far = new RMesh(kept * 3, kept);
+        if (kept == 0 || kept == near.TriangleCount)
+        {
+            return new RMesh(0, 0);
+        }
+        far.AllocVertices();
+        far.AllocNormals();
+        far.AllocTexCoords();
+        far.AllocColors();
+        far.AllocTexCoords2();
+        int to = 0;
+        for (int t = 0; t < near.TriangleCount; t++)
+        {
+            if (!keep[t])
+            {
+                continue;
+            }
+            for (int c = 0; c < 3; c++)
+            {
+                int from = (t * 3) + c;
+                for (int k = 0; k < 3; k++)
+                {
+                    far.Vertices[(to * 3) + k] = near.Vertices[(from * 3) + k];
+                    far.Normals[(to * 3) + k] = near.Normals[(from * 3) + k];
+                }
+                for (int k = 0; k < 2; k++)
+                {
+                    far.TexCoords[(to * 2) + k] = near.TexCoords[(from * 2) + k];
+                    far.TexCoords2[(to * 2) + k] = near.TexCoords2[(from * 2) + k];
+                }
+                for (int k = 0; k < 4; k++)
+                {
+                    far.Colors[(to * 4) + k] = near.Colors[(from * 4) + k];
+                }
+                to++;
+            }
+        }
+        Raylib.UploadMesh(ref far, false);
+        return far;
+    }
+
+    private static float LongestEdge(float* v, int triangle)
+    {
+        var a = new Vector3(v[(triangle * 9) + 0], v[(triangle * 9) + 1], v[(triangle * 9) + 2]);
+        var b = new Vector3(v[(triangle * 9) + 3], v[(triangle * 9) + 4], v[(triangle * 9) + 5]);
+        var c = new Vector3(v[(triangle * 9) + 6], v[(triangle * 9) + 7], v[(triangle * 9) + 8]);
+        return MathF.Max(Vector3.Distance(a, b), MathF.Max(Vector3.Distance(b, c), Vector3.Distance(a, c)));
+    }
+
+    private static float MaxScale(Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).Length();
+        float y = new Vector3(m.M21, m.M22, m.M23).Length();
+        float z = new Vector3(m.M31, m.M32, m.M33).Length();
+        return MathF.Max(x, MathF.Max(y, z));
+    }
+
+    private void Unload()
+    {
+        for (int i = 0; i < groups.Count; i++)
+        {
+            Raylib.UnloadMesh(groups[i].Mesh);
+            if (groups[i].HasFarMesh)
+            {
+                Raylib.UnloadMesh(groups[i].FarMesh);
+            }
+        }
+        groups.Clear();
+    }
+
+    /// <summary>What a merge was built from, to tell when it has to be built again.</summary>
+    private readonly struct PartKey(MeshRenderer part)
+    {
+        public MeshRenderer Part { get; } = part;
+
+        private readonly EMesh? mesh = part.mesh;
+        private readonly int meshVersion = part.mesh?.Version ?? 0;
+        private readonly EMaterial material = part.material;
+        private readonly Engine.Mathematics.Color color = part.material.color;
+        private readonly ETexture? texture = part.material.texture;
+        private readonly bool unlit = part.material.unlit;
+        private readonly float emission = part.material.emission;
+        private readonly bool castShadows = part.castShadows;
+
+        public int TransformVersion { get; } = part.Transform.Version;
+
+        public bool MeshChanged(MeshRenderer r) => ReferenceEquals(mesh, r.mesh) && meshVersion != (r.mesh?.Version ?? 0);
+
+        public bool Matches(MeshRenderer r, bool bakedLook)
+        {
+            if (!ReferenceEquals(Part, r) || !ReferenceEquals(mesh, r.mesh) || meshVersion != (r.mesh?.Version ?? 0) || castShadows != r.castShadows)
+            {
+                return false;
+            }
+            if (!bakedLook)
+            {
+                return ReferenceEquals(material, r.material);
+            }
+            EMaterial m = r.material;
+            return m.color == color && ReferenceEquals(m.texture, texture) && m.unlit == unlit && m.emission == emission;
+        }
+    }
+}
