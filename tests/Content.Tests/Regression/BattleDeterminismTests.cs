@@ -2,6 +2,7 @@ using System.Numerics;
 using Saurclash.Content.Stress;
 using Saurclash.Engine.Hosting;
 using Saurclash.Game.Combat;
+using Saurclash.Game.Shared;
 
 namespace Saurclash.Content.Tests.Regression;
 
@@ -59,6 +60,9 @@ public sealed class BattleDeterminismTests
 
     private static Outcome Fight(int seed, float seconds = Seconds)
     {
+        // The pause flag outlives scenes by design; a test before this one (the monkey presses Back) may
+        // have left it set, and paused enemies never fight.
+        UniversalFunction.isPaused = false;
         var host = new GameHost(seed);
         StressReferee referee = StressScene.Build(host, Units);
         host.RunFor(seconds, 1f / 60f);
