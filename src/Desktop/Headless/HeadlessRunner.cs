@@ -34,6 +34,7 @@ public static class HeadlessRunner
             {
                 meter.BeforeFrame(host);
                 host.Step(FrameTime);
+                meter.AfterFrame();
             }
         }
         catch (Exception e)

@@ -16,6 +16,10 @@ public sealed class RunMeter
     private int gen0, gen1, gen2;
     private long warmBytes = -1;
     private long warmFrame;
+    private long frameLoopTicks;
+    private long frameStarted;
+    private TimeSpan buildBefore;
+    private TimeSpan jitterBefore;
 
     public double WallSeconds => clock.Elapsed.TotalSeconds;
 
@@ -26,16 +30,34 @@ public sealed class RunMeter
         gen2 = GC.CollectionCount(2);
         warmBytes = -1;
         warmFrame = 0;
+        frameLoopTicks = 0;
+        frameStarted = 0;
         clock.Restart();
     }
 
-    /// <summary>Call before each host step; notes where steady state begins.</summary>
+    /// <summary>Call before each host step; notes where steady state begins and starts timing the step.</summary>
     public void BeforeFrame(GameHost host)
     {
+        if (frameLoopTicks == 0 && frameStarted == 0)
+        {
+            // The first scene was built before the loop; only builds inside it are taken out of the loop's time.
+            buildBefore = host.SceneBuildTime;
+            jitterBefore = host.Physics.JitterStepTime;
+        }
+        frameStarted = Stopwatch.GetTimestamp();
         if (warmBytes < 0 && host.Clock.TimeExact >= WarmUpSeconds - 1e-6)
         {
             warmBytes = GC.GetAllocatedBytesForCurrentThread();
             warmFrame = host.Clock.FrameCount;
+        }
+    }
+
+    /// <summary>Call after each host step.</summary>
+    public void AfterFrame()
+    {
+        if (frameStarted != 0)
+        {
+            frameLoopTicks += Stopwatch.GetTimestamp() - frameStarted;
         }
     }
 
@@ -52,6 +74,8 @@ public sealed class RunMeter
         {
             SimPerWall = wall > 0 ? host.Clock.TimeExact / wall : 0,
             AllocatedBytesPerFrame = bytesPerFrame,
+            JitterStepSeconds = (host.Physics.JitterStepTime - jitterBefore).TotalSeconds,
+            FrameLoopSeconds = Math.Max(0, (Stopwatch.GetElapsedTime(0, frameLoopTicks) - (host.SceneBuildTime - buildBefore)).TotalSeconds),
             GcCollections = new GcCollections(GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2),
             PeakWorkingSetMB = self.PeakWorkingSet64 / (1024.0 * 1024.0),
         };

@@ -26,6 +26,12 @@ public sealed record RunReport
     /// <summary>Bytes allocated on the game thread per frame after the first 5 game seconds.</summary>
     public double AllocatedBytesPerFrame { get; init; }
 
+    /// <summary>Wall seconds inside Jitter2's own step over the run.</summary>
+    public double JitterStepSeconds { get; init; }
+
+    /// <summary>Wall seconds in the host's frame loop over the run, building scenes left out.</summary>
+    public double FrameLoopSeconds { get; init; }
+
     public GcCollections GcCollections { get; init; } = new(0, 0, 0);
 
     public double PeakWorkingSetMB { get; init; }

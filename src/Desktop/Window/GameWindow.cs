@@ -149,6 +149,7 @@ public sealed class GameWindow
             float frameTime = options.Frames is null ? Raylib.GetFrameTime() : FixedFrameTime;
             meter.BeforeFrame(host);
             host.Step(frameTime);
+            meter.AfterFrame();
             frames++;
 
             Raylib.BeginDrawing();

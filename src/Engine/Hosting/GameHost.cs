@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
 using Saurclash.Engine.Input;
@@ -33,6 +34,7 @@ public sealed class GameHost
     private bool listsDirty;
     private bool unloading;
     private string? pendingScene;
+    private long sceneBuildTicks;
 
     public GameHost(int seed = 0)
     {
@@ -155,14 +157,25 @@ public sealed class GameHost
         pendingScene = name;
     }
 
+    /// <summary>Wall time spent unloading and building scenes since the host began, for run reports.</summary>
+    public TimeSpan SceneBuildTime => Stopwatch.GetElapsedTime(0, sceneBuildTicks);
+
     /// <summary>Loads a scene at once (between frames): the start of a run.</summary>
     public void LoadSceneNow(string name)
     {
         SceneDefinition scene = Scenes.Get(name);
+        long started = Stopwatch.GetTimestamp();
         pendingScene = null;
         UnloadScene();
         CurrentScene = name;
-        scene.Build(this);
+        try
+        {
+            scene.Build(this);
+        }
+        finally
+        {
+            sceneBuildTicks += Stopwatch.GetTimestamp() - started;
+        }
         SceneLoaded?.Invoke(name);
     }
 

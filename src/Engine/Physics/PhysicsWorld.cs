@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.ExceptionServices;
 using Jitter2;
@@ -39,6 +40,7 @@ public sealed class PhysicsWorld
     private DynamicTree? queryTree;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextOrder;
+    private long jitterStepTicks;
 
     internal PhysicsWorld(GameHost host) => Host = host;
 
@@ -63,6 +65,9 @@ public sealed class PhysicsWorld
     /// <summary>Colliders in the world (for tests and reports).</summary>
     public int ColliderCount => colliders.Count;
 
+    /// <summary>Wall time spent inside Jitter2's own step since the host began, for run reports.</summary>
+    public TimeSpan JitterStepTime => Stopwatch.GetElapsedTime(0, jitterStepTicks);
+
     /// <summary>The Jitter2 world, made on first use so hosts without physics hold no native memory.</summary>
     internal World Jitter => world ??= CreateWorld();
 
@@ -76,7 +81,9 @@ public sealed class PhysicsWorld
         ApplyPending();
         SyncColliders();
         SyncBodies(dt);
+        long started = Stopwatch.GetTimestamp();
         world.Step(dt, MultiThreaded);
+        jitterStepTicks += Stopwatch.GetTimestamp() - started;
         ApplyPending();
         PullBodies();
         RefreshQueryTree();

@@ -3,6 +3,7 @@ using Saurclash.Desktop.Cli;
 using Saurclash.Desktop.Headless;
 using Saurclash.Desktop.Tests.Support;
 using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Physics;
 using Saurclash.Engine.Scene;
 
 namespace Saurclash.Desktop.Tests.Behaviour;
@@ -150,6 +151,44 @@ public sealed class HeadlessRunTests
         Assert.StartsWith("broken: 0.00 game s, 0 frames", output.ToString());
     }
 
+    [Fact]
+    public void Headless_FallingBodiesAndASlowSceneLoad_ReportsPhysicsInsideTheLoopAndLeavesTheBuildOut()
+    {
+        using var temp = new TempFolder();
+        string report = temp.File("report.json");
+        GameOptions options = Parse("--headless", "--scene", "drop", "--seconds", "2", "--report", report, "--save-dir", temp.Path);
+        const int BuildMilliseconds = 400;
+
+        int code = HeadlessRunner.Run(options, TextWriter.Null, TextWriter.Null, host =>
+        {
+            host.Scenes.Register("drop", h =>
+            {
+                for (int i = 0; i < 20; i++)
+                {
+                    var o = new GameObject($"Box {i}");
+                    o.Transform.Position = new System.Numerics.Vector3(i * 2f, 5f, 0f);
+                    o.AddComponent(new RigidBody());
+                    o.AddComponent(new BoxCollider());
+                    h.Add(o);
+                }
+                var loader = new GameObject("Loader");
+                loader.AddComponent(new LoadsLater());
+                h.Add(loader);
+            });
+            host.Scenes.Register("slow", _ => Thread.Sleep(BuildMilliseconds));
+        });
+
+        Assert.Equal(0, code);
+        using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement root = json.RootElement;
+        double jitter = root.GetProperty("jitterStepSeconds").GetDouble();
+        double loop = root.GetProperty("frameLoopSeconds").GetDouble();
+        double wall = root.GetProperty("wallSeconds").GetDouble();
+        Assert.True(jitter > 0, $"no time inside the physics step ({jitter})");
+        Assert.True(loop > jitter, $"frame loop {loop} s should hold the physics step's {jitter} s");
+        Assert.True(wall - loop >= BuildMilliseconds / 1000.0, $"the slow build was counted in the frame loop: wall {wall} s, loop {loop} s");
+    }
+
     private static GameOptions Parse(params string[] args) =>
         CommandLine.Parse(args, TextWriter.Null, TextWriter.Null).Options ?? throw new InvalidOperationException("bad test options");
 
@@ -169,6 +208,14 @@ public sealed class HeadlessRunTests
                 throw new InvalidOperationException($"boom at frame {frames}");
             }
         }
+    }
+
+    /// <summary>Asks for the slow scene a second into the run, so its build falls inside the frame loop.</summary>
+    private sealed class LoadsLater : Component
+    {
+        protected override void Start() => Invoke(nameof(Load), 1f);
+
+        private void Load() => Host.LoadScene("slow");
     }
 
     private sealed class FixedOutcome : Component, IRunOutcome
