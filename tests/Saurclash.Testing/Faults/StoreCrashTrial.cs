@@ -18,6 +18,7 @@ public sealed class StoreCrashTrial
 
     /// <param name="writerDll">Path of the assembly whose entry point runs "store-writer PATH" (see <see cref="WriterDll"/>), run through the dotnet host.</param>
     /// <param name="savePath">The save file; it carries over from one kill to the next, as a player's would.</param>
+    /// <param name="seed">Seeds the moments the child is killed at.</param>
     public StoreCrashTrial(string writerDll, string savePath, int seed)
     {
         this.writerDll = writerDll;

@@ -31,6 +31,8 @@ public sealed class Monkey
     private long fingerprint;
     private double unchangedSince;
 
+    /// <param name="host">The game to play; its platform is replaced by one that records quitting.</param>
+    /// <param name="seed">Seeds every gesture.</param>
     /// <param name="scenes">Scenes the monkey may open by itself; the game may lead it to others.</param>
     public Monkey(GameHost host, int seed, IReadOnlyList<string> scenes)
     {
@@ -43,6 +45,7 @@ public sealed class Monkey
     }
 
     /// <summary>A host set up as the program sets one up (exceptions recorded, simulated ads), on a save in memory.</summary>
+    /// <param name="seed">Seeds the host's random numbers and the simulated ad network.</param>
     /// <param name="registerScenes">Registers the scenes the game has.</param>
     public static GameHost Host(int seed, Action<GameHost> registerScenes)
     {
