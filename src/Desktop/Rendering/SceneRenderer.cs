@@ -70,6 +70,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector3 eyePosition;
     private float focalPixels;
 
+    /// <param name="textures">Uploads and holds the textures the scene's materials use.</param>
     /// <param name="softwareGl">When OpenGL renders on the processor the shadow map is smaller.</param>
     public SceneRenderer(TextureCache textures, bool softwareGl = false)
     {
