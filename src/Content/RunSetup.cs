@@ -21,6 +21,18 @@ public static class RunSetup
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
         LevelSequence? sequence = LevelSequences.Find(scene);
+        string duel = LevelSequences.Duel.scene;
+        string stampede = LevelSequences.Stampede.scene;
+
+        // A choice the scene would not use is refused rather than silently carried to a later duel.
+        if (options.Player is not null && scene != duel && scene != stampede)
+        {
+            throw new ArgumentException($"--player only works with --scene {duel} or --scene {stampede}, not '{scene}'.");
+        }
+        if (options.Enemy is not null && scene != duel)
+        {
+            throw new ArgumentException($"--enemy only works with --scene {duel}, not '{scene}'.");
+        }
 
         if (scene == LevelSequences.Duel.scene || options.Player is not null || options.Enemy is not null)
         {
@@ -41,15 +53,15 @@ public static class RunSetup
         {
             if (sequence is { keepsProgress: false })
             {
-                throw new ArgumentException($"--level does not apply to '{scene}', which has no levels to pick.", nameof(options));
+                throw new ArgumentException($"--level does not apply to '{scene}', which has no levels to pick. Scenes with levels: {CampaignScenes()}.");
             }
             if (sequence is null)
             {
-                throw new ArgumentException($"--level needs a battle scene with levels; '{scene}' has none. Battle scenes: {string.Join(", ", LevelSequences.SceneNames)}.", nameof(options));
+                throw new ArgumentException($"--level needs a battle scene with levels; '{scene}' has none. Scenes with levels: {CampaignScenes()}.");
             }
             if (level < 0 || level >= sequence.Count)
             {
-                throw new ArgumentOutOfRangeException(nameof(options), level, $"--level for '{scene}' must be 0 to {sequence.Count - 1}.");
+                throw new ArgumentException($"--level for '{scene}' must be 0 to {sequence.Count - 1}, not {level}.");
             }
             host.Services.Store.SetInt(ProgressKeys.LevelCursor(sequence.prefix), level);
         }
@@ -58,6 +70,17 @@ public static class RunSetup
         {
             host.SceneLoaded += loaded => AutoPilot.Attach(host);
         }
+    }
+
+    /// <summary>The scenes that --level applies to, for messages.</summary>
+    public static string CampaignScenes()
+    {
+        var names = new List<string>();
+        foreach (LevelSequence s in LevelSequences.Campaigns)
+        {
+            names.Add(s.scene);
+        }
+        return string.Join(", ", names);
     }
 
     private static Dinosaur Lookup(string option, string name)

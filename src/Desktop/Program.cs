@@ -1,6 +1,8 @@
 using Saurclash.Desktop.Cli;
 using Saurclash.Desktop.Headless;
+using Saurclash.Desktop.Reporting;
 using Saurclash.Desktop.Window;
+using Saurclash.Engine.Storage;
 
 namespace Saurclash.Desktop;
 
@@ -39,6 +41,13 @@ public static class Program
         if (GameSession.CheckStartOptions(options) is { } problem)
         {
             error.WriteLine($"saurclash: {problem}");
+            return CommandLine.UsageExitCode;
+        }
+        // Refused before the run, so an hour of play never ends in a report that replaced the save.
+        if (options.Report is { } reportPath &&
+            ReportTarget.Problem(reportPath, SaveLocation.FilePath(options.SaveDir)) is { } why)
+        {
+            error.WriteLine($"saurclash: --report {reportPath}: {why}.");
             return CommandLine.UsageExitCode;
         }
         return options.Headless ? HeadlessRunner.Run(options, output, error) : GameWindow.Run(options, output, error);

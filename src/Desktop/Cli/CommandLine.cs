@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Saurclash.Content;
+using Saurclash.Content.Levels;
 
 namespace Saurclash.Desktop.Cli;
 
@@ -10,22 +12,25 @@ public static class CommandLine
 {
     public const int UsageExitCode = 2;
 
+    /// <summary>Longest headless run: one game year of game seconds.</summary>
+    public const float MaxSeconds = 365f * 24f * 3600f;
+
     private static readonly Option<string> SceneOption = new("--scene") { Description = "Open this scene instead of the splash screen", HelpName = "NAME" };
     private static readonly Option<bool> ListScenesOption = new("--list-scenes") { Description = "Print the names of every scene and exit" };
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run the game loop without a window for --seconds game seconds" };
-    private static readonly Option<float> SecondsOption = new("--seconds") { Description = "Game seconds a headless run lasts", HelpName = "S" };
+    private static readonly Option<float> SecondsOption = new("--seconds") { Description = "Game seconds a headless run lasts", HelpName = "S", CustomParser = ParseSeconds };
     private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "Let the pilot play the player's dinosaur" };
     private static readonly Option<string> ReportOption = new("--report") { Description = "Write a JSON report of the run to FILE (a window adds its frame times and start-up)", HelpName = "FILE" };
-    private static readonly Option<int> FramesOption = new("--frames") { Description = "Render N frames, then exit", HelpName = "N" };
+    private static readonly Option<int> FramesOption = new("--frames") { Description = "Render N frames, then exit", HelpName = "N", CustomParser = ParseWholeNumber };
     private static readonly Option<string> ScreenshotOption = new("--screenshot") { Description = "After --frames, save the picture as FILE (PNG)", HelpName = "FILE" };
     private static readonly Option<bool> TouchOption = new("--touch") { Description = "Phone controls only: on-screen joystick and buttons" };
     private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start in fullscreen" };
-    private static readonly Option<int> WidthOption = new("--width") { Description = "Window width in pixels (default 1280)", HelpName = "W" };
-    private static readonly Option<int> HeightOption = new("--height") { Description = "Window height in pixels (default 720)", HelpName = "H" };
+    private static readonly Option<int> WidthOption = new("--width") { Description = "Window width in pixels (default 1280)", HelpName = "W", CustomParser = ParseWholeNumber };
+    private static readonly Option<int> HeightOption = new("--height") { Description = "Window height in pixels (default 720)", HelpName = "H", CustomParser = ParseWholeNumber };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "Start with the sound off" };
     private static readonly Option<string> SaveDirOption = new("--save-dir") { Description = "Keep the save file in DIR", HelpName = "DIR" };
-    private static readonly Option<int> SeedOption = new("--seed") { Description = "Seed of the game's random numbers", HelpName = "N" };
-    private static readonly Option<int> LevelOption = new("--level") { Description = "Level to open in the scene's level sequence", HelpName = "N" };
+    private static readonly Option<int> SeedOption = new("--seed") { Description = "Seed of the game's random numbers", HelpName = "N", CustomParser = ParseWholeNumber };
+    private static readonly Option<int> LevelOption = new("--level") { Description = "Level to open in the scene's level sequence", HelpName = "N", CustomParser = ParseWholeNumber };
     private static readonly Option<string> PlayerOption = new("--player") { Description = "The player's dinosaur", HelpName = "SPECIES" };
     private static readonly Option<string> ExportAudioOption = new("--export-audio") { Description = "Write every synthesized sound and music track to DIR as WAV files and exit", HelpName = "DIR" };
     private static readonly Option<string> EnemyOption = new("--enemy") { Description = "The opponent's dinosaur in a duel", HelpName = "SPECIES" };
@@ -35,6 +40,12 @@ public static class CommandLine
     /// <summary>Parses arguments; help and errors are written here and answered with an exit code.</summary>
     public static ParseOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
+        ArgumentNullException.ThrowIfNull(args);
+        if (MissingValues(args) is { Count: > 0 } missing)
+        {
+            // Said before parsing, which would take the next option for the value and then stumble on its value.
+            return Refuse(missing, error);
+        }
         ParseResult result = Root.Parse(args);
         if (result.Action is HelpAction)
         {
@@ -49,15 +60,75 @@ public static class CommandLine
         GameOptions? options = problems.Count == 0 ? Read(result, problems) : null;
         if (options is null || problems.Count > 0)
         {
-            foreach (string problem in problems)
-            {
-                error.WriteLine($"saurclash: {problem}");
-            }
-            error.WriteLine();
-            WriteUsage(error);
-            return ParseOutcome.Exit(UsageExitCode);
+            return Refuse(problems, error);
         }
         return ParseOutcome.Run(options);
+    }
+
+    private static ParseOutcome Refuse(List<string> problems, TextWriter error)
+    {
+        foreach (string problem in problems)
+        {
+            error.WriteLine($"saurclash: {problem}");
+        }
+        error.WriteLine();
+        WriteUsage(error);
+        return ParseOutcome.Exit(UsageExitCode);
+    }
+
+    /// <summary>Options that take a value but are followed by another option or by nothing.</summary>
+    private static List<string> MissingValues(IReadOnlyList<string> args)
+    {
+        var missing = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            foreach (Option option in Root.Options)
+            {
+                if (option.Name != args[i] || option.HelpName is not { } what)
+                {
+                    continue;
+                }
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    missing.Add($"{option.Name} needs {Described(what)}.");
+                }
+            }
+        }
+        return missing;
+    }
+
+    private static string Described(string helpName) => helpName switch
+    {
+        "NAME" => "a scene name (see --list-scenes)",
+        "FILE" => "a file name",
+        "DIR" => "a folder",
+        "SPECIES" => "a dinosaur's name",
+        "S" => "a number of game seconds",
+        _ => $"a number ({helpName})",
+    };
+
+    /// <summary>Seconds in the invariant culture: "2.5" everywhere, and "2,5" refused rather than read as 25.</summary>
+    private static float ParseSeconds(ArgumentResult result)
+    {
+        string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float value))
+        {
+            return value;
+        }
+        result.AddError($"--seconds needs a number of game seconds such as 2.5, not '{token}'.");
+        return 0f;
+    }
+
+    private static int ParseWholeNumber(ArgumentResult result)
+    {
+        string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+        {
+            return value;
+        }
+        string name = result.Parent is OptionResult option ? option.Option.Name : "the option";
+        result.AddError($"{name} needs a whole number, not '{token}'.");
+        return 0;
     }
 
     public static void WriteUsage(TextWriter writer)
@@ -123,6 +194,10 @@ public static class CommandLine
         {
             problems.Add($"--seconds must be a positive number of game seconds, not {s.ToString(CultureInfo.InvariantCulture)}.");
         }
+        else if (options.Seconds > MaxSeconds)
+        {
+            problems.Add($"--seconds must be at most one game year ({MaxSeconds.ToString(CultureInfo.InvariantCulture)} s).");
+        }
         if (options.Frames is <= 0)
         {
             problems.Add($"--frames must be at least 1, not {options.Frames}.");
@@ -170,6 +245,22 @@ public static class CommandLine
         if (options.ListScenes && (options.Scene is not null || headless))
         {
             problems.Add("--list-scenes takes no other options.");
+        }
+        else if (options.ListScenes)
+        {
+            // Each of these needs a scene to act on, which --list-scenes does not open.
+            if (options.Level is not null)
+            {
+                problems.Add($"--level needs --scene with one of {RunSetup.CampaignScenes()}, not --list-scenes.");
+            }
+            if (options.Player is not null)
+            {
+                problems.Add($"--player needs --scene {LevelSequences.Duel.scene} or --scene {LevelSequences.Stampede.scene}, not --list-scenes.");
+            }
+            if (options.Enemy is not null)
+            {
+                problems.Add($"--enemy needs --scene {LevelSequences.Duel.scene}, not --list-scenes.");
+            }
         }
         if (options.ExportAudio is { } audio)
         {

@@ -38,7 +38,86 @@ public sealed class CommandLineTests
         { "--list-scenes --scene sandbox", false },
         { "extra-argument", false },
         { "--seed 1.5", false },
+        { "--headless --scene sandbox --seconds 2,5", false },
+        { "--headless --scene sandbox --seconds 40000000", false },
+        { "--headless --scene sandbox --seconds 1e9", false },
+        { "--headless --scene sandbox --seconds 31536000", true },
+        { "--headless --scene sandbox --seconds 2.5e1", true },
+        { "--list-scenes --level 2", false },
+        { "--list-scenes --player Tyrannosaurus", false },
+        { "--list-scenes --enemy Stegosaurus", false },
+        { "--scene --seconds 2", false },
+        { "--headless --scene sandbox --seconds", false },
     };
+
+    public static TheoryData<string, string> Messages => new()
+    {
+        // A refused command line, and what its one line must say
+        { "--scene --seconds 2 --headless", "--scene needs a scene name" },
+        { "--headless --scene sandbox --report --seconds 2", "--report needs a file name" },
+        { "--headless --scene sandbox --seconds 2,5", "--seconds needs a number of game seconds such as 2.5, not '2,5'" },
+        { "--headless --scene sandbox --seconds 40000000", "at most one game year" },
+        { "--frames ten --scene sandbox", "--frames needs a whole number, not 'ten'" },
+        { "--list-scenes --level 2", "--level needs --scene with one of story" },
+        { "--list-scenes --player Tyrannosaurus", "--player needs --scene duel" },
+        { "--list-scenes --enemy Stegosaurus", "--enemy needs --scene duel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Messages))]
+    public void Parse_RefusedCommandLine_SaysWhatIsWrongWithoutTheParsersOwnWords(string line, string expected)
+    {
+        using var error = new StringWriter();
+
+        ParseOutcome outcome = CommandLine.Parse(line.Split(' '), TextWriter.Null, error);
+
+        Assert.Equal(2, outcome.ExitCode);
+        string first = error.ToString().Split('\n')[0];
+        Assert.Contains(expected, first, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unrecognized", error.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("Cannot parse", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("fr-FR")]
+    [InlineData("en-US")]
+    public void Parse_SecondsUnderAnyCulture_ReadWithAPoint(string culture)
+    {
+        System.Globalization.CultureInfo before = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(culture);
+
+            GameOptions o = Assert.IsType<GameOptions>(
+                CommandLine.Parse(["--headless", "--scene", "sandbox", "--seconds", "2.5", "--seed", "-3"], TextWriter.Null, TextWriter.Null).Options);
+
+            Assert.Equal(2.5f, o.Seconds);
+            Assert.Equal(-3, o.Seed);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Theory]
+    [InlineData("--headless --scene story --player Tyrannosaurus --seconds 1", "--player only works with --scene duel")]
+    [InlineData("--headless --scene story --enemy Stegosaurus --seconds 1", "--enemy only works with --scene duel")]
+    [InlineData("--headless --scene sandbox --level 2 --seconds 1", "Scenes with levels: story")]
+    [InlineData("--headless --scene story --level 99 --seconds 1", "--level for 'story' must be 0 to")]
+    [InlineData("--headless --scene stampede --level 0 --seconds 1", "--level does not apply to 'stampede'")]
+    public void Program_ChoiceTheSceneDoesNotUse_ExitsTwoNamingTheSceneItNeeds(string line, string expected)
+    {
+        using var temp = new TempFolder();
+        var run = Support.ProgramRun.Of([.. line.Split(' '), "--save-dir", temp.Path]);
+
+        Assert.Equal(2, run.ExitCode);
+        string message = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(expected, message, StringComparison.Ordinal);
+        Assert.DoesNotContain("(Parameter", message, StringComparison.Ordinal);
+        Assert.DoesNotContain("Actual value", message, StringComparison.Ordinal);
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]
