@@ -313,10 +313,17 @@ public sealed class GameWindow
         for (int i = 0; i < shown.Count; i++)
         {
             float y = height - ((shown.Count - i) * (size * 1.8f)) - (size * 0.8f);
-            float textWidth = ui.MeasureLine(shown[i].Text, 0, size);
+            // A long message (a save path) shrinks to fit a narrow window rather than running off its edges.
+            float toastSize = size;
+            float textWidth = ui.MeasureLine(shown[i].Text, 0, toastSize);
+            if (textWidth > width - 48)
+            {
+                toastSize = MathF.Max(size * 0.5f, size * (width - 48) / textWidth);
+                textWidth = ui.MeasureLine(shown[i].Text, 0, toastSize);
+            }
             var box = new Rectangle((width - textWidth) * 0.5f - 16, y - 6, textWidth + 32, size + 12);
             Raylib.DrawRectangleRounded(box, 0.5f, 8, new Color(20, 22, 30, 200));
-            ui.DrawLabel(shown[i].Text, new Vector2(width * 0.5f, y), size, Color.White, TextAlignment.Center);
+            ui.DrawLabel(shown[i].Text, new Vector2(width * 0.5f, y + ((size - toastSize) * 0.5f)), toastSize, Color.White, TextAlignment.Center);
         }
     }
 

@@ -251,7 +251,7 @@ public sealed class SqliteStore : IPersistentStore, IDisposable
             _ => "an unreadable value",
         };
         tellPlayer(StoreFailure.OneLine(
-            $"The save holds {shown} under \"{key}\", which is not a value the game writes; it counts as 0 until the game saves that again."));
+            $"The saved \"{key}\" holds {shown}, which the game never writes; it counts as 0 until saved again."));
     }
 
     private static SqliteConnection Connect(string fullPath, SqliteOpenMode mode)

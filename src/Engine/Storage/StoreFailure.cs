@@ -19,10 +19,10 @@ internal static class StoreFailure
     public static bool IsStoreFailure(Exception e) =>
         e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException;
 
-    /// <summary>The failure in plain words for the player, with SQLite's own message after it.</summary>
+    /// <summary>The failure in plain words for the player.</summary>
     public static string Describe(Exception e)
     {
-        string plain = e switch
+        string? plain = e switch
         {
             SqliteException s => PrimaryCode(s) switch
             {
@@ -30,16 +30,17 @@ internal static class StoreFailure
                 5 or 6 => "another program is holding it locked",
                 7 => "the computer ran out of memory",
                 8 => "it is read-only",
-                10 => "the disk could not be read or written",
+                10 => "the disk could not be read or written (disk I/O error)",
                 13 => "the disk is full",
                 14 => "it could not be opened",
-                _ => "SQLite could not use it",
+                _ => null,
             },
             UnauthorizedAccessException => "the game is not allowed to use it",
             IOException => "the disk could not be read or written",
-            _ => "it could not be used",
+            _ => null,
         };
-        return $"{plain}: {OneLine(e.Message)}";
+        // The player gets plain words; SQLite's own text only where there are none for the case.
+        return plain ?? OneLine(e.Message).TrimEnd('.');
     }
 
     public static string OneLine(string message) => message.ReplaceLineEndings(" ");
