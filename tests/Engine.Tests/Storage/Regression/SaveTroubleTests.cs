@@ -118,11 +118,14 @@ public sealed class SaveTroubleTests : IDisposable
         Assert.Single(told);
     }
 
-    [Fact]
-    public void Open_SaveLockedByAnotherProgram_WaitsAtMostTwoSecondsThenPlaysInMemory()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Open_SaveLockedByAnotherProgram_WaitsAtMostTwoSecondsThenPlaysInMemory(bool wholeFile)
     {
         MakeSave(("current-level", 6));
-        using SqliteConnection other = HoldExclusiveLock(SavePath);
+        // The whole file stops even the read-only check; a write lock lets reads through and stops the write probe.
+        using SqliteConnection other = wholeFile ? HoldExclusiveLock(SavePath) : HoldWriteLock(SavePath);
         var clock = Stopwatch.StartNew();
 
         IPersistentStore store = SaveFileOpener.Open(SavePath, told.Add, Now);
@@ -183,21 +186,23 @@ public sealed class SaveTroubleTests : IDisposable
         Assert.DoesNotContain(folder.Entries(), name => name.Contains("damaged", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Open_StrayWalWithNoSave_MovedAsideUnderTheDamagedNameAndFreshSaveStarted()
+    [Theory]
+    [InlineData("-wal")]
+    [InlineData("-journal")]
+    public void Open_StrayCompanionWithNoSave_MovedAsideUnderTheDamagedNameAndFreshSaveStarted(string suffix)
     {
-        byte[] wal = [1, 2, 3, 4, 5];
-        File.WriteAllBytes(SavePath + "-wal", wal);
+        byte[] stray = [1, 2, 3, 4, 5];
+        File.WriteAllBytes(SavePath + suffix, stray);
         File.WriteAllBytes(SavePath + "-shm", [9, 9]);
 
         IPersistentStore store = SaveFileOpener.Open(SavePath, told.Add, Now);
 
         using var sqlite = Assert.IsType<SqliteStore>(store);
         sqlite.SetInt("current-level", 1);
-        Assert.Equal(wal, File.ReadAllBytes(folder.File(AsideName + "-wal")));
+        Assert.Equal(stray, File.ReadAllBytes(folder.File(AsideName + suffix)));
         Assert.True(File.Exists(folder.File(AsideName + "-shm")));
         string line = Assert.Single(told);
-        Assert.Contains(folder.File(AsideName + "-wal"), line, StringComparison.Ordinal);
+        Assert.Contains(folder.File(AsideName + suffix), line, StringComparison.Ordinal);
     }
 
     [Fact]
