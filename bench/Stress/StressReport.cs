@@ -12,6 +12,12 @@ public sealed class StressReport
     public long fixedSteps { get; set; }
     public double wallSeconds { get; set; }
     public double simPerWall { get; set; }
+
+    /// <summary>Wall seconds inside Jitter2's own step.</summary>
+    public double jitterStepSeconds { get; set; }
+
+    /// <summary>Wall seconds in the frame loop (the scene's build left out).</summary>
+    public double frameLoopSeconds { get; set; }
     public int deaths { get; set; }
     public double allocatedBytesPerFrame { get; set; }
     public int[] gcCollections { get; set; } = [];

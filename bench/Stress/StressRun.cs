@@ -23,6 +23,7 @@ public static class StressRun
         host.Physics.MultiThreaded = multiThread;
         StressReferee referee = StressScene.Build(host, units);
 
+        long loopStarted = Stopwatch.GetTimestamp();
         int total = (int)MathF.Round(seconds / Frame);
         int warm = Math.Min(total, (int)MathF.Round(WarmUpSeconds / Frame));
         host.RunFrames(warm, Frame);
@@ -38,6 +39,7 @@ public static class StressRun
             sampler.Recording = false;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        double loopSeconds = Stopwatch.GetElapsedTime(loopStarted).TotalSeconds;
         double wallSeconds = wall.Elapsed.TotalSeconds;
 
         using var self = Process.GetCurrentProcess();
@@ -53,6 +55,8 @@ public static class StressRun
             fixedSteps = host.Clock.FixedStepCount,
             wallSeconds = wallSeconds,
             simPerWall = host.Clock.TimeExact / wallSeconds,
+            jitterStepSeconds = host.Physics.JitterStepTime.TotalSeconds,
+            frameLoopSeconds = loopSeconds,
             deaths = referee.Deaths,
             allocatedBytesPerFrame = total > warm ? (double)allocated / (total - warm) : 0,
             gcCollections = [GC.CollectionCount(0) - gcBefore[0], GC.CollectionCount(1) - gcBefore[1], GC.CollectionCount(2) - gcBefore[2]],

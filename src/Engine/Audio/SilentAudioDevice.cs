@@ -7,7 +7,9 @@ namespace Saurclash.Engine.Audio;
 public sealed class SilentAudioDevice : IAudioDevice
 {
     private readonly Dictionary<AudioSource, (double Until, bool Loop)> playing = [];
-    private readonly List<string> played = [];
+    private const int Remembered = 1024;
+
+    private readonly RecentRing<string> played = new(Remembered);
     private double now;
 
     public bool IsAudible => false;
@@ -32,12 +34,5 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public void Update(double now) => this.now = now;
 
-    private void Record(AudioClip clip)
-    {
-        if (played.Count >= 1024)
-        {
-            played.RemoveAt(0);
-        }
-        played.Add(clip.Name);
-    }
+    private void Record(AudioClip clip) => played.Add(clip.Name);
 }

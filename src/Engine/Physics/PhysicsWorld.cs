@@ -20,8 +20,12 @@ namespace Saurclash.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    /// <summary>The fixed step is 0.02 s; Jitter2 wants steps of at most 1/60 s, so each is split in two.</summary>
-    private const int Substeps = 2;
+    /// <summary>
+    /// One Jitter2 step per 0.02 s fixed step. Jitter2 suggests at most 1/60 s, but fights, jumps and knock-back
+    /// measured alike with one substep as with two, at a fifth less physics time; the deterministic solve mode stays,
+    /// since the regular one changed how levels play out.
+    /// </summary>
+    private const int Substeps = 1;
 
     private readonly List<RigidBody> bodies = [];
     private readonly List<Collider> colliders = [];
@@ -143,6 +147,42 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
+    /// The first collider, in creation order, that overlaps a sphere, has its object's layer in the mask and passes
+    /// <paramref name="accept"/>; null when none does. The same answer as walking <see cref="OverlapSphere"/>'s
+    /// results in order, without confirming the colliders after the one accepted. The predicate must not query the world.
+    /// </summary>
+    public Collider? OverlapSphereFirst(Vector3 center, float radius, LayerMask mask, Predicate<Collider> accept)
+    {
+        ArgumentNullException.ThrowIfNull(accept);
+        if (!float.IsFinite(radius) || radius < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(radius), radius, "OverlapSphereFirst: radius must be zero or more.");
+        }
+        CheckFinite(center, "OverlapSphereFirst", nameof(center));
+        if (world is null)
+        {
+            return null;
+        }
+        querySphere.Radius = MathF.Max(radius, Collider.MinDimension);
+        var reach = new Vector3(radius);
+        JBoundingBox box = new(JitterConvert.ToJitter(center - reach), JitterConvert.ToJitter(center + reach));
+        JVector position = JitterConvert.ToJitter(center);
+        Gather(box, mask, includeTriggers: false);
+        Collider? chosen = null;
+        for (int i = 0; i < candidates.Count && chosen is null; i++)
+        {
+            Collider c = candidates[i];
+            c.GetPose(out JQuaternion shapeOrientation, out JVector shapePosition);
+            if (NarrowPhase.Overlap(querySphere, c.Shape!, JQuaternion.Identity, shapeOrientation, position, shapePosition) && accept(c))
+            {
+                chosen = c;
+            }
+        }
+        candidates.Clear();
+        return chosen;
+    }
+
+    /// <summary>
     /// Colliders overlapping a box (half-extents, world rotation) whose object's layer is in the mask, into results
     /// (cleared first), ordered by collider creation. Triggers count only when asked for. Returns the count.
     /// </summary>
@@ -253,6 +293,7 @@ public sealed class PhysicsWorld
         b.SeenVersion = t.Version;
         b.PulledPosition = body.Position;
         b.PulledOrientation = body.Orientation;
+        t.KeepsWorldPose = !b.isKinematic;
         bodies.Add(b);
         if (!b.isKinematic)
         {
@@ -340,6 +381,7 @@ public sealed class PhysicsWorld
                 ownerChecks.Add(c);
             }
             b.Attached.Clear();
+            b.Transform.KeepsWorldPose = false;
             WakeConnected(body);
             w.Remove(body);
             b.Body = null;
@@ -579,9 +621,11 @@ public sealed class PhysicsWorld
                 UpdateMass(b);
             }
             Transform t = b.Transform;
+            // A dynamic body owns its world pose: an ancestor's move leaves it where it is.
+            t.KeepsWorldPose = body.MotionType == MotionType.Dynamic;
             if (t.Version != b.SeenVersion)
             {
-                // Game code moved the object (or an ancestor): the body follows.
+                // Game code moved the object (or, for a body that is not dynamic, an ancestor): the body follows.
                 JVector p = JitterConvert.ToJitter(t.Position);
                 JQuaternion q = JitterConvert.ToJitter(t.Rotation);
                 if (p != body.Position)

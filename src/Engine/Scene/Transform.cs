@@ -13,6 +13,9 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private bool keepsWorldPose;
+    private Vector3 keptPosition;
+    private Quaternion keptRotation = Quaternion.Identity;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -26,6 +29,24 @@ public sealed class Transform
 
     /// <summary>Counts every change to this transform or an ancestor's, so physics can tell a teleport.</summary>
     public int Version { get; private set; }
+
+    /// <summary>
+    /// Held where it is in the world when an ancestor moves (a dynamic body: only writing its own transform moves
+    /// it). Its local placement is re-expressed under the moved ancestor instead, and it counts as unchanged.
+    /// </summary>
+    internal bool KeepsWorldPose
+    {
+        get => keepsWorldPose;
+        set
+        {
+            if (value && !keepsWorldPose)
+            {
+                keptPosition = Position;
+                keptRotation = Rotation;
+            }
+            keepsWorldPose = value;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -201,9 +222,30 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
+        if (keepsWorldPose)
+        {
+            keptPosition = Position;
+            keptRotation = Rotation;
+        }
         for (int i = 0; i < children.Count; i++)
         {
-            children[i].Touch();
+            children[i].AncestorMoved();
+        }
+    }
+
+    private void AncestorMoved()
+    {
+        if (keepsWorldPose && Parent is not null)
+        {
+            // Same world pose under the moved parent: nothing below this moved either.
+            localPosition = Parent.InverseTransformPoint(keptPosition);
+            localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * keptRotation);
+            return;
+        }
+        Version++;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].AncestorMoved();
         }
     }
 

@@ -31,7 +31,7 @@ public sealed class DinoAI : Component
     private bool isActive;
     private bool isSkilling;
 
-    private readonly List<Collider> found = [];
+    private Predicate<Collider>? takeTarget;
     private Action? findTarget;
 
     /// <summary>
@@ -84,27 +84,32 @@ public sealed class DinoAI : Component
 
     private void DoneSkilling() => isSkilling = false;
 
-    /// <summary>Query order decides; within one collider a living unit wins over an unbroken breakable.</summary>
+    /// <summary>
+    /// Query order decides; within one collider a living unit wins over an unbroken breakable. The query stops at
+    /// the first collider that yields a target, so a crowd in sight costs no more than what comes before it.
+    /// </summary>
     private void FindTarget()
     {
-        found.Clear();
-        int count = Physics.OverlapSphere(Transform.Position, sight, targetLayers, found);
-        for (int i = 0; i < count && i < found.Count; i++)
+        takeTarget ??= TakeTarget;
+        Physics.OverlapSphereFirst(Transform.Position, sight, targetLayers, takeTarget);
+    }
+
+    private bool TakeTarget(Collider found)
+    {
+        GameObject candidate = found.GameObject;
+        UnitController? unit = candidate.GetComponentInParent<UnitController>();
+        if (unit is not null && !unit.stats.isDead)
         {
-            GameObject candidate = found[i].GameObject;
-            UnitController? unit = candidate.GetComponentInParent<UnitController>();
-            if (unit is not null && !unit.stats.isDead)
-            {
-                target = unit.GameObject;
-                return;
-            }
-            Breakable? breakable = candidate.GetComponentInParent<Breakable>();
-            if (breakable is not null && !breakable.isBroken)
-            {
-                target = breakable.GameObject;
-                return;
-            }
+            target = unit.GameObject;
+            return true;
         }
+        Breakable? breakable = candidate.GetComponentInParent<Breakable>();
+        if (breakable is not null && !breakable.isBroken)
+        {
+            target = breakable.GameObject;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>A patrol point counts as reached within 8 × the unit's own scale along x.</summary>

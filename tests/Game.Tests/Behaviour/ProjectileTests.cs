@@ -135,6 +135,58 @@ public sealed class ProjectileTests
         Assert.Empty(Projectiles());
     }
 
+    [Fact]
+    public void Throw_ThrowerRunsAndTurnsAfterLaunch_ProjectileFliesTheSamePathAsFromAStandingThrower()
+    {
+        List<Vector3> standing = FlightPath(keepRunning: false);
+        List<Vector3> running = FlightPath(keepRunning: true);
+
+        Assert.True(standing.Count > 20, $"the spit flew only {standing.Count} frames");
+        Assert.Equal(standing.Count, running.Count);
+        for (int i = 0; i < standing.Count; i++)
+        {
+            Assert.True(Vector3.Distance(standing[i], running[i]) < 1e-4f, $"frame {i}: {running[i]} running, {standing[i]} standing");
+        }
+    }
+
+    /// <summary>World positions of a thrown stone each frame of its flight, the thrower running and turning or not.</summary>
+    private static List<Vector3> FlightPath(bool keepRunning)
+    {
+        var world = new CombatScene(seed: 3);
+        TestUnit unit = world.Unit("Dilo", Vector3.Zero);
+        GameObject mouth = unit.Root.CreateChild("Mouth", new Vector3(0f, 1f, 1f));
+        var skill = new ThrowSkill
+        {
+            ballisticSpawn = mouth.Transform,
+            ballisticModel = ProjectileTemplates.Stone(CombatScene.LayerA),
+            unitControl = unit.Controller,
+            throwForce = 10f,
+        };
+        unit.Root.AddComponent(skill);
+        unit.Controller.attachedSkill = skill;
+        world.Host.Step(CombatScene.Frame);
+        skill.DoSkill();
+        var stones = new List<Ballistic>();
+        while (stones.Count == 0)
+        {
+            world.Host.Step(CombatScene.Frame);
+            world.Host.FindAll(stones);
+        }
+        Transform stone = stones[0].Transform;
+        var path = new List<Vector3>();
+        for (int frame = 0; frame < 40 && stone.GameObject.IsAlive; frame++)
+        {
+            if (keepRunning)
+            {
+                unit.Body.velocity = new Vector3(6f, unit.Body.velocity.Y, 3f);
+                unit.Controller.Turn(7f);
+            }
+            world.Host.Step(CombatScene.Frame);
+            path.Add(stone.Position);
+        }
+        return path;
+    }
+
     private ThrowSkill AttachThrow(Template model)
     {
         var skill = new ThrowSkill

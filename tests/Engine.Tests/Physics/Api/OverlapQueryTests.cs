@@ -52,6 +52,33 @@ public class OverlapQueryTests
         Assert.Equal(expected, results.Select(c => c.GameObject.Name));
     }
 
+    [Theory]
+    [InlineData("", "Unit")]
+    [InlineData("Unit", "Prop")]
+    [InlineData("Unit Prop", null)]
+    public void OverlapSphereFirst_Refusals_SameAnswerAsWalkingTheQueryInOrder(string refused, string? expected)
+    {
+        var host = new GameHost();
+        PhysicsScene.Sphere(host, new Vector3(10f, 0f, 0f), Units, name: "FarUnit");
+        PhysicsScene.Sphere(host, new Vector3(0.5f, 0f, 0f), Units, name: "Unit");
+        PhysicsScene.Sphere(host, new Vector3(-0.5f, 0f, 0f), Props, name: "Prop");
+        var asked = new List<string>();
+        bool Accept(Collider c)
+        {
+            asked.Add(c.GameObject.Name);
+            return !refused.Split(' ').Contains(c.GameObject.Name);
+        }
+        var all = new List<Collider>();
+        host.Physics.OverlapSphere(Vector3.Zero, 1f, LayerMask.Everything, all);
+
+        Collider? first = host.Physics.OverlapSphereFirst(Vector3.Zero, 1f, LayerMask.Everything, Accept);
+
+        Assert.Equal(expected, first?.GameObject.Name);
+        Assert.Equal(all.Find(c => !refused.Split(' ').Contains(c.GameObject.Name))?.GameObject.Name, expected);
+        // Nothing after the accepted collider is looked at, and nothing outside the sphere at all.
+        Assert.Equal(expected is null ? ["Unit", "Prop"] : all.TakeWhile(c => c.GameObject.Name != expected).Select(c => c.GameObject.Name).Append(expected), asked);
+    }
+
     [Fact]
     public void OverlapSphere_LayerChangedAfterCreation_NewLayerCounts()
     {
