@@ -92,6 +92,8 @@ public static class Props
         Breakable breakable = root.AddComponent(new Breakable { partsMass = partsMass, fadeOutTime = 5f });
         root.AddComponent(new DamageReceptor { maxDurability = durability, durability = durability, objectController = breakable, impactSounds = impact });
         root.AddComponent(new BoxCollider { size = size, center = centre });
+        // Its pieces are drawn as one posed mesh, also once they fly apart.
+        root.AddComponent(new MeshBatch());
         return root;
     }
 

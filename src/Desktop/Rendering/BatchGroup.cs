@@ -31,6 +31,10 @@ public sealed class BatchGroup
     public Vector3 Centre;
     public float Radius;
 
+    /// <summary>Each bone's mesh as a sphere in the bone's own space, to bound the pose of the moment.</summary>
+    public Vector3[] PartCentres = [];
+    public float[] PartRadii = [];
+
     /// <summary>Index of each bone's part in the batch's part list.</summary>
     public int[] Parts = [];
 

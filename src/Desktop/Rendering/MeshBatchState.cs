@@ -25,9 +25,6 @@ public sealed unsafe class MeshBatchState : IDisposable
     /// </summary>
     public const float FarDetailShare = 0.1f;
 
-    /// <summary>A moving batch's sphere grows by this much, since a pose reaches past the rest pose's bounds.</summary>
-    private const float PoseMargin = 1.35f;
-
     private readonly List<MeshRenderer> parts = [];
     private readonly List<PartKey> built = [];
     private readonly List<BatchGroup> groups = [];
@@ -82,13 +79,20 @@ public sealed unsafe class MeshBatchState : IDisposable
         {
             BatchGroup group = groups[g];
             group.Model = model;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
             for (int b = 0; b < group.Parts.Length; b++)
             {
                 Matrix4x4 relative = parts[group.Parts[b]].Transform.LocalToWorld * worldToRoot;
                 group.Bones[b] = Matrix4x4.Transpose(RaylibSpace.Mirror(relative));
+                // The pose of the moment bounds the draw: a tail swung wide or a piece flown off stays in view.
+                Vector3 at = Vector3.Transform(group.PartCentres[b], relative);
+                float r = group.PartRadii[b] * MaxScale(relative);
+                min = Vector3.Min(min, at - new Vector3(r));
+                max = Vector3.Max(max, at + new Vector3(r));
             }
-            group.WorldCentre = Vector3.Transform(group.Centre, rootToWorld);
-            group.WorldRadius = group.Radius * MaxScale(rootToWorld) * PoseMargin;
+            group.WorldCentre = Vector3.Transform((min + max) * 0.5f, rootToWorld);
+            group.WorldRadius = (max - min).Length() * 0.5f * MaxScale(rootToWorld);
         }
     }
 
@@ -126,7 +130,7 @@ public sealed unsafe class MeshBatchState : IDisposable
         }
         for (int i = 0; i < parts.Count; i++)
         {
-            if (!built[i].Matches(parts[i], IsStatic))
+            if (!built[i].Matches(parts[i]))
             {
                 return false;
             }
@@ -143,7 +147,7 @@ public sealed unsafe class MeshBatchState : IDisposable
             built.Add(new PartKey(parts[i]));
         }
         Builds++;
-        // Parts of one material (by look when static, by the very material when moving) share a draw.
+        // Parts that look the same (colour, texture, light) share a draw.
         order.Clear();
         for (int i = 0; i < parts.Count; i++)
         {
@@ -183,18 +187,8 @@ public sealed unsafe class MeshBatchState : IDisposable
         }
     }
 
-    private bool SameDraw(MeshRenderer a, MeshRenderer b)
-    {
-        if (a.castShadows != b.castShadows)
-        {
-            return false;
-        }
-        if (ReferenceEquals(a.material, b.material))
-        {
-            return true;
-        }
-        return IsStatic && SameLook(a.material, b.material);
-    }
+    private static bool SameDraw(MeshRenderer a, MeshRenderer b) =>
+        a.castShadows == b.castShadows && (ReferenceEquals(a.material, b.material) || SameLook(a.material, b.material));
 
     private static bool SameLook(EMaterial a, EMaterial b) =>
         a.color == b.color && ReferenceEquals(a.texture, b.texture) && a.unlit == b.unlit && a.emission == b.emission;
@@ -278,10 +272,14 @@ public sealed unsafe class MeshBatchState : IDisposable
             {
                 Matrix4x4.Invert(root.LocalToWorld, out rootInverse);
             }
+            group.PartCentres = new Vector3[members.Count];
+            group.PartRadii = new float[members.Count];
             for (int m = 0; m < members.Count; m++)
             {
                 MeshRenderer part = parts[members[m]];
                 (Vector3 lo, Vector3 hi) = part.mesh!.Bounds;
+                group.PartCentres[m] = (lo + hi) * 0.5f;
+                group.PartRadii[m] = (hi - lo).Length() * 0.5f;
                 Matrix4x4 toRoot = part.Transform.LocalToWorld * rootInverse;
                 for (int corner = 0; corner < 8; corner++)
                 {
@@ -396,7 +394,6 @@ public sealed unsafe class MeshBatchState : IDisposable
 
         private readonly EMesh? mesh = part.mesh;
         private readonly int meshVersion = part.mesh?.Version ?? 0;
-        private readonly EMaterial material = part.material;
         private readonly Engine.Mathematics.Color color = part.material.color;
         private readonly ETexture? texture = part.material.texture;
         private readonly bool unlit = part.material.unlit;
@@ -407,16 +404,13 @@ public sealed unsafe class MeshBatchState : IDisposable
 
         public bool MeshChanged(MeshRenderer r) => ReferenceEquals(mesh, r.mesh) && meshVersion != (r.mesh?.Version ?? 0);
 
-        public bool Matches(MeshRenderer r, bool bakedLook)
+        public bool Matches(MeshRenderer r)
         {
             if (!ReferenceEquals(Part, r) || !ReferenceEquals(mesh, r.mesh) || meshVersion != (r.mesh?.Version ?? 0) || castShadows != r.castShadows)
             {
                 return false;
             }
-            if (!bakedLook)
-            {
-                return ReferenceEquals(material, r.material);
-            }
+            // Parts were grouped by look, so a part whose look changes (a flash) needs a new grouping.
             EMaterial m = r.material;
             return m.color == color && ReferenceEquals(m.texture, texture) && m.unlit == unlit && m.emission == emission;
         }

@@ -71,7 +71,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private float focalPixels;
 
     /// <param name="textures">Uploads and holds the textures the scene's materials use.</param>
-    /// <param name="softwareGl">When OpenGL renders on the processor the shadow map is smaller.</param>
+    /// <param name="softwareGl">When OpenGL renders on the processor the shadow map is smaller and filtered with four taps, not nine.</param>
     public SceneRenderer(TextureCache textures, bool softwareGl = false)
     {
         shadowMapSize = softwareGl ? SoftwareShadowMapSize : ShadowMapSize;
@@ -114,6 +114,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         SetInt(locShadowsOn, shadowMap is null ? 0 : 1);
         SetFloat(locShadowTexel, 1f / shadowMapSize);
+        SetInt(Raylib.GetShaderLocation(lit, "shadowTaps"), softwareGl ? 4 : 9);
 
         Image image = Raylib.GenImageGradientRadial(32, 32, 0.2f, Color.White, new Color(255, 255, 255, 0));
         dot = Raylib.LoadTextureFromImage(image);

@@ -56,6 +56,7 @@ public static class ShaderSources
         uniform int unlit;
         uniform int shadowsOn;
         uniform float shadowTexel;
+        uniform int shadowTaps;
         out vec4 finalColor;
 
         float Sunlit(vec3 n, float facing)
@@ -65,15 +66,29 @@ public static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.008 * (1.0 - facing), 0.0015);
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
+            if (shadowTaps == 9)
             {
-                for (int y = -1; y <= 1; y++)
+                for (int x = -1; x <= 1; x++)
                 {
-                    float depth = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                    for (int y = -1; y <= 1; y++)
+                    {
+                        float depth = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                        lit += (p.z - bias > depth) ? 0.0 : 1.0;
+                    }
+                }
+                lit /= 9.0;
+            }
+            else
+            {
+                // Four taps half a texel apart: a softer edge for less than half the lookups.
+                for (int i = 0; i < 4; i++)
+                {
+                    vec2 offset = vec2((i & 1) == 0 ? -0.5 : 0.5, (i & 2) == 0 ? -0.5 : 0.5);
+                    float depth = texture(shadowMap, p.xy + offset * shadowTexel).r;
                     lit += (p.z - bias > depth) ? 0.0 : 1.0;
                 }
+                lit /= 4.0;
             }
-            lit /= 9.0;
             // Fade out toward the edge of the map so its border never shows as a line.
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
