@@ -97,8 +97,9 @@ public static class ShaderSources
 
         void main()
         {
+            // No discard: a shader that may discard loses the early depth test, and on software GL every
+            // hidden fragment would then be shaded in full. See-through meshes are drawn last, blended.
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (base.a < 0.02) discard;
             if (unlit == 1)
             {
                 finalColor = base;
