@@ -14,7 +14,7 @@ public static class Program
     private const string Usage =
         "usage: Saurclash.Bench <command>\n"
         + "  store-crash [KILLS]   kill the store writer KILLS times (200) and check the save each time\n"
-        + "  overhead [SECONDS]    raw Jitter2 beside the engine's frame loop on the same bodies (60 game s)\n"
+        + "  overhead [SECONDS] [N]  stress-N (64) in the whole game beside its own Jitter2 world replayed bare (60 game s)\n"
         + "  battle N [SECONDS] [--seed S] [--report FILE] [--sample-allocations] [--multithread]\n"
         + "                        the stress-N battle (roster dinosaurs, 100 props), headless (60 game s, seed 1)\n"
         + "  monkey [SECONDS] [SEED]  random buttons, joystick, keys and Back across the scenes (7200 game s, seed 1)\n"
@@ -34,8 +34,8 @@ public static class Program
         {
             case "store-crash" when args.Length <= 2:
                 return StoreCrashCommand.Run(args.Length == 2 ? ParseCount(args[1]) : 200);
-            case "overhead" when args.Length <= 2:
-                return OverheadCommand.Run(args.Length == 2 ? ParseCount(args[1]) : 60);
+            case "overhead" when args.Length <= 3:
+                return OverheadCommand.Run(args.Length >= 2 ? ParseCount(args[1]) : 60, args.Length == 3 ? ParseCount(args[2]) : 64);
             case "battle" when args.Length >= 2:
                 return Battle(args);
             case "monkey" when args.Length <= 3:

@@ -72,6 +72,9 @@ public sealed class PhysicsWorld
     /// <summary>Wall time spent inside Jitter2's own step since the host began, for run reports.</summary>
     public TimeSpan JitterStepTime => Stopwatch.GetElapsedTime(0, jitterStepTicks);
 
+    /// <summary>Called with the Jitter2 world just before each of its steps, everything pushed (benchmarks record it).</summary>
+    internal Action<World>? BeforeJitterStep { get; set; }
+
     /// <summary>The Jitter2 world, made on first use so hosts without physics hold no native memory.</summary>
     internal World Jitter => world ??= CreateWorld();
 
@@ -85,6 +88,7 @@ public sealed class PhysicsWorld
         ApplyPending();
         SyncColliders();
         SyncBodies(dt);
+        BeforeJitterStep?.Invoke(world);
         long started = Stopwatch.GetTimestamp();
         world.Step(dt, MultiThreaded);
         jitterStepTicks += Stopwatch.GetTimestamp() - started;
