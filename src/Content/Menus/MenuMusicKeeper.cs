@@ -12,11 +12,12 @@ namespace Saurclash.Content.Menus;
 /// </summary>
 public sealed class MenuMusicKeeper : Component
 {
-    private static readonly List<MenuMusicKeeper> Found = [];
-
     public Sticky? sticky;
     public AudioSource? source;
     public List<string> menuScenes = [];
+
+    // The start-time look-up's list, per keeper: a static one would be shared by every host in the process.
+    private readonly List<MenuMusicKeeper> found = [];
 
     private Action<string>? onLoaded;
 
@@ -35,14 +36,14 @@ public sealed class MenuMusicKeeper : Component
         {
             throw new InvalidOperationException($"MenuMusicKeeper on '{GameObject.Path}' has no 'source'.");
         }
-        Found.Clear();
-        Host.FindAll(Found);
+        found.Clear();
+        Host.FindAll(found);
         bool older = false;
-        for (int i = 0; i < Found.Count; i++)
+        for (int i = 0; i < found.Count; i++)
         {
-            older |= !ReferenceEquals(Found[i], this) && Found[i].Playing;
+            older |= !ReferenceEquals(found[i], this) && found[i].Playing;
         }
-        Found.Clear();
+        found.Clear();
         if (!older)
         {
             source.Play();

@@ -7,4 +7,7 @@ public static class AdLord
 
     /// <summary>The registered manager while it is alive, else null.</summary>
     public static AdNetworkManager? Live => adManager is { } manager && manager.IsAlive ? manager : null;
+
+    /// <summary>Forgets the registered manager; reached through <see cref="Shared.ProcessState.Reset"/>.</summary>
+    internal static void Reset() => adManager = null;
 }

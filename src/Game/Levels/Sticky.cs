@@ -8,27 +8,28 @@ namespace Saurclash.Game.Levels;
 /// </summary>
 public sealed class Sticky : Component
 {
-    // Creation-time look-up only; reused so scene loads do not allocate a list each time.
-    private static readonly List<Sticky> Found = [];
-
     public int archType;
     public int type;
     public bool alwaysNew;
+
+    // The creation-time look-up's list: one per sticky object rather than one shared by every host in the
+    // process, and emptied after use so it holds no other object alive.
+    private readonly List<Sticky> found = [];
 
     /// <summary>On creation, before any first frame: survive loads, then settle who of the archetype stays.</summary>
     protected override void Awake()
     {
         GameObject.SurvivesSceneLoad = true;
-        Found.Clear();
-        Host.FindAll(Found);
-        if (Found.Count < 2)
+        found.Clear();
+        Host.FindAll(found);
+        if (found.Count < 2)
         {
-            Found.Clear();
+            found.Clear();
             return;
         }
-        for (int i = 0; i < Found.Count; i++)
+        for (int i = 0; i < found.Count; i++)
         {
-            Sticky other = Found[i];
+            Sticky other = found[i];
             if (ReferenceEquals(other, this) || other.archType != archType)
             {
                 continue;
@@ -42,7 +43,7 @@ public sealed class Sticky : Component
                 Destroy(other.GameObject);
             }
         }
-        Found.Clear();
+        found.Clear();
     }
 
     /// <summary>Removes this persistent object.</summary>

@@ -20,6 +20,19 @@ public static class UniversalFunction
     public static Color enemyColor;
     public static Sprite? enemyAvatar;
 
+    /// <summary>Back to the process's initial values; reached through <see cref="ProcessState.Reset"/>.</summary>
+    internal static void Reset()
+    {
+        isPaused = false;
+        savedChars.Clear();
+        playerName = null;
+        playerColor = default;
+        playerAvatar = null;
+        enemyName = null;
+        enemyColor = default;
+        enemyAvatar = null;
+    }
+
     /// <summary>False exactly when the nearest unit controller on the target or its ancestors is the parent.</summary>
     public static bool IsTargetNotParent(GameObject target, UnitController parent)
     {

@@ -25,8 +25,7 @@ public sealed class SceneCatalogTests
     [MemberData(nameof(AllScenes))]
     public void Scene_TenGameSeconds_RunsWithoutExceptionAndValidates(string scene)
     {
-        UniversalFunction.isPaused = false;
-        AdLord.adManager = null;
+        ProcessState.Reset();
         var host = new GameHost(seed: 3);
         host.Services.Ads = new SimulatedAdNetwork(host, seed: 3);
         SceneCatalog.RegisterAll(host);

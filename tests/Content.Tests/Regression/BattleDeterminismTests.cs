@@ -60,9 +60,8 @@ public sealed class BattleDeterminismTests
 
     private static Outcome Fight(int seed, float seconds = Seconds)
     {
-        // The pause flag outlives scenes by design; a test before this one (the monkey presses Back) may
-        // have left it set, and paused enemies never fight.
-        UniversalFunction.isPaused = false;
+        // The pause flag outlives scenes by design and paused enemies never fight: both runs start unpaused.
+        ProcessState.Reset();
         var host = new GameHost(seed);
         StressReferee referee = StressScene.Build(host, Units);
         host.RunFor(seconds, 1f / 60f);

@@ -16,7 +16,7 @@ internal sealed class Arena
 
     public Arena(int seed = 1)
     {
-        UniversalFunction.isPaused = false;
+        ProcessState.Reset();
         Host = new GameHost(seed);
         var floor = new GameObject("Floor") { Layer = UnitLayers.Ground };
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);

@@ -22,8 +22,7 @@ internal sealed class CombatScene
     public CombatScene(int seed = 1, bool floor = true)
     {
         // The process-wide state must not leak from one test into the next.
-        UniversalFunction.isPaused = false;
-        UniversalFunction.savedChars.Clear();
+        ProcessState.Reset();
         Host = new GameHost(seed);
         if (floor)
         {

@@ -12,8 +12,7 @@ public sealed class RunSetupTests
 {
     private static GameHost Host(IPersistentStore store)
     {
-        UniversalFunction.savedChars.Clear();
-        UniversalFunction.isPaused = false;
+        ProcessState.Reset();
         var host = new GameHost(3);
         host.Services.Store = store;
         SceneCatalog.RegisterAll(host);

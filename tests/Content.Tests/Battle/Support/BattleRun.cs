@@ -17,8 +17,7 @@ public sealed class BattleRun
 
     public BattleRun(string scene, GameStartOptions? options = null, IPersistentStore? store = null, int seed = 7)
     {
-        UniversalFunction.isPaused = false;
-        UniversalFunction.savedChars.Clear();
+        ProcessState.Reset();
         Host = new GameHost(seed);
         Host.Clock.TimeScale = 1f;
         Host.Services.Platform = new HeadlessPlatform { KeyboardDrivingActive = false };

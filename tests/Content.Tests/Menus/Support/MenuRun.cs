@@ -25,11 +25,7 @@ public sealed class MenuRun
     public MenuRun(bool simulatedAds = false)
     {
         // Process-wide state from an earlier test must not leak in.
-        AdLord.adManager = null;
-        UniversalFunction.savedChars.Clear();
-        UniversalFunction.SavePlayerData(null, default, null);
-        UniversalFunction.SaveEnemyData(null, default, null);
-        UniversalFunction.isPaused = false;
+        ProcessState.Reset();
         Scenes.Battle.StampedeChoice.Reset();
 
         Host = new GameHost(seed: 5);

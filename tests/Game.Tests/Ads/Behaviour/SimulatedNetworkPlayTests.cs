@@ -2,6 +2,7 @@ using Saurclash.Engine.Ads;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Scene;
 using Saurclash.Game.Ads;
+using Saurclash.Game.Shared;
 
 namespace Saurclash.Game.Tests.Ads.Behaviour;
 
@@ -10,7 +11,7 @@ public sealed class SimulatedNetworkPlayTests
     [Fact]
     public void ManagerOverSimulatedNetwork_HeadlessRun_BannerInterstitialAndRewardCycle()
     {
-        AdLord.adManager = null;
+        ProcessState.Reset();
         var host = new GameHost();
         var sdk = new SimulatedAdNetwork(host, rewardedSeconds: 2f);
         host.Services.Ads = sdk;

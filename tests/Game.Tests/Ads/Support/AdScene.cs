@@ -2,6 +2,7 @@ using Saurclash.Engine.Ads;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Scene;
 using Saurclash.Game.Ads;
+using Saurclash.Game.Shared;
 
 namespace Saurclash.Game.Tests.Ads.Support;
 
@@ -13,7 +14,7 @@ public sealed class AdScene
 
     public AdScene(bool withSdk = true)
     {
-        AdLord.adManager = null;
+        ProcessState.Reset();
         Host = new GameHost();
         Sdk = new ScriptedAdNetwork { TimeSource = () => Host.Clock.TimeExact };
         if (withSdk)

@@ -14,12 +14,9 @@ public sealed class DuelTests : IDisposable
 {
     private static readonly Color EnemyColor = new(0.2f, 0.4f, 0.9f);
 
-    public DuelTests()
-    {
-        UniversalFunction.savedChars.Clear();
-    }
+    public DuelTests() => ProcessState.Reset();
 
-    public void Dispose() => UniversalFunction.savedChars.Clear();
+    public void Dispose() => ProcessState.Reset();
 
     private static Template Arena() => new("Arena", () =>
     {

@@ -13,7 +13,6 @@ using Saurclash.Game.Ads;
 using Saurclash.Game.Combat;
 using Saurclash.Game.Levels;
 using Saurclash.Game.Player;
-using Saurclash.Game.Shared;
 
 namespace Saurclash.Game.Tests.Levels.Support;
 
@@ -32,8 +31,8 @@ public sealed class BattleScene
 
     public BattleScene(IReadOnlyList<Template> levels, string prefix = "", bool duel = false, IPersistentStore? store = null)
     {
-        UniversalFunction.isPaused = false;
-        AdLord.adManager = null;
+        // No reset of the process-wide state here: every test ends with one (AssemblyInfo), and a duel test
+        // saves its chosen dinosaurs there before it builds this scene.
         Host = new GameHost(seed: 5);
         Host.Services.Platform = Platform;
         Host.Services.Store = Store = store ?? new MemoryStore();

@@ -249,7 +249,6 @@ public sealed class DinoSelectionTests
     public void VideoLockedCard_AfterRewardedUnlock_OffersSelectOnNextSelection()
     {
         var scene = new SelectionScene();
-        AdLord.adManager = null;
         GameObject unlockButton = scene.Menu.Child("Watch Video");
         AdsUnlockContent unlock = unlockButton.AddComponent(new AdsUnlockContent { contentKey = "raptor-video", contentAmount = 1 });
         scene.Open();

@@ -7,6 +7,7 @@ using Saurclash.Engine.Services;
 using Saurclash.Engine.UI;
 using Saurclash.Game.Ads;
 using Saurclash.Game.Levels;
+using Saurclash.Game.Shared;
 
 namespace Saurclash.Game.Tests.Menus.Behaviour;
 
@@ -23,7 +24,7 @@ public sealed class SceneChangerTests
 
     public SceneChangerTests()
     {
-        AdLord.adManager = null;
+        ProcessState.Reset();
         host.Services.Ads = sdk;
         host.Services.Platform = platform;
         host.Scenes.Register("next", static h => h.Add(new GameObject("Next Scene")));

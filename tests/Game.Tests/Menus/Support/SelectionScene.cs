@@ -22,9 +22,7 @@ public sealed class SelectionScene
 
     public SelectionScene(int initialInfo = 0, string enemyKey = "enemy")
     {
-        UniversalFunction.savedChars.Clear();
-        UniversalFunction.SavePlayerData(null, default, null);
-        UniversalFunction.SaveEnemyData(null, default, null);
+        ProcessState.Reset();
 
         Cam = Menu.Child("Camera");
         Cam.Transform.Position = PlayerView;
