@@ -21,12 +21,18 @@ public sealed record BodyPlan
     /// <summary>Degrees the neck rises above the horizontal.</summary>
     public float neckAngle { get; init; } = 25f;
     public float neckThickness { get; init; } = 0.35f;
+
+    /// <summary>How far the neck bends into an S, as a share of its length (0 straight): the drawn shape only.</summary>
+    public float neckCurve { get; init; }
     public float headLength { get; init; } = 0.7f;
     public float headHeight { get; init; } = 0.4f;
     public float headWidth { get; init; } = 0.35f;
     public int tailSegments { get; init; } = 4;
     public float tailLength { get; init; } = 2f;
     public float tailThickness { get; init; } = 0.35f;
+
+    /// <summary>How much the tail sways as the body moves (1 supple, towards 0 held stiff like a rod).</summary>
+    public float tailSway { get; init; } = 1f;
     public float legThickness { get; init; } = 0.22f;
     public float armLength { get; init; } = 0.4f;
     public RigFeature features { get; init; }

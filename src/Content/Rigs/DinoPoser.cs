@@ -173,7 +173,7 @@ public sealed class DinoPoser : Component
         for (int i = tailStart; i < legStart; i++)
         {
             float k = i - tailStart;
-            turn[i].Y += 4f * MathF.Sin((clock * 1.1f) - (k * 0.7f));
+            turn[i].Y += 4f * rig.tailSway * MathF.Sin((clock * 1.1f) - (k * 0.7f));
             turn[i].X += 0.8f * breath;
         }
         for (int i = armStart; i < bones.Length; i++)
@@ -220,7 +220,7 @@ public sealed class DinoPoser : Component
         for (int i = tailStart; i < legStart; i++)
         {
             float k = i - tailStart;
-            turn[i].Y += MathF.Sin((tau * phase) - (k * 0.8f)) * (6f + (5f * run)) * weight;
+            turn[i].Y += MathF.Sin((tau * phase) - (k * 0.8f)) * (6f + (5f * run)) * weight * rig.tailSway;
             turn[i].X += -run * 3f * weight;
         }
         for (int i = armStart; i < bones.Length; i++)

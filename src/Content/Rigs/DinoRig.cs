@@ -20,6 +20,9 @@ public sealed class DinoRig : Component
     public float hipHeight = 1f;
     public float bodyWidth = 0.8f;
 
+    /// <summary>Share of the usual tail sway this species shows (stiff tails sway less).</summary>
+    public float tailSway = 1f;
+
     /// <summary>Ground covered by one full step cycle, in world units.</summary>
     public float stride = 2f;
 

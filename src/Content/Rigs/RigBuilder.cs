@@ -39,7 +39,7 @@ public static class RigBuilder
         mb.Clear();
         mb.Paint = Skin;
         float nr = plan.neckThickness * 0.5f;
-        mb.Tube(new Vector3(0f, 0f, -nr), new Vector3(0f, 0f, plan.neckLength), nr * 1.15f, nr * 0.8f, 7);
+        Neck(mb, plan, nr);
         if (plan.features.HasFlag(RigFeature.Sail) || plan.features.HasFlag(RigFeature.BackPlates))
         {
             NeckRidge(mb, plan);
@@ -165,9 +165,10 @@ public static class RigBuilder
         mb.Tube(new Vector3(0f, hh * 0.05f, -hl * 0.1f), new Vector3(0f, -hh * 0.05f, hl * 0.92f), hh * 0.5f, hh * (p.features.HasFlag(RigFeature.LongSnout) ? 0.16f : 0.28f), 6);
         mb.Ellipsoid(new Vector3(0f, hh * 0.08f, hl * 0.08f), new Vector3(hh * 0.5f, hh * 0.52f, hl * 0.3f), 4, 7);
         mb.Placement = Matrix4x4.Identity;
-        // Upper teeth along both sides of the snout.
+        // Upper teeth along both sides of the snout; a beaked head has none.
         mb.Paint = c.teeth;
-        int teeth = Math.Max(3, (int)(hl * 8f));
+        bool beaked = p.features.HasFlag(RigFeature.Beak);
+        int teeth = beaked ? 0 : Math.Max(3, (int)(hl * 8f));
         for (int i = 0; i < teeth; i++)
         {
             float z = hl * (0.25f + (0.62f * i / (teeth - 1f)));
@@ -198,6 +199,13 @@ public static class RigBuilder
             mb.Paint = c.claw;
             for (int side = -1; side <= 1; side += 2)
             {
+                if (f.HasFlag(RigFeature.Armour))
+                {
+                    // An armoured skull carries short horns at its back corners, pointing back and out.
+                    var corner = new Vector3(side * hw * 0.42f, hh * 0.35f, -hl * 0.05f);
+                    mb.Tube(corner, corner + new Vector3(side * hw * 0.3f, hh * 0.1f, -hl * 0.25f), hh * 0.12f, 0f, 5);
+                    continue;
+                }
                 var root = new Vector3(side * hw * 0.3f, hh * 0.42f, hl * 0.12f);
                 mb.Tube(root, root + new Vector3(side * hw * 0.25f, hh * 0.8f, hl * 0.9f), hh * 0.11f, 0f, 6);
             }
@@ -210,25 +218,39 @@ public static class RigBuilder
         }
         if (f.HasFlag(RigFeature.Beak))
         {
-            mb.Paint = c.claw;
-            mb.Tube(new Vector3(0f, -hh * 0.05f, hl * 0.82f), new Vector3(0f, -hh * 0.16f, hl * 1.1f), hh * 0.2f, 0f, 5);
+            // A horny beak over the snout's tip, hooked down like a parrot's.
+            mb.Paint = Keratin(c);
+            var b0 = new Vector3(0f, -hh * 0.02f, hl * 0.72f);
+            var b1 = new Vector3(0f, -hh * 0.1f, hl * 1.02f);
+            var b2 = new Vector3(0f, -hh * 0.4f, hl * 1.13f);
+            mb.Placement = Matrix4x4.CreateScale(widen * 0.8f, 1f, 1f);
+            mb.Tube(b0, b1, hh * 0.27f, hh * 0.17f, 6);
+            mb.Tube(b1, b2, hh * 0.17f, 0f, 6);
+            mb.Placement = Matrix4x4.Identity;
         }
         if (f.HasFlag(RigFeature.Frill))
         {
-            // A fan behind the skull, tilted up and back, with a scalloped rim.
+            // A short bony shield from the back of the skull, swept back and up over the neck, with a
+            // scalloped rim of small knobs: it reads as a collar, not a sail.
             int blades = 9;
-            var centre = new Vector3(0f, hh * 0.3f, -hl * 0.05f);
-            float radius = hh * 1.7f;
+            var centre = new Vector3(0f, hh * 0.32f, -hl * 0.02f);
+            Vector3 sweep = Vector3.Normalize(new Vector3(0f, 0.5f, -0.87f));
+            float radius = hh * 1.05f;
+            float across = hw * 1.3f;
             for (int i = 0; i < blades; i++)
             {
-                float a0 = MathF.PI * (0.05f + (0.9f * i / blades));
-                float a1 = MathF.PI * (0.05f + (0.9f * (i + 1) / blades));
-                Vector3 e0 = centre + new Vector3(MathF.Cos(a0) * radius, MathF.Sin(a0) * radius * 0.9f, -radius * 0.45f);
-                Vector3 e1 = centre + new Vector3(MathF.Cos(a1) * radius, MathF.Sin(a1) * radius * 0.9f, -radius * 0.45f);
+                float a0 = MathF.PI * (0.02f + (0.96f * i / blades));
+                float a1 = MathF.PI * (0.02f + (0.96f * (i + 1) / blades));
+                Vector3 e0 = centre + new Vector3(MathF.Cos(a0) * across, 0f, 0f) + (sweep * MathF.Sin(a0) * radius);
+                Vector3 e1 = centre + new Vector3(MathF.Cos(a1) * across, 0f, 0f) + (sweep * MathF.Sin(a1) * radius);
+                // The frill dishes forward a little at its rim.
+                e0.Z += hh * 0.12f * MathF.Sin(a0);
+                e1.Z += hh * 0.12f * MathF.Sin(a1);
                 mb.Paint = i % 2 == 0 ? c.accent : c.accent.Scaled(0.85f);
                 TwoSided(mb, centre, e0, e1);
                 mb.Paint = c.claw;
-                Vector3 tip = ((e0 + e1) * 0.5f) + (Vector3.Normalize(((e0 + e1) * 0.5f) - centre) * hh * 0.25f);
+                Vector3 mid = (e0 + e1) * 0.5f;
+                Vector3 tip = mid + (Vector3.Normalize(mid - centre) * hh * 0.12f);
                 TwoSided(mb, e0, tip, e1);
             }
         }
@@ -237,7 +259,7 @@ public static class RigBuilder
             // Two thin crests running along the top of the skull.
             for (int side = -1; side <= 1; side += 2)
             {
-                float x = side * hw * 0.14f;
+                float x = side * hw * 0.2f;
                 mb.Paint = c.accent;
                 var a = new Vector3(x, hh * 0.35f, hl * 0.75f);
                 var b = new Vector3(x * 1.6f, hh * 1.05f, hl * 0.3f);
@@ -258,6 +280,31 @@ public static class RigBuilder
         }
     }
 
+    /// <summary>The neck from the shoulders to the head's joint: straight, or bent into an S (forward low, back high).</summary>
+    private static void Neck(MeshBuilder mb, BodyPlan p, float nr)
+    {
+        const int Segments = 6;
+        float length = p.neckLength;
+        float bend = p.neckCurve * length;
+        Vector3 previous = new(0f, 0f, -nr);
+        for (int i = 1; i <= Segments; i++)
+        {
+            float u = i / (float)Segments;
+            var point = new Vector3(0f, -bend * MathF.Sin(2f * MathF.PI * u), u * length);
+            float r0 = nr * (1.15f - (0.35f * ((i - 1f) / Segments)));
+            float r1 = nr * (1.15f - (0.35f * u));
+            mb.Tube(previous, point, r0, r1, 7);
+            if (i < Segments)
+            {
+                mb.Ellipsoid(point, new Vector3(r1), 3, 7);
+            }
+            previous = point;
+        }
+    }
+
+    /// <summary>Horn colour of beaks: the claws' shade, darker.</summary>
+    private static Color Keratin(Palette c) => c.claw.Scaled(0.6f);
+
     private static void Jaw(MeshBuilder mb, BodyPlan p)
     {
         float hl = p.headLength;
@@ -270,6 +317,15 @@ public static class RigBuilder
         mb.Placement = Matrix4x4.Identity;
         mb.Paint = new Color(0.55f, 0.15f, 0.15f);
         mb.Box(new Vector3(0f, hh * 0.15f, hl * 0.4f), new Vector3(hw * 0.4f, hh * 0.05f, hl * 0.6f));
+        if (p.features.HasFlag(RigFeature.Beak))
+        {
+            // The lower beak meets the hooked upper one; no teeth show.
+            mb.Paint = Keratin(p.palette);
+            mb.Placement = Matrix4x4.CreateScale(hw / hh * 0.75f, 1f, 1f);
+            mb.Tube(new Vector3(0f, 0f, hl * 0.62f), new Vector3(0f, hh * 0.02f, hl * 0.97f), hh * 0.2f, 0f, 5);
+            mb.Placement = Matrix4x4.Identity;
+            return;
+        }
         mb.Paint = p.palette.teeth;
         int teeth = Math.Max(3, (int)(hl * 7f));
         for (int i = 0; i < teeth; i++)
@@ -330,6 +386,25 @@ public static class RigBuilder
                 TwoSided(mb, a, d, e);
                 mb.Paint = c.accent.Scaled(0.6f);
                 mb.Tube(a, b + new Vector3(0f, H * 0.05f, 0f), H * 0.025f, H * 0.01f, 3);
+            }
+        }
+        if (f.HasFlag(RigFeature.Feathers))
+        {
+            // A ragged mane of quills from the shoulders down the back, and shaggy flanks.
+            for (int i = 0; i < 9; i++)
+            {
+                float u = i / 8f;
+                float z = L * (0.45f - (0.9f * u));
+                float y = H * 0.47f * (1f - (0.35f * MathF.Abs(z / L)));
+                float size = H * (0.45f - (0.2f * u));
+                mb.Paint = i % 2 == 0 ? c.accent : c.accent.Scaled(0.8f);
+                var root = new Vector3(0f, y, z);
+                TwoSided(mb, root + new Vector3(0f, -size * 0.1f, size * 0.3f), root + new Vector3(0f, size * 0.6f, -size * 0.6f), root + new Vector3(0f, 0f, -size * 0.4f));
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    var flank = new Vector3(side * W * 0.44f, H * 0.05f, z);
+                    TwoSided(mb, flank + new Vector3(0f, size * 0.2f, size * 0.2f), flank + new Vector3(side * size * 0.25f, -size * 0.45f, -size * 0.35f), flank + new Vector3(0f, size * 0.1f, -size * 0.35f));
+                }
             }
         }
         if (f.HasFlag(RigFeature.Armour))
@@ -401,26 +476,34 @@ public static class RigBuilder
         if (p.features.HasFlag(RigFeature.TailSpikes) && last)
         {
             // Two pairs of spikes splayed up and out.
+            // Sized from the whole tail, not its thin tip, so they read from across a battle.
             mb.Paint = c.claw;
+            float spike = p.tailThickness * 2.1f;
             for (int k = 0; k < 2; k++)
             {
-                float z = -seg * (0.35f + (0.4f * k));
+                float z = -seg * (0.3f + (0.45f * k));
                 for (int side = -1; side <= 1; side += 2)
                 {
                     var root = new Vector3(side * r0 * 0.5f, r0 * 0.4f, z);
-                    mb.Tube(root, root + new Vector3(side * seg * 0.55f, seg * 0.45f, -seg * 0.15f), r0 * 0.35f, 0f, 5);
+                    mb.Tube(root, root + new Vector3(side * spike * 0.7f, spike * 0.6f, -spike * 0.25f), p.tailThickness * 0.14f, 0f, 5);
                 }
             }
         }
         if (p.features.HasFlag(RigFeature.TailClub) && last)
         {
+            // A heavy two-lobed bony club, sized from the whole tail.
+            float club = p.tailThickness * 0.8f;
+            var centre = new Vector3(0f, 0f, -seg - (club * 0.35f));
             mb.Paint = c.accent.Scaled(0.8f);
-            mb.Ellipsoid(new Vector3(0f, 0f, -seg * 1.05f), new Vector3(r0 * 3.2f, r0 * 1.8f, r0 * 2.4f), 4, 8);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                mb.Ellipsoid(centre + new Vector3(side * club * 0.32f, 0f, 0f), new Vector3(club * 0.5f, club * 0.4f, club * 0.6f), 4, 8);
+            }
             mb.Paint = c.claw;
             for (int side = -1; side <= 1; side += 2)
             {
-                var at = new Vector3(side * r0 * 3f, 0f, -seg * 1.05f);
-                mb.Tube(at, at + new Vector3(side * r0 * 0.9f, 0f, 0f), r0 * 0.6f, 0f, 4);
+                var at = centre + new Vector3(side * club * 0.75f, 0f, 0f);
+                mb.Tube(at, at + new Vector3(side * club * 0.25f, 0f, 0f), club * 0.16f, 0f, 4);
             }
         }
     }
@@ -431,7 +514,15 @@ public static class RigBuilder
         float upper = length * 0.5f;
         mb.Clear();
         mb.Paint = Skin;
-        mb.Ellipsoid(new Vector3(0f, -upper * 0.3f, t * 0.2f), new Vector3(t * 1.05f, upper * 0.55f, t * 1.4f), 4, 7);
+        // A biped's drumstick thigh; a quadruped's is a pillar's top, tucked into the body.
+        if (p.bipedal)
+        {
+            mb.Ellipsoid(new Vector3(0f, -upper * 0.3f, t * 0.2f), new Vector3(t * 1.05f, upper * 0.55f, t * 1.4f), 4, 7);
+        }
+        else
+        {
+            mb.Ellipsoid(new Vector3(0f, -upper * 0.15f, t * 0.1f), new Vector3(t * 0.8f, upper * 0.6f, t * 1.05f), 4, 7);
+        }
         mb.Tube(Vector3.Zero, new Vector3(0f, -upper, t * 0.4f), t * 0.8f, t * 0.5f, 6);
         int thigh = Add(bones, p, mb, $"Leg{s}", hips, root, Quaternion.Identity, BoneRole.Leg);
 
@@ -445,9 +536,12 @@ public static class RigBuilder
         Toes(mb, p, ankle + new Vector3(0f, -foot * 0.6f, t * 1.4f), t, p.bipedal ? 3 : 3);
         if (p.features.HasFlag(RigFeature.SickleClaws))
         {
+            // The raised killing claw: a big hooked sickle held off the ground.
             mb.Paint = p.palette.claw;
-            Vector3 claw = ankle + new Vector3(0f, -foot * 0.1f, t * 0.5f);
-            mb.Tube(claw, claw + new Vector3(0f, t * 0.8f, t * 0.7f), t * 0.18f, 0f, 4);
+            Vector3 claw = ankle + new Vector3(0f, -foot * 0.1f, t * 0.6f);
+            Vector3 bend = claw + new Vector3(0f, t * 0.9f, t * 0.6f);
+            mb.Tube(claw, bend, t * 0.3f, t * 0.2f, 5);
+            mb.Tube(bend, bend + new Vector3(0f, t * 0.1f, t * 0.75f), t * 0.2f, 0f, 5);
         }
         Add(bones, p, mb, $"Shin{s}", thigh, new Vector3(0f, -upper, t * 0.4f), Quaternion.Identity, BoneRole.Shin);
     }
@@ -458,7 +552,7 @@ public static class RigBuilder
         float upper = length * 0.5f;
         mb.Clear();
         mb.Paint = Skin;
-        mb.Ellipsoid(new Vector3(0f, -upper * 0.25f, 0f), new Vector3(t * 1f, upper * 0.5f, t * 1.1f), 4, 7);
+        mb.Ellipsoid(new Vector3(0f, -upper * 0.15f, 0f), new Vector3(t * 0.85f, upper * 0.55f, t * 0.95f), 4, 7);
         mb.Tube(Vector3.Zero, new Vector3(0f, -upper, -t * 0.1f), t * 0.75f, t * 0.55f, 6);
         int shoulder = Add(bones, p, mb, $"Front{s}", hips, root, Quaternion.Identity, BoneRole.Leg);
 
@@ -481,8 +575,10 @@ public static class RigBuilder
         mb.Tube(elbow, wrist, t * 0.75f, t * 0.55f, 5);
         if (p.features.HasFlag(RigFeature.Feathers))
         {
+            // Wing-like feathers trail from the arm.
             mb.Paint = p.palette.accent;
-            TwoSided(mb, Vector3.Zero, elbow + new Vector3(0f, -a * 0.2f, -a * 0.25f), wrist);
+            TwoSided(mb, Vector3.Zero, elbow + new Vector3(0f, -a * 0.45f, -a * 0.4f), wrist);
+            TwoSided(mb, elbow, wrist + new Vector3(0f, -a * 0.45f, -a * 0.2f), wrist);
         }
         mb.Paint = p.palette.claw;
         for (int i = -1; i <= 1; i++)

@@ -38,6 +38,7 @@ public sealed class RigModel
             bodyWidth = Plan.bodyWidth * Plan.scale,
             stride = Plan.hipHeight * Plan.scale * 2.6f,
             runSpeed = runSpeed,
+            tailSway = Plan.tailSway,
         };
         for (int i = 0; i < Bones.Count; i++)
         {

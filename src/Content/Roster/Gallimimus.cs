@@ -4,7 +4,7 @@ using Saurclash.Engine.Mathematics;
 
 namespace Saurclash.Content.Roster;
 
-/// <summary>The fastest and most fragile: long legs, a long neck, a beak, and a dash that slams into foes.</summary>
+/// <summary>The fastest and most fragile: ostrich-like, long legs, an S-curved neck, a beak, and a dash that slams into foes.</summary>
 public static class Gallimimus
 {
     public const float Durability = 740f;
@@ -49,13 +49,15 @@ public static class Gallimimus
             bodyHeight = 0.65f,
             neckLength = 1.15f,
             neckAngle = 55f,
-            neckThickness = 0.2f,
+            neckThickness = 0.24f,
+            neckCurve = 0.13f,
             headLength = 0.45f,
             headHeight = 0.22f,
             headWidth = 0.2f,
             tailSegments = 4,
             tailLength = 1.6f,
-            tailThickness = 0.3f,
+            tailThickness = 0.34f,
+            tailSway = 0.3f,
             legThickness = 0.17f,
             armLength = 0.4f,
             features = RigFeature.Beak,
