@@ -10,39 +10,10 @@ public static class LevelArt
 {
     private const int StoneTextureSize = 128;
 
-    private static readonly ConcurrentDictionary<string, Mesh> Grounds = new();
     private static readonly ConcurrentDictionary<string, Texture2D> Stones = new();
-
-    /// <summary>A flat-shaded square of tiles whose colours wander between the biome's two ground colours.</summary>
-    public static Mesh Ground(Biome biome, float size) => Grounds.GetOrAdd($"{biome.name} {size}", _ => BuildGround(biome, size));
 
     /// <summary>Cut stone for block mappers: rows of offset blocks with dark joints, in the biome's stone.</summary>
     public static Texture2D Stone(Biome biome) => Stones.GetOrAdd(biome.name, _ => BuildStone(biome));
-
-    private static Mesh BuildGround(Biome biome, float size)
-    {
-        var mb = new MeshBuilder();
-        int tiles = Math.Clamp((int)(size / 4f), 4, 48);
-        float step = size / tiles;
-        float half = size * 0.5f;
-        var random = new Random(Seed(biome.name) + tiles);
-        for (int i = 0; i < tiles; i++)
-        {
-            for (int j = 0; j < tiles; j++)
-            {
-                float x0 = -half + (i * step);
-                float z0 = -half + (j * step);
-                float blend = (float)random.NextDouble();
-                blend = blend * blend * 0.6f;
-                mb.Paint = Color.Lerp(biome.ground, biome.groundAccent, blend).Scaled(0.94f + ((float)random.NextDouble() * 0.08f));
-                mb.Quad(new Vector3(x0, 0f, z0), new Vector3(x0, 0f, z0 + step), new Vector3(x0 + step, 0f, z0 + step), new Vector3(x0 + step, 0f, z0));
-            }
-        }
-        // The skirt under the edge, so the land reads as a slab from the side.
-        mb.Paint = biome.groundAccent.Scaled(0.7f);
-        mb.Box(new Vector3(0f, -1.5f, 0f), new Vector3(size, 2.98f, size));
-        return mb.Build($"{biome.name} ground");
-    }
 
     private static Texture2D BuildStone(Biome biome)
     {

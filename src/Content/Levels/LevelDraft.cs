@@ -39,8 +39,11 @@ public sealed class LevelDraft
         Root = new GameObject(name);
         // Ground, walls, blocks and dressing never move: the renderer merges them into a few meshes.
         Root.AddComponent(new MeshBatch { isStatic = true });
+        Seed = LevelSeed(name);
         Land(new Vector3(0f, 0f, 0f), size);
         Edge(edge);
+        var relief = new GameObject("Relief", Root);
+        relief.AddComponent(new MeshRenderer { mesh = LevelTerrain.Relief(biome, size, edge, Seed), material = GroundMaterial(biome), castShadows = false });
         var boundary = new GameObject("Boundary", Root);
         boundary.Transform.LocalPosition = new Vector3(0f, BoundaryDepth, 0f);
         boundary.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(size + 400f, 10f, size + 400f) });
@@ -53,6 +56,9 @@ public sealed class LevelDraft
 
     public float Size { get; }
 
+    /// <summary>The seed the land's painting and relief are drawn from, fixed by the level's name.</summary>
+    public int Seed { get; }
+
     /// <summary>The player's unit, once placed.</summary>
     public GameObject PlayerUnit => player ?? throw new InvalidOperationException($"Level '{Root.Name}' has no player yet.");
 
@@ -61,7 +67,7 @@ public sealed class LevelDraft
     {
         var land = new GameObject("Land", Root) { Layer = UnitLayers.Ground };
         land.Transform.LocalPosition = centre;
-        land.AddComponent(new MeshRenderer { mesh = LevelArt.Ground(Biome, size), material = new Material(Color.White), castShadows = false });
+        land.AddComponent(new MeshRenderer { mesh = LevelTerrain.Floor(Biome, size, Seed), material = GroundMaterial(Biome), castShadows = false });
         land.AddComponent(new BoxCollider { size = new Vector3(size, 3f, size), center = new Vector3(0f, -1.5f, 0f) });
         return land;
     }
@@ -332,6 +338,32 @@ public sealed class LevelDraft
         builder.Ellipsoid(new Vector3(0f, 3.2f, 0f), new Vector3(0.6f, 0.9f, 0.6f), 2, 4);
         return builder.Build("goal beacon");
     });
+
+    private static readonly Dictionary<string, Material> GroundMaterials = [];
+
+    /// <summary>One ground material per biome, so every piece of land can share a batch.</summary>
+    private static Material GroundMaterial(Biome biome)
+    {
+        lock (GroundMaterials)
+        {
+            if (!GroundMaterials.TryGetValue(biome.name, out Material? material))
+            {
+                material = new Material(Color.White, Textures.GroundTexture.For(biome));
+                GroundMaterials[biome.name] = material;
+            }
+            return material;
+        }
+    }
+
+    private static int LevelSeed(string name)
+    {
+        int seed = 23;
+        foreach (char c in name)
+        {
+            seed = (seed * 31) + c;
+        }
+        return seed & 0x7fff;
+    }
 
     private static void SetLayer(GameObject o, int layer)
     {
