@@ -36,12 +36,13 @@ public sealed class LevelDraft
         }
         Biome = biome;
         Size = size;
+        Edge = edge;
         Root = new GameObject(name);
         // Ground, walls, blocks and dressing never move: the renderer merges them into a few meshes.
         Root.AddComponent(new MeshBatch { isStatic = true });
         Seed = LevelSeed(name);
         Land(new Vector3(0f, 0f, 0f), size);
-        Edge(edge);
+        Surround(edge);
         var relief = new GameObject("Relief", Root);
         relief.AddComponent(new MeshRenderer { mesh = LevelTerrain.Relief(biome, size, edge, Seed), material = GroundMaterial(biome), castShadows = false });
         var boundary = new GameObject("Boundary", Root);
@@ -55,6 +56,8 @@ public sealed class LevelDraft
     public Biome Biome { get; }
 
     public float Size { get; }
+
+    public LevelEdge Edge { get; }
 
     /// <summary>The seed the land's painting and relief are drawn from, fixed by the level's name.</summary>
     public int Seed { get; }
@@ -168,6 +171,9 @@ public sealed class LevelDraft
         pool.Transform.LocalScale = size;
         pool.AddComponent(new BoxCollider { isTrigger = true });
         pool.AddComponent(new KillerWater());
+        // A pool on the floor gets its rim line; the sea's line runs along the land's edge instead.
+        bool onFloor = MathF.Abs(centre.X) < Size * 0.5f && MathF.Abs(centre.Z) < Size * 0.5f;
+        LiquidArt.Dress(pool, Biome, size, onFloor, Seed + Root.Transform.Children.Count);
         return pool;
     }
 
@@ -182,6 +188,45 @@ public sealed class LevelDraft
         block.AddComponent(new BoxCollider());
         block.AddComponent(new BlockMapper { xScale = size.X, yScale = size.Y, zScale = size.Z });
         return block;
+    }
+
+    /// <summary>
+    /// Scatters the biome's dressing over the floor from a seed and puts its landmarks round the play area:
+    /// drawn only, in three batched meshes. Call it last, so goals and blocks placed before are kept clear.
+    /// </summary>
+    public void Dress(int seed)
+    {
+        var keepClear = new List<Vector3>();
+        IReadOnlyList<Transform> children = Root.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            GameObject o = children[i].GameObject;
+            Vector3 p = o.Transform.LocalPosition;
+            if (o.GetComponent<Goal>() is not null)
+            {
+                keepClear.Add(new Vector3(p.X, p.Z, GoalSize));
+            }
+            else if ((o.GetComponent<BlockMapper>() is not null || o.GetComponent<KillerWater>() is not null)
+                && MathF.Abs(p.X) < Size * 0.5f && MathF.Abs(p.Z) < Size * 0.5f)
+            {
+                // Pools and blocks on the floor; the sea and walls round it need no clearing.
+                Vector3 s = o.Transform.LocalScale;
+                keepClear.Add(new Vector3(p.X, p.Z, (MathF.Max(s.X, s.Z) * 0.5f) + 1f));
+            }
+        }
+        LevelDressing.Meshes dressing = LevelDressing.Build(Biome, Size, Edge, seed, keepClear);
+        var solid = new GameObject("Dressing", Root);
+        solid.AddComponent(new MeshRenderer { mesh = dressing.solid, material = DressingMaterial, castShadows = false });
+        if (dressing.glow.VertexCount > 0)
+        {
+            var glow = new GameObject("Dressing Glow", Root);
+            glow.AddComponent(new MeshRenderer { mesh = dressing.glow, material = new Material(Color.White) { unlit = true, emission = 0.8f }, castShadows = false });
+        }
+        if (dressing.smoke.VertexCount > 0)
+        {
+            var smoke = new GameObject("Dressing Smoke", Root);
+            smoke.AddComponent(new MeshRenderer { mesh = dressing.smoke, material = new Material(new Color(1f, 1f, 1f, 0.6f)), castShadows = false });
+        }
     }
 
     /// <summary>A spawn point releasing copies of the models every delay, at most maxAlive at once.</summary>
@@ -286,7 +331,7 @@ public sealed class LevelDraft
         return o;
     }
 
-    private void Edge(LevelEdge edge)
+    private void Surround(LevelEdge edge)
     {
         float half = Size * 0.5f;
         float reach = half + EdgeWidth;
@@ -298,6 +343,7 @@ public sealed class LevelDraft
                 Liquid(new Vector3(0f, -1.2f, -half - (EdgeWidth * 0.5f)), new Vector3(reach * 2f, 2f, EdgeWidth), "Sea South");
                 Liquid(new Vector3(half + (EdgeWidth * 0.5f), -1.2f, 0f), new Vector3(EdgeWidth, 2f, Size), "Sea East");
                 Liquid(new Vector3(-half - (EdgeWidth * 0.5f), -1.2f, 0f), new Vector3(EdgeWidth, 2f, Size), "Sea West");
+                LiquidArt.Shore(Root, Biome, Size, -0.17f);
                 break;
             case LevelEdge.Wall:
                 Block(new Vector3(0f, 1.5f, half + 1f), new Vector3(Size + 4f, 3f, 2f), name: "Wall North");
@@ -338,6 +384,8 @@ public sealed class LevelDraft
         builder.Ellipsoid(new Vector3(0f, 3.2f, 0f), new Vector3(0.6f, 0.9f, 0.6f), 2, 4);
         return builder.Build("goal beacon");
     });
+
+    private static readonly Material DressingMaterial = new(Color.White);
 
     private static readonly Dictionary<string, Material> GroundMaterials = [];
 

@@ -18,9 +18,12 @@ public static class LevelTerrain
     public const float FloorCell = 2f;
 
     /// <summary>How far the relief reaches beyond the play area.</summary>
-    public const float ReliefReach = 110f;
+    public const float ReliefReach = 85f;
 
-    private const float ReliefCell = 6f;
+    /// <summary>Height under which relief is hidden by water or a drop and is not drawn at all.</summary>
+    public const float HiddenBelow = -0.9f;
+
+    private const float ReliefCell = 8f;
     private const float PathWidth = 2.2f;
 
     private static readonly ConcurrentDictionary<string, Mesh> Floors = new();
@@ -132,6 +135,12 @@ public static class LevelTerrain
                 float x0 = -reach + (i * step);
                 float z0 = -reach + (j * step);
                 if (Beyond(x0 + (step * 0.5f), z0 + (step * 0.5f), half) < skip - (step * 0.5f))
+                {
+                    continue;
+                }
+                // Ground hidden under the sea or far down a drop would only cost fill.
+                if (Math.Max(Math.Max(heights[i, j], heights[i, j + 1]), Math.Max(heights[i + 1, j], heights[i + 1, j + 1])) < HiddenBelow
+                    && edge != LevelEdge.Fall)
                 {
                     continue;
                 }

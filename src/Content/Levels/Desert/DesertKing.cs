@@ -31,6 +31,7 @@ public static class DesertKing
         draft.Block(new Vector3(18f, 3f, 0f), new Vector3(3f, 6f, 3f), 0f, "Pillar");
         DamageReceptor boss = draft.Enemy(Roster.Roster.Get(BossSpecies), new Vector3(0f, 0f, 18f), 180f, BossDurability, BossBite);
         draft.Boss(boss, HpCap, DmgCap, Title, Objective, "SPINOSAURUS");
+        draft.Dress(seed: 117);
         return draft.Root;
     }
 }

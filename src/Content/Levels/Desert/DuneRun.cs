@@ -32,6 +32,7 @@ public static class DuneRun
         goals.targets.Add(draft.Goal(new Vector3(18f, 0f, 22f)));
         goals.targets.Add(draft.Goal(new Vector3(20f, 0f, -10f)));
         draft.Objective(goals, Title, Objective, "GOALS", Palette.Title);
+        draft.Dress(seed: 134);
         return draft.Root;
     }
 }

@@ -52,6 +52,7 @@ public static class NestInTheDunes
         draft.Block(new Vector3(22f, 1.5f, 4f), new Vector3(3f, 3f, 6f), 0f);
         draft.Objective(raptors, Title, Objective, "RAPTORS", Palette.Danger);
         draft.LoseObjective(eggs, "EGGS BROKEN", track: true);
+        draft.Dress(seed: 151);
         return draft.Root;
     }
 }

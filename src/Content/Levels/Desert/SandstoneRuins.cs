@@ -36,6 +36,7 @@ public static class SandstoneRuins
             draft.Block(new Vector3(MathF.Sin(a) * 28f, 1.5f, MathF.Cos(a) * 28f), new Vector3(3f, 3f + i, 7f), i * 90f, "Ruin");
         }
         draft.Objective(crates, Title, Objective, "CRATES", Palette.Button);
+        draft.Dress(seed: 168);
         return draft.Root;
     }
 }

@@ -47,6 +47,7 @@ public static class DuelArena
         draft.Root.AddComponent(new ArenaSpawnPointInformer { playerSpawnPoint = playerSpawn.Transform, enemySpawnPoint = enemySpawn.Transform });
         draft.Root.AddComponent(new PlayerConfiguration());
         draft.Root.AddComponent(new BossObjective { hpCap = HpCap, dmgCap = DmgCap, levelName = Title, colorTheme = Palette.Danger });
+        draft.Dress(seed: 185);
         return draft.Root;
     }
 }

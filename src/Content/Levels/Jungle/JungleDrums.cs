@@ -40,6 +40,7 @@ public static class JungleDrums
         }
         draft.Ambush(brush, BrushRelease);
         draft.Objective(new SurviveObjective { time = SurviveSeconds }, Title, Objective, "SECONDS", Palette.Good);
+        draft.Dress(seed: 202);
         return draft.Root;
     }
 }

@@ -31,6 +31,7 @@ public static class RaptorDen
             draft.Scenery(Props.Tree, at + new Vector3(4f, 0f, 3f), at.X, 100f);
         }
         draft.Objective(pack, Title, Objective, "RAPTORS", Palette.Danger);
+        draft.Dress(seed: 219);
         return draft.Root;
     }
 }

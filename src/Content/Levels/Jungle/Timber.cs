@@ -35,6 +35,7 @@ public static class Timber
         }
         draft.Spawner(new Vector3(0f, 0.2f, 26f), [Runt], 8f, 8f, 1, 6);
         draft.Objective(trees, Title, Objective, "TREES", Palette.Good);
+        draft.Dress(seed: 236);
         return draft.Root;
     }
 }

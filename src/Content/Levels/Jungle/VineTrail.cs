@@ -35,6 +35,7 @@ public static class VineTrail
         }
         draft.Scenery(Props.Tree, new Vector3(0f, 0f, 2f), 10f, 100f);
         draft.Objective(goals, Title, Objective, "GOALS", Palette.Title);
+        draft.Dress(seed: 253);
         return draft.Root;
     }
 }

@@ -78,6 +78,7 @@ public static class StampedeField
         destroy.targets.AddRange(herds.rivals);
         draft.Objective(destroy, Title, ObjectiveText(size), "RIVALS", Palette.Danger);
         draft.Root.AddComponent(herds);
+        draft.Dress(seed: 270);
         return draft.Root;
     }
 

@@ -34,6 +34,7 @@ public static class Cliffside
         goals.targets.Add(draft.Goal(new Vector3(26f, 0f, 28f)));
         goals.targets.Add(draft.Goal(new Vector3(26f, 0f, 54f)));
         draft.Objective(goals, Title, Objective, "GOALS", Palette.Title);
+        draft.Dress(seed: 287);
         return draft.Root;
     }
 }

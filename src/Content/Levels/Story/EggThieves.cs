@@ -26,6 +26,7 @@ public static class EggThieves
         destroy.targets.Add(draft.Enemy(Roster.Roster.PackRaptor, new Vector3(24f, 0f, 10f), 270f, RaptorDurability, RaptorBite));
         destroy.targets.Add(draft.Enemy(Roster.Roster.PackRaptor, new Vector3(0f, 0f, 32f), 180f, RaptorDurability, RaptorBite));
         draft.Objective(destroy, Title, Objective, "RAPTORS", Palette.Danger);
+        draft.Dress(seed: 304);
         return draft.Root;
     }
 }

@@ -31,6 +31,7 @@ public static class FirstSteps
             draft.Scenery(Props.Tree, new Vector3(MathF.Sin(a) * 33f, 0f, MathF.Cos(a) * 33f), i * 40f, SceneryChance);
         }
         draft.Objective(goals, Title, Objective, "GOALS", Palette.Title);
+        draft.Dress(seed: 321);
         return draft.Root;
     }
 }

@@ -30,6 +30,7 @@ public static class HoldTheBeach
         draft.Spawner(new Vector3(-18f, 0.2f, 12f), [Runt], 3f, WaveDelay, MaxAlive, Total);
         draft.Spawner(new Vector3(18f, 0.2f, 12f), [Runt], 5.5f, WaveDelay, MaxAlive, Total);
         draft.Objective(new SurviveObjective { time = SurviveSeconds }, Title, Objective, "SECONDS", Palette.Good);
+        draft.Dress(seed: 338);
         return draft.Root;
     }
 }

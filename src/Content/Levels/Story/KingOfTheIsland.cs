@@ -27,6 +27,7 @@ public static class KingOfTheIsland
         draft.Player(Roster.Roster.Get(PlayerSpecies), new Vector3(0f, 0f, -16f));
         DamageReceptor boss = draft.Enemy(Roster.Roster.Get(BossSpecies), new Vector3(0f, 0f, 16f), 180f, BossDurability, BossBite);
         draft.Boss(boss, HpCap, DmgCap, Title, Objective, "TYRANNOSAURUS");
+        draft.Dress(seed: 355);
         return draft.Root;
     }
 }

@@ -37,6 +37,7 @@ public static class SmashTheCamp
             draft.Scenery(Props.Rock, new Vector3(MathF.Sin(a) * 24f, 0f, 8f + (MathF.Cos(a) * 24f)), i * 50f, RockChance);
         }
         draft.Objective(smash, Title, Objective, "CRATES", Palette.Button);
+        draft.Dress(seed: 389);
         return draft.Root;
     }
 }

@@ -39,6 +39,7 @@ public static class TheAmbush
         }
         draft.Ambush(held, AmbushAfter);
         draft.Objective(all, Title, Objective, "ENEMIES", Palette.Danger);
+        draft.Dress(seed: 406);
         return draft.Root;
     }
 }

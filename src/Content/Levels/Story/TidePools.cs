@@ -34,6 +34,7 @@ public static class TidePools
         goals.targets.Add(draft.Goal(new Vector3(15f, 0f, 16f)));
         goals.targets.Add(draft.Goal(new Vector3(15f, 0f, -10f)));
         draft.Objective(goals, Title, Objective, "GOALS", Palette.Title);
+        draft.Dress(seed: 440);
         return draft.Root;
     }
 }

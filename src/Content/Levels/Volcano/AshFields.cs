@@ -30,6 +30,7 @@ public static class AshFields
         goals.targets.Add(draft.Goal(new Vector3(-16f, 0f, 12f)));
         goals.targets.Add(draft.Goal(new Vector3(16f, 0f, 22f)));
         draft.Objective(goals, Title, Objective, "GOALS", Palette.Title);
+        draft.Dress(seed: 457);
         return draft.Root;
     }
 }

@@ -31,6 +31,7 @@ public static class Eruption
         draft.Spawner(new Vector3(-16f, 0.2f, 14f), [Runt], 3f, 5f, 2, 12);
         draft.Spawner(new Vector3(16f, 0.2f, 14f), [Runt], 6f, 5f, 1, 8);
         draft.Objective(new SurviveObjective { time = SurviveSeconds }, Title, Objective, "SECONDS", Palette.Good);
+        draft.Dress(seed: 474);
         return draft.Root;
     }
 }

@@ -40,6 +40,7 @@ public static class FireWalkers
         // The far pair wakes later, so the fight comes in two rounds.
         draft.Ambush(later, SecondPair);
         draft.Objective(pack, Title, Objective, "RAPTORS", Palette.Danger);
+        draft.Dress(seed: 491);
         return draft.Root;
     }
 }

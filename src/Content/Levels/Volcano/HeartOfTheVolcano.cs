@@ -31,6 +31,7 @@ public static class HeartOfTheVolcano
         draft.Liquid(new Vector3(20f, -0.2f, 0f), new Vector3(5f, 0.6f, 14f), "Lava Pool");
         DamageReceptor boss = draft.Enemy(Roster.Roster.Get(BossSpecies), new Vector3(0f, 0f, 16f), 180f, BossDurability, BossBite);
         draft.Boss(boss, HpCap, DmgCap, Title, Objective, "TYRANNOSAURUS");
+        draft.Dress(seed: 508);
         return draft.Root;
     }
 }

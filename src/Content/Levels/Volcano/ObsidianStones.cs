@@ -33,6 +33,7 @@ public static class ObsidianStones
             draft.Block(new Vector3(x + 4f, 2f, 22f), new Vector3(3f, 4f, 3f), i * 12f, "Basalt");
         }
         draft.Objective(boulders, Title, Objective, "BOULDERS", Palette.Button);
+        draft.Dress(seed: 525);
         return draft.Root;
     }
 }
