@@ -44,7 +44,7 @@ public sealed class LevelDraft
         Land(new Vector3(0f, 0f, 0f), size);
         Surround(edge);
         var relief = new GameObject("Relief", Root);
-        relief.AddComponent(new MeshRenderer { mesh = LevelTerrain.Relief(biome, size, edge, Seed), material = GroundMaterial(biome), castShadows = false });
+        relief.AddComponent(new MeshRenderer { mesh = LevelTerrain.Relief(biome, size, edge, Seed), material = ReliefMaterial(biome), castShadows = false });
         var boundary = new GameObject("Boundary", Root);
         boundary.Transform.LocalPosition = new Vector3(0f, BoundaryDepth, 0f);
         boundary.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(size + 400f, 10f, size + 400f) });
@@ -398,6 +398,21 @@ public sealed class LevelDraft
             {
                 material = new Material(Color.White, Textures.GroundTexture.For(biome));
                 GroundMaterials[biome.name] = material;
+            }
+            return material;
+        }
+    }
+
+    /// <summary>The relief's light and fog are baked into its colours, so it is drawn unlit with the ground's texture.</summary>
+    private static Material ReliefMaterial(Biome biome)
+    {
+        lock (GroundMaterials)
+        {
+            string key = biome.name + " relief";
+            if (!GroundMaterials.TryGetValue(key, out Material? material))
+            {
+                material = new Material(Color.White, Textures.GroundTexture.For(biome)) { unlit = true };
+                GroundMaterials[key] = material;
             }
             return material;
         }

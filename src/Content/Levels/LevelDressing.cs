@@ -15,7 +15,7 @@ public static class LevelDressing
     public static readonly Color Bone = new(0.9f, 0.86f, 0.76f);
 
     /// <summary>Dressing items per 100 square units of floor.</summary>
-    public const float Density = 2.5f;
+    public const float Density = 2f;
 
     /// <summary>Solid parts, glowing parts and smoke of one level's dressing.</summary>
     public sealed record Meshes(Mesh solid, Mesh glow, Mesh smoke);

@@ -11,6 +11,8 @@ namespace Saurclash.Content.Levels;
 /// biome's ground, blended by noise, with worn paths running out from the middle; and relief all round the
 /// play area — hills, dunes and mesas, basalt ridges — that slopes down into the water at a shore and is
 /// coloured by height and slope. Only the floor has a collider (a plain box); the relief is drawn only.
+/// The relief is far from every fight and covers much of the screen, so its sunlight and fog are baked into
+/// its colours and it is drawn unlit: on a software renderer that is most of its cost saved.
 /// </summary>
 public static class LevelTerrain
 {
@@ -25,6 +27,12 @@ public static class LevelTerrain
 
     private const float ReliefCell = 8f;
     private const float PathWidth = 2.2f;
+
+    /// <summary>Where the battle's sun stands; the relief's light is baked from it.</summary>
+    public static Quaternion SunRotation { get; } = Angles.Euler(55f, -35f, 0f);
+
+    /// <summary>Height of the eye the relief's fog is baked for: a follow camera over the play area.</summary>
+    private const float EyeHeight = 5f;
 
     private static readonly ConcurrentDictionary<string, Mesh> Floors = new();
     private static readonly ConcurrentDictionary<string, Mesh> Reliefs = new();
@@ -206,8 +214,24 @@ public static class LevelTerrain
         Color ground = Color.Lerp(biome.ground, biome.groundAccent, grain * 0.5f);
         Color colour = m.Y < 0.6f ? Color.Lerp(shore, ground, Smooth(-0.5f, 0.6f, m.Y)) : ground;
         colour = Color.Lerp(colour, biome.stone.Scaled(0.9f + (0.2f * grain)), Smooth(0.25f, 0.5f, slope));
-        mb.Paint = colour.Scaled(0.92f + (0.1f * Noise.Hash((int)m.X, (int)m.Z, seed)));
+        colour = colour.Scaled(0.92f + (0.1f * Noise.Hash((int)m.X, (int)m.Z, seed)));
+        mb.Paint = Baked(biome, colour, n, m);
         mb.Triangle(a, b, c, Uv(a), Uv(b), Uv(c));
+    }
+
+    /// <summary>The lit shader's sun, sky-coloured ambient and distance fog, worked out once for a face.</summary>
+    private static Color Baked(Biome biome, Color colour, Vector3 normal, Vector3 at)
+    {
+        Vector3 toSun = -Vector3.Transform(Vector3.UnitZ, SunRotation);
+        float facing = MathF.Max(Vector3.Dot(normal, toSun), 0f);
+        float ambient = 0.8f + (0.2f * normal.Y);
+        Color lit = new(
+            colour.r * ((biome.ambient.r * ambient) + (biome.sun.r * facing)),
+            colour.g * ((biome.ambient.g * ambient) + (biome.sun.g * facing)),
+            colour.b * ((biome.ambient.b * ambient) + (biome.sun.b * facing)));
+        float fog = Smooth(biome.fogStart, biome.fogEnd, Vector3.Distance(at, new Vector3(0f, EyeHeight, 0f)));
+        Color c = Color.Lerp(lit, biome.skyHorizon, fog);
+        return new Color(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f));
     }
 
     private static float Fbm(float x, float z, int seed) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Saurclash.Engine.Animation;
 using Saurclash.Engine.Mathematics;
+using Saurclash.Engine.Rendering;
 using Saurclash.Engine.Scene;
 using Saurclash.Game.Combat;
 
@@ -20,12 +21,22 @@ public sealed class DinoPoser : Component
     /// <summary>Float parameter scaling how fast a bite plays (1 when unset).</summary>
     public const string AttackSpeedParameter = "attack speed";
 
+    /// <summary>Trigger pulled when the unit is hit: a short flinch.</summary>
+    public const string HitTrigger = "hit";
+
+    /// <summary>Turn rate, degrees a second, above which a running body skids into the turn.</summary>
+    public const float SkidTurnRate = 200f;
+
     private const float BiteLength = 0.5f;
+    private const float FlinchLength = 0.35f;
     private const float SnapPoint = 0.6f;
 
     public Animator anim = null!;
     public DinoRig rig = null!;
     public AnimationScript? events;
+
+    /// <summary>Puffs of dust at footfalls, landings and skids; optional.</summary>
+    public ParticleEmitter? dust;
     public SkillKind skillKind;
 
     /// <summary>Seconds the skill pose plays: the skill's wind-up and action.</summary>
@@ -51,6 +62,10 @@ public sealed class DinoPoser : Component
     private bool skillSnapped;
     private bool biteSnapped;
     private float deathTime = -1f;
+    private float flinchTime = -1f;
+    private float lastYaw = float.NaN;
+    private float skid;
+    private bool wasAirborne;
 
     /// <summary>Foot-down events raised so far.</summary>
     public int StepEvents { get; private set; }
@@ -130,6 +145,10 @@ public sealed class DinoPoser : Component
             skillClock = 0f;
             skillSnapped = false;
         }
+        if (anim.ConsumeTrigger(HitTrigger))
+        {
+            flinchTime = 0f;
+        }
 
         float moving = walking || speed > 0.6f ? 1f : 0f;
         walkWeight = Angles.MoveTowards(walkWeight, moving, dt * 5f);
@@ -151,7 +170,82 @@ public sealed class DinoPoser : Component
         PoseBite(dt);
         PoseSkill(dt);
         PoseAir(vertical);
+        PoseFlinch(dt);
+        PoseSkid(dt, speed, onGround);
+        if (wasAirborne && onGround)
+        {
+            Puff(Transform.Position);
+        }
+        wasAirborne = airWeight > 0.5f;
         Apply();
+    }
+
+    /// <summary>Recoils from a hit: the body rocks back, the head jerks away and the jaw drops, then all eases back.</summary>
+    private void PoseFlinch(float dt)
+    {
+        if (flinchTime < 0f)
+        {
+            return;
+        }
+        flinchTime += dt;
+        float p = flinchTime / FlinchLength;
+        if (p >= 1f)
+        {
+            flinchTime = -1f;
+            return;
+        }
+        float k = MathF.Sin(MathF.PI * MathF.Sqrt(p));
+        turn[1].X += -7f * k;
+        turn[2].X += -14f * k;
+        turn[3].X += -10f * k;
+        turn[4].X += 14f * k;
+        shift[1].Z += -0.05f * rig.hipHeight * k;
+        for (int i = tailStart; i < legStart; i++)
+        {
+            turn[i].X += 5f * k;
+        }
+    }
+
+    /// <summary>Leans into a fast, sharp turn with the tail flung outward and dust kicked up.</summary>
+    private void PoseSkid(float dt, float speed, bool onGround)
+    {
+        Vector3 forward = Transform.Forward;
+        float yaw = MathF.Atan2(forward.X, forward.Z) * Angles.Rad2Deg;
+        float rate = 0f;
+        if (!float.IsNaN(lastYaw))
+        {
+            float change = yaw - lastYaw;
+            change -= 360f * MathF.Round(change / 360f);
+            rate = change / Math.Max(1e-4f, Time.DeltaTime);
+        }
+        lastYaw = yaw;
+        bool skidding = onGround && speed > rig.runSpeed * 0.35f && MathF.Abs(rate) > SkidTurnRate;
+        float was = skid;
+        skid = Angles.MoveTowards(skid, skidding ? MathF.Sign(rate) : 0f, dt * 6f);
+        if (MathF.Abs(skid) > 0.5f && MathF.Abs(was) <= 0.5f)
+        {
+            Puff(Transform.Position);
+        }
+        if (skid == 0f)
+        {
+            return;
+        }
+        turn[1].Z += -skid * 10f;
+        turn[2].Y += skid * 8f;
+        for (int i = tailStart; i < legStart; i++)
+        {
+            turn[i].Y += -skid * 7f;
+        }
+    }
+
+    private void Puff(Vector3 at)
+    {
+        if (dust is null)
+        {
+            return;
+        }
+        dust.Transform.Position = at;
+        dust.Play();
     }
 
     private float Parameter(string name)
@@ -208,6 +302,12 @@ public sealed class DinoPoser : Component
             {
                 StepEvents++;
                 events?.PlayStepSounds();
+                if (run > 0.5f)
+                {
+                    Transform shin = bones[Math.Min(shinStart + i, armStart - 1)];
+                    Vector3 foot = shin.Position;
+                    Puff(new Vector3(foot.X, Transform.Position.Y, foot.Z));
+                }
             }
         }
         float bob = MathF.Abs(MathF.Sin(tau * phase));
@@ -442,9 +542,12 @@ public sealed class DinoPoser : Component
         float bounce = p >= 1f ? 0f : MathF.Sin(MathF.PI * Math.Clamp((p - 0.7f) / 0.3f, 0f, 1f)) * 0.06f;
         turn[0].Z += (fall - bounce) * 88f;
         shift[0].Y += fall * rig.bodyWidth * 0.45f;
+        // Once down, the neck and tail slump a little further and the body comes to rest.
+        float settle = Ease((deathTime - 0.9f) / 0.5f);
         turn[4].X += 25f * fall;
-        turn[2].X += 15f * fall;
-        turn[3].X += 10f * fall;
+        turn[2].X += (15f * fall) + (8f * settle);
+        turn[3].X += (10f * fall) + (6f * settle);
+        shift[0].Y += -settle * rig.bodyWidth * 0.04f;
         for (int i = tailStart; i < legStart; i++)
         {
             turn[i].X += 4f * fall;

@@ -6,6 +6,7 @@ using Saurclash.Engine.Animation;
 using Saurclash.Engine.Audio;
 using Saurclash.Engine.Mathematics;
 using Saurclash.Engine.Physics;
+using Saurclash.Engine.Rendering;
 using Saurclash.Engine.Scene;
 using Saurclash.Game.Combat;
 using Saurclash.Game.Player;
@@ -22,6 +23,9 @@ public static class UnitBuilder
 {
     public const string HitVolumeName = "Hit Volume";
     public const string SkillSpawnName = "Skill Spawn";
+
+    /// <summary>Kicked-up dust: a dry, pale earth colour that reads on every biome's ground.</summary>
+    public static readonly Color DustColour = new(0.72f, 0.66f, 0.55f, 0.55f);
 
     public static GameObject Build(Dinosaur species, UnitSide side)
     {
@@ -87,7 +91,8 @@ public static class UnitBuilder
         controller.attachedSkill = skill;
         root.AddComponent(controller);
 
-        root.AddComponent(new DamageReceptor { maxDurability = n.durability, durability = n.durability, regen = n.regen, unitControl = controller, impactSounds = impact });
+        DamageReceptor receptor = root.AddComponent(new DamageReceptor { maxDurability = n.durability, durability = n.durability, regen = n.regen, unitControl = controller, impactSounds = impact });
+        root.AddComponent(new HitFlinch { receptor = receptor, anim = anim });
         root.AddComponent(new DinoAI
         {
             mainController = controller,
@@ -112,11 +117,26 @@ public static class UnitBuilder
 
         DinoRig rig = species.Model.Instantiate(root, n.maxSpeed);
         AnimationScript animationScript = root.AddComponent(new AnimationScript { soundController = sounds });
+        var dust = new GameObject("Dust", root);
+        ParticleEmitter puff = dust.AddComponent(new ParticleEmitter
+        {
+            playOnAwake = false,
+            burstCount = 6,
+            lifetime = 0.45f,
+            speed = 1.6f,
+            gravity = -0.6f,
+            startSize = 0.35f + (0.3f * species.Profile.plan.scale * species.Profile.plan.hipHeight / 2f),
+            startColor = DustColour,
+            endColor = DustColour with { a = 0f },
+            // Dust is for the eye only: it draws from its own numbers, never the game's.
+            random = new GameRandom(species.name.Length * 7919),
+        });
         root.AddComponent(new DinoPoser
         {
             anim = anim,
             rig = rig,
             events = animationScript,
+            dust = puff,
             skillKind = k.kind,
             skillTime = k.waitActivation + k.duration + 0.45f,
         });

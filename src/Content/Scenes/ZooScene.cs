@@ -1,6 +1,8 @@
 using System.Numerics;
 using Saurclash.Content.Audio;
+using Saurclash.Content.Levels;
 using Saurclash.Content.Rigs;
+using Saurclash.Content.Textures;
 using Saurclash.Engine.Animation;
 using Saurclash.Engine.Audio;
 using Saurclash.Engine.Hosting;
@@ -24,6 +26,9 @@ public static class ZooScene
     public const float Spacing = 11f;
     public const float RowDepth = 13f;
     public const float FieldOfView = 50f;
+    public const float FloorSize = 70f;
+    public const float FloorCentreZ = 6f;
+    private const int FloorSeed = 1201;
 
     public static readonly Vector3 CameraPosition = new(0f, 17f, -27f);
     public static readonly Vector3 CameraTarget = new(0f, 1.5f, 7f);
@@ -46,10 +51,31 @@ public static class ZooScene
         camera.AddComponent(new Camera { fieldOfView = FieldOfView });
         host.Add(camera);
 
+        // The exhibits stand on island land: painted ground, hills round it and dressing kept off the pedestals.
         var floor = new GameObject("Floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 6f);
-        floor.Transform.LocalScale = new Vector3(70f, 1f, 50f);
-        floor.AddComponent(new MeshRenderer { mesh = Primitives.Box(), material = new Material(new Color(0.55f, 0.72f, 0.38f)) });
+        floor.Transform.Position = new Vector3(0f, 0f, FloorCentreZ);
+        var ground = new Material(Color.White, GroundTexture.For(Biome.Island));
+        floor.AddComponent(new MeshRenderer { mesh = LevelTerrain.Floor(Biome.Island, FloorSize, FloorSeed), material = ground, castShadows = false });
+        var relief = new GameObject("Relief", floor);
+        relief.AddComponent(new MeshRenderer
+        {
+            mesh = LevelTerrain.Relief(Biome.Island, FloorSize, LevelEdge.Wall, FloorSeed),
+            material = new Material(Color.White, GroundTexture.For(Biome.Island)) { unlit = true },
+            castShadows = false,
+        });
+        var clear = new List<Vector3>();
+        for (int i = 0; i < RosterList.Dinosaurs.Count; i++)
+        {
+            Vector3 slot = SlotPosition(i, RosterList.Dinosaurs.Count);
+            clear.Add(new Vector3(slot.X, slot.Z - FloorCentreZ, 5.5f));
+        }
+        var dressing = new GameObject("Dressing", floor);
+        dressing.AddComponent(new MeshRenderer
+        {
+            mesh = LevelDressing.Build(Biome.Island, FloorSize, LevelEdge.Wall, FloorSeed, clear).solid,
+            material = new Material(Color.White),
+            castShadows = false,
+        });
         host.Add(floor);
 
         var canvas = new GameObject("Canvas");

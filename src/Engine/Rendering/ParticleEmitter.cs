@@ -19,6 +19,12 @@ public sealed class ParticleEmitter : Component
     public Color endColor = new(0.6f, 0.2f, 0.1f, 0f);
     public bool playOnAwake = true;
 
+    /// <summary>
+    /// Where the burst's directions are drawn from; a purely cosmetic emitter (footstep dust) brings its own so
+    /// it never shifts the game's shared stream, which decides fights.
+    /// </summary>
+    public GameRandom? random;
+
     private Particle[] particles = [];
     private int alive;
     private float sizeScale = 1f;
@@ -38,12 +44,13 @@ public sealed class ParticleEmitter : Component
         // Sizes follow the emitter's scale, so a burst sized in game units can be shrunk by its object.
         sizeScale = MathF.Abs(Transform.LossyScale.X);
         alive = burstCount;
+        GameRandom draw = random ?? Random;
         for (int i = 0; i < burstCount; i++)
         {
-            float yaw = Random.Range(0f, 360f) * Angles.Deg2Rad;
-            float up = Random.Range(0.2f, 1f);
+            float yaw = draw.Range(0f, 360f) * Angles.Deg2Rad;
+            float up = draw.Range(0.2f, 1f);
             var dir = Vector3.Normalize(new Vector3(MathF.Cos(yaw), up, MathF.Sin(yaw)));
-            particles[i] = new Particle(origin, dir * speed * Random.Range(0.5f, 1f), 0f);
+            particles[i] = new Particle(origin, dir * speed * draw.Range(0.5f, 1f), 0f);
         }
     }
 

@@ -115,4 +115,47 @@ public class DinoPoserTests
         host.RunFor(0.5f);
         Assert.Equal(before, rig.legs[0].LocalRotation);
     }
+
+    [Fact]
+    public void HitTrigger_Flinches_HeadJerksBackThenReturns()
+    {
+        Quaternion Head() => rig.neck.LocalRotation;
+        host.Step(1f / 60f);
+        Quaternion calm = Head();
+        anim.SetTrigger(DinoPoser.HitTrigger);
+        float widest = 0f;
+        for (int i = 0; i < 15; i++)
+        {
+            host.Step(1f / 60f);
+            widest = MathF.Max(widest, Angles.AngleBetween(calm, Head()));
+        }
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step(1f / 60f);
+        }
+        Assert.True(widest > 6f, $"the neck flinched only {widest}°");
+        // Only the idle sway is left a second later.
+        Assert.True(Angles.AngleBetween(calm, Head()) < widest * 0.6f);
+    }
+
+    [Fact]
+    public void SharpTurnAtSpeed_Skids_BodyLeansIntoTheTurn()
+    {
+        anim.SetBool("is walking", true);
+        anim.SetFloat("horizontal speed", rig.runSpeed);
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step(1f / 60f);
+        }
+        float straightLean = MathF.Abs(Angles.ToEuler(rig.hips.LocalRotation).Z is var z && z > 180f ? z - 360f : Angles.ToEuler(rig.hips.LocalRotation).Z);
+        float widest = 0f;
+        for (int i = 0; i < 20; i++)
+        {
+            poser.Transform.RotateAroundWorldUp(8f);
+            host.Step(1f / 60f);
+            float lean = Angles.ToEuler(rig.hips.LocalRotation).Z;
+            widest = MathF.Max(widest, MathF.Abs(lean > 180f ? lean - 360f : lean));
+        }
+        Assert.True(widest > straightLean + 4f, $"leaned {widest}° turning, {straightLean}° straight");
+    }
 }

@@ -55,7 +55,7 @@ public static class BattleSceneBuilder
         });
         host.Add(environment);
         var sun = new GameObject("Sun");
-        sun.Transform.Rotation = Angles.Euler(55f, -35f, 0f);
+        sun.Transform.Rotation = LevelTerrain.SunRotation;
         sun.AddComponent(new DirectionalLight { color = biome.sun });
         host.Add(sun);
 
