@@ -61,7 +61,7 @@ public static class RunSetup
             }
             if (level < 0 || level >= sequence.Count)
             {
-                throw new ArgumentException($"--level for '{scene}' must be 0 to {sequence.Count - 1}, not {level}.");
+                throw new ArgumentException($"--level for '{scene}' must be 1 to {sequence.Count} (the game counts levels from 1), not {level + 1}.");
             }
             host.Services.Store.SetInt(ProgressKeys.LevelCursor(sequence.prefix), level);
         }

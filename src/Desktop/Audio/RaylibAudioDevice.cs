@@ -40,7 +40,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the machine's sound device; where there is none, says so once and gives a silent device.</summary>
     public static IAudioDevice Open(Action<string> log)
     {
-        Raylib.InitAudioDevice();
+        // The sound library's own complaints (and raylib's warning) are folded into the one line below.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        QuietNativeErrors.Run(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             log("saurclash: no audio device could be opened; the game runs silent.");

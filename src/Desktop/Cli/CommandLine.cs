@@ -30,7 +30,7 @@ public static class CommandLine
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "Start with the sound off" };
     private static readonly Option<string> SaveDirOption = new("--save-dir") { Description = "Keep the save file in DIR", HelpName = "DIR" };
     private static readonly Option<int> SeedOption = new("--seed") { Description = "Seed of the game's random numbers", HelpName = "N", CustomParser = ParseWholeNumber };
-    private static readonly Option<int> LevelOption = new("--level") { Description = "Level to open in the scene's level sequence", HelpName = "N", CustomParser = ParseWholeNumber };
+    private static readonly Option<int> LevelOption = new("--level") { Description = "Level to open in the scene's level sequence, counting from 1 as the game shows it", HelpName = "N", CustomParser = ParseWholeNumber };
     private static readonly Option<string> PlayerOption = new("--player") { Description = "The player's dinosaur", HelpName = "SPECIES" };
     private static readonly Option<string> ExportAudioOption = new("--export-audio") { Description = "Write every synthesized sound and music track to DIR as WAV files and exit", HelpName = "DIR" };
     private static readonly Option<string> EnemyOption = new("--enemy") { Description = "The opponent's dinosaur in a duel", HelpName = "SPECIES" };
@@ -210,9 +210,9 @@ public static class CommandLine
         {
             problems.Add($"--height must be between 240 and 16384 pixels, not {options.Height}.");
         }
-        if (options.Level is < 0)
+        if (options.Level is < 1)
         {
-            problems.Add($"--level must be 0 or more, not {options.Level}.");
+            problems.Add($"--level counts from 1, as the game shows levels; {options.Level} is not a level.");
         }
         if (options.SaveDir is { } dir && string.IsNullOrWhiteSpace(dir))
         {

@@ -48,7 +48,8 @@ public sealed class GameSession : IDisposable
     /// <summary>The choices of the command line that scenes act on.</summary>
     public static GameStartOptions StartOptions(GameOptions options) => new()
     {
-        Level = options.Level,
+        // The command line counts levels from 1, as the game shows them; the stored cursor counts from 0.
+        Level = options.Level - 1,
         Player = options.Player,
         Enemy = options.Enemy,
         Autoplay = options.Autoplay,

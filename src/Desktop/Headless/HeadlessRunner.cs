@@ -80,7 +80,8 @@ public static class HeadlessRunner
         return new RunReport
         {
             Scene = scene,
-            Level = outcome?.Level ?? 0,
+            // Counted from 1, as the game and the command line show levels; 0 for a scene without levels.
+            Level = outcome is null ? 0 : outcome.Level + 1,
             Outcome = outcome?.Outcome ?? "none",
             Deaths = outcome?.Deaths ?? 0,
             GameSeconds = host.Clock.TimeExact,

@@ -35,7 +35,7 @@ public sealed class BattleDeterminismTests
     [Fact]
     public void Level_SameSeedAndPilotTwice_SameOutcomeStepsDeathsAndSaves()
     {
-        // A story level with waves and the pilot playing it, as "--scene story --level 4 --autoplay" runs it.
+        // A story level with waves and the pilot playing it, as "--scene story --level 5 --autoplay" runs it.
         LevelRun first = PlayLevel(seed: 7);
         LevelRun second = PlayLevel(seed: 7);
 

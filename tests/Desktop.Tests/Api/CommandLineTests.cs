@@ -29,6 +29,7 @@ public sealed class CommandLineTests
         { "--width 10", false },
         { "--height -5", false },
         { "--level -1", false },
+        { "--level 0", false },
         { "--screenshot shot.png", false },
         { "--seconds 3", false },
         { "--scene sandbox --frames 60 --report", false },
@@ -105,8 +106,8 @@ public sealed class CommandLineTests
     [InlineData("--headless --scene story --player Tyrannosaurus --seconds 1", "--player only works with --scene duel")]
     [InlineData("--headless --scene story --enemy Stegosaurus --seconds 1", "--enemy only works with --scene duel")]
     [InlineData("--headless --scene sandbox --level 2 --seconds 1", "Scenes with levels: story")]
-    [InlineData("--headless --scene story --level 99 --seconds 1", "--level for 'story' must be 0 to")]
-    [InlineData("--headless --scene stampede --level 0 --seconds 1", "--level does not apply to 'stampede'")]
+    [InlineData("--headless --scene story --level 99 --seconds 1", "--level for 'story' must be 1 to 10 (the game counts levels from 1), not 99")]
+    [InlineData("--headless --scene stampede --level 1 --seconds 1", "--level does not apply to 'stampede'")]
     public void Program_ChoiceTheSceneDoesNotUse_ExitsTwoNamingTheSceneItNeeds(string line, string expected)
     {
         using var temp = new TempFolder();

@@ -86,7 +86,8 @@ public sealed class HeadlessRunTests
         using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal("win", json.RootElement.GetProperty("outcome").GetString());
         Assert.Equal(3, json.RootElement.GetProperty("deaths").GetInt32());
-        Assert.Equal(7, json.RootElement.GetProperty("level").GetInt32());
+        // The director played index 7, the game's level 8.
+        Assert.Equal(8, json.RootElement.GetProperty("level").GetInt32());
     }
 
     [Fact]
@@ -117,7 +118,8 @@ public sealed class HeadlessRunTests
         Assert.Equal(0, code);
         using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
         JsonElement first = json.RootElement.GetProperty("storeWrites")[0];
-        Assert.Equal(("current-level", 3), (first.GetProperty("key").GetString(), first.GetProperty("value").GetInt32()));
+        // "--level 3" is the game's LEVEL 3, the cursor's index 2.
+        Assert.Equal(("current-level", 2), (first.GetProperty("key").GetString(), first.GetProperty("value").GetInt32()));
         Assert.Equal(3, json.RootElement.GetProperty("level").GetInt32());
     }
 
