@@ -36,6 +36,11 @@ public sealed class BattleHud
     public required GameObject finishPanel;
     public required Button resumeButton;
     public required Button pauseMenuButton;
+    public required Button pauseSettingsButton;
+
+    /// <summary>The settings lines over the pause panel.</summary>
+    public required GameObject settingsOverlay;
+    public required Button settingsDoneButton;
     public required Button nextButton;
     public required Text nextCaption;
     public required Button winRetryButton;

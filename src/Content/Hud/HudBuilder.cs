@@ -1,4 +1,5 @@
 using System.Numerics;
+using Saurclash.Content.Menus;
 using Saurclash.Content.Ui;
 using Saurclash.Engine.Animation;
 using Saurclash.Engine.Input;
@@ -131,7 +132,19 @@ public static class HudBuilder
         Button resume = UiKit.Button(pauseBox, "Resume Button", "RESUME", Centre, new Vector2(0f, 20f), new Vector2(480f, 100f), actions.resume, Palette.Good);
         resume.gamepadShortcut = GamepadButton.A;
         resume.shortcutKey = Key.Enter;
-        Button pauseMenu = UiKit.Button(pauseBox, "Menu Button", "MENU", Centre, new Vector2(0f, 150f), new Vector2(230f, 90f), actions.menu, Palette.ButtonQuiet);
+        Button pauseMenu = UiKit.Button(pauseBox, "Menu Button", "MENU", Centre, new Vector2(130f, 150f), new Vector2(230f, 90f), actions.menu, Palette.ButtonQuiet);
+
+        // Settings over the pause panel: the same lines as the settings screen; Back or DONE closes them.
+        GameObject settings = UiKit.FullPanel(canvas, "Settings Overlay");
+        float settingsHeight = SettingsPanel.Height + 170f;
+        GameObject settingsBox = UiKit.Box(settings, "Settings Box", Centre, Vector2.Zero, new Vector2(SettingsPanel.Width, settingsHeight), Palette.PanelFill, 28f);
+        UiKit.Label(settingsBox, "Heading", "SETTINGS", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(800f, 70f), UiKit.HeadingSize, Palette.Title);
+        SettingsPanel.Build(settingsBox, 95f, (parent, name, caption, at, size, act) =>
+            UiKit.Button(parent, name, caption, new Vector2(0.5f, 0f), at, size, act, Palette.ButtonQuiet, UiKit.BodySize));
+        Button settingsDone = UiKit.Button(settingsBox, "Done Button", "DONE", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(260f, 76f),
+            () => settings.SetActive(false), Palette.Good);
+        Button pauseSettings = UiKit.Button(pauseBox, "Settings Button", "SETTINGS", Centre, new Vector2(-130f, 150f), new Vector2(230f, 90f),
+            () => settings.SetActive(true), Palette.ButtonQuiet, UiKit.BodySize);
 
         // A fade over the whole screen for leaving the scene.
         GameObject fade = UiKit.FullPanel(canvas, "Fade", Color.Black);
@@ -140,7 +153,7 @@ public static class HudBuilder
         fade.GetComponent<Image>()!.raycastTarget = false;
         fade.SetActive(false);
 
-        foreach (GameObject panel in new[] { finish, win, over, paused })
+        foreach (GameObject panel in new[] { finish, win, over, paused, settings })
         {
             panel.SetActive(false);
         }
@@ -175,6 +188,9 @@ public static class HudBuilder
             finishPanel = finish,
             resumeButton = resume,
             pauseMenuButton = pauseMenu,
+            pauseSettingsButton = pauseSettings,
+            settingsOverlay = settings,
+            settingsDoneButton = settingsDone,
             nextButton = next,
             nextCaption = next.GameObject.Find("Caption")!.GetComponent<Text>()!,
             winRetryButton = winRetry,

@@ -18,6 +18,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<AudioSource, Current> current = new(ReferenceEqualityComparer.Instance);
     private readonly Action<string> log;
     private float masterVolume = 1f;
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
     private bool failedOnce;
 
     private RaylibAudioDevice(Action<string> log) => this.log = log;
@@ -35,6 +37,28 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
                 Raylib.SetMasterVolume(masterVolume);
             }
         }
+    }
+
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+            foreach (Current playing in current.Values)
+            {
+                if (playing.Music is { } data && Raylib.IsAudioDeviceReady())
+                {
+                    Raylib.SetMusicVolume(data.Stream, playing.Volume * musicVolume);
+                }
+            }
+        }
+    }
+
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
     /// <summary>Opens the machine's sound device; where there is none, says so once and gives a silent device.</summary>
@@ -61,7 +85,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         try
         {
             Sound voice = VoiceFor(clip);
-            Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
+            Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f) * (clip.IsMusic ? musicVolume : effectsVolume));
             Raylib.PlaySound(voice);
         }
         catch (Exception e) when (IsPlaybackFailure(e))
@@ -84,7 +108,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             {
                 MusicData data = MusicFor(clip);
                 data.Stream.Looping = loop;
-                Raylib.SetMusicVolume(data.Stream, playing.Volume);
+                Raylib.SetMusicVolume(data.Stream, playing.Volume * musicVolume);
                 Raylib.PlayMusicStream(data.Stream);
                 playing.Music = data;
             }
@@ -93,7 +117,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
                 // The source's own voice, so its clip is not cut off by one-shots of the same clip.
                 playing.Voice = Raylib.LoadSoundAlias(BaseSound(clip));
                 playing.OwnsVoice = true;
-                Raylib.SetSoundVolume(playing.Voice, playing.Volume);
+                Raylib.SetSoundVolume(playing.Voice, playing.Volume * effectsVolume);
                 Raylib.PlaySound(playing.Voice);
             }
             current[source] = playing;

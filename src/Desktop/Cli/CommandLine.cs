@@ -179,6 +179,7 @@ public static class CommandLine
             Screenshot = r.GetValue(ScreenshotOption),
             Touch = r.GetValue(TouchOption),
             Fullscreen = r.GetValue(FullscreenOption),
+            SizeGiven = Given(r, WidthOption) || Given(r, HeightOption),
             Width = Given(r, WidthOption) ? r.GetValue(WidthOption) : 1280,
             Height = Given(r, HeightOption) ? r.GetValue(HeightOption) : 720,
             Mute = r.GetValue(MuteOption),

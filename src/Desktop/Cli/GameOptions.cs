@@ -27,6 +27,9 @@ public sealed record GameOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>True when --width or --height was given: the window size then wins over the settings for this run.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool Mute { get; init; }
 
     public string? SaveDir { get; init; }

@@ -1,6 +1,7 @@
 using Saurclash.Content;
 using Saurclash.Engine.Ads;
 using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Settings;
 using Saurclash.Engine.Storage;
 
 namespace Saurclash.Desktop.Cli;
@@ -9,12 +10,14 @@ namespace Saurclash.Desktop.Cli;
 public sealed class GameSession : IDisposable
 {
     private readonly IPersistentStore inner;
+    private readonly ISettingsStore settingsStore;
 
-    private GameSession(GameHost host, RecordingStore store, IPersistentStore inner)
+    private GameSession(GameHost host, RecordingStore store, IPersistentStore inner, ISettingsStore settingsStore)
     {
         Host = host;
         Store = store;
         this.inner = inner;
+        this.settingsStore = settingsStore;
     }
 
     public GameHost Host { get; }
@@ -37,12 +40,17 @@ public sealed class GameSession : IDisposable
         SceneCatalog.RegisterAll(host);
         extraScenes?.Invoke(host);
         // A save that fails mid-session keeps play going in memory rather than stopping the game.
-        IPersistentStore inner = new FailSoftStore(SaveFileOpener.OpenDefault(options.SaveDir, tell), tell);
+        IPersistentStore opened = SaveFileOpener.OpenDefault(options.SaveDir, tell);
+        // Settings sit in the same file, in a table of their own; a save that could not be opened keeps them in memory too.
+        ISettingsStore settingsStore = opened is SqliteStore file ? SqliteSettingsStore.Open(file.Path, tell) : new MemorySettingsStore();
+        IPersistentStore inner = new FailSoftStore(opened, tell);
         var store = new RecordingStore(inner);
         host.Services.Store = store;
-        host.Services.Ads = new SimulatedAdNetwork(host, seed: options.Seed);
+        var settings = new GameSettings(settingsStore, tell);
+        host.Services.Settings = settings;
+        host.Services.Ads = new SimulatedAdNetwork(host, seed: options.Seed, filling: settings.SampleAdverts);
         RunSetup.Apply(host, SceneToOpen(options), StartOptions(options));
-        return new GameSession(host, store, inner);
+        return new GameSession(host, store, inner, settingsStore);
     }
 
     /// <summary>The choices of the command line that scenes act on.</summary>
@@ -81,5 +89,9 @@ public sealed class GameSession : IDisposable
     /// <summary>The scene to open: the one asked for, or the game's first.</summary>
     public static string SceneToOpen(GameOptions options) => options.Scene ?? SceneCatalog.FirstScene;
 
-    public void Dispose() => (inner as IDisposable)?.Dispose();
+    public void Dispose()
+    {
+        (settingsStore as IDisposable)?.Dispose();
+        (inner as IDisposable)?.Dispose();
+    }
 }

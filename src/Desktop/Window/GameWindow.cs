@@ -12,6 +12,7 @@ using Saurclash.Desktop.Reporting;
 using Saurclash.Desktop.Ui;
 using Saurclash.Engine.Audio;
 using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Settings;
 using Saurclash.Engine.Storage;
 using Saurclash.Engine.UI;
 
@@ -38,8 +39,8 @@ public sealed class GameWindow
     private readonly long[] overlayScratch = new long[OverlayFrames];
     private double overlayMedianMs;
     private double overlayP99Ms;
-    private bool showFps;
-    private float volumeBeforeMute = 1f;
+    private int volumeBeforeMute = 100;
+    private SettingsApplier applier = null!;
 
     private GameWindow(GameOptions options, TextWriter error)
     {
@@ -116,8 +117,11 @@ public sealed class GameWindow
         var platform = new DesktopPlatform(error.WriteLine);
         host.Services.Platform = platform;
         host.Services.Audio = audio;
-        audio.MasterVolume = options.Mute ? 0f : 1f;
         var input = new DesktopInput(platform, options.Touch);
+        GameSettings settings = host.Services.Settings;
+        settings.ResolutionChoices = SettingsApplier.Resolutions();
+        applier = new SettingsApplier(options.Mute, options.Fullscreen || options.SizeGiven);
+        applier.Apply(settings, audio, host.Services.Ads, options.Frames is not null);
 
         string sceneName = GameSession.SceneToOpen(options);
         var meter = new RunMeter();
@@ -139,12 +143,14 @@ public sealed class GameWindow
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
         {
             frameTimer.BeginFrame();
+            applier.Apply(settings, audio, host.Services.Ads, options.Frames is not null);
             int width = Math.Max(1, Raylib.GetRenderWidth());
             int height = Math.Max(1, Raylib.GetRenderHeight());
-            float pixelsPerUnit = height / CanvasHeight;
-            host.Ui.CanvasSize = CanvasSizeFor(width, height);
+            // The UI scale enlarges everything drawn on the canvas; the canvas shrinks by the same factor so anchors still hold.
+            float pixelsPerUnit = height / CanvasHeight * applier.UiScale;
+            host.Ui.CanvasSize = CanvasSizeFor(width, height) / applier.UiScale;
 
-            bool takeShot = HandleWindowKeys(audio, Now());
+            bool takeShot = HandleWindowKeys(settings, audio, Now());
             input.Poll(host, pixelsPerUnit);
             float frameTime = options.Frames is null ? Raylib.GetFrameTime() : FixedFrameTime;
             meter.BeforeFrame(host);
@@ -233,52 +239,53 @@ public sealed class GameWindow
     }
 
     /// <summary>The window's own keys; true when F12 asks for a screenshot this frame.</summary>
-    private bool HandleWindowKeys(IAudioDevice audio, double now)
+    /// <summary>The window's own keys, kept in the settings like the settings screen's choices; true when F12 asks for a screenshot.</summary>
+    private bool HandleWindowKeys(GameSettings settings, IAudioDevice audio, double now)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
-            Raylib.ToggleBorderlessWindowed();
+            settings.WindowMode = SettingsApplier.CurrentMode() == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
         {
-            showFps = !showFps;
+            settings.ShowFrameRate = !settings.ShowFrameRate;
         }
-        float volume = audio.MasterVolume;
+        int volume = settings.MasterVolume;
         if (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract))
         {
-            SetVolume(audio, volume - 0.1f, now);
+            SetVolume(settings, audio, volume - 10, now);
         }
         else if (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd))
         {
-            SetVolume(audio, volume + 0.1f, now);
+            SetVolume(settings, audio, volume + 10, now);
         }
         else if (Raylib.IsKeyPressed(KeyboardKey.M))
         {
-            if (volume > 0f)
+            if (volume > 0)
             {
                 volumeBeforeMute = volume;
-                SetVolume(audio, 0f, now);
+                SetVolume(settings, audio, 0, now);
             }
             else
             {
-                SetVolume(audio, Math.Max(0.1f, volumeBeforeMute), now);
+                SetVolume(settings, audio, Math.Max(10, volumeBeforeMute), now);
             }
         }
         return Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 
-    private void SetVolume(IAudioDevice audio, float volume, double now)
+    private void SetVolume(GameSettings settings, IAudioDevice audio, int volume, double now)
     {
-        audio.MasterVolume = MathF.Round(Math.Clamp(volume, 0f, 1f) * 10f) / 10f;
+        settings.MasterVolume = (int)MathF.Round(Math.Clamp(volume, 0, 100) / 10f) * 10;
         string state = audio.IsAudible ? "" : " (no audio device)";
-        toasts.Show(audio.MasterVolume <= 0f ? $"Sound off{state}" : $"Volume {audio.MasterVolume * 100f:0} %{state}", now, 2);
+        toasts.Show(settings.MasterVolume <= 0 ? $"Sound off{state}" : $"Volume {settings.MasterVolume} %{state}", now, 2);
     }
 
     private void DrawOverlays(UiRenderer ui, SceneRenderer scene, int width, int height)
     {
         float size = Math.Max(14f, height / 40f);
-        if (showFps)
+        if (applier.ShowFrameRate)
         {
             int fps = Raylib.GetFPS();
             float ms = Raylib.GetFrameTime() * 1000f;

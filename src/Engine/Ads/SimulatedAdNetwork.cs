@@ -43,6 +43,7 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk, IInputCapture
     private double rewardedStartedAt = double.NaN;
     private double askedAt = double.NaN;
     private bool rewardGranted;
+    private bool filling;
 
     /// <param name="host">The game the overlays live in and whose frames drive the network.</param>
     /// <param name="fillRate">Chance, 0 to 1, that a load is filled.</param>
@@ -68,7 +69,7 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk, IInputCapture
         }
 
         FillRate = fillRate;
-        Filling = filling;
+        this.filling = filling;
         InitializationDelay = initializationDelay;
         LoadLatency = loadLatency;
         RewardedSeconds = rewardedSeconds;
@@ -123,8 +124,20 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk, IInputCapture
 
     public float FillRate { get; }
 
-    /// <summary>False when sample adverts are turned off: every load answers "no fill".</summary>
-    public bool Filling { get; set; }
+    /// <summary>False when sample adverts are turned off: every load answers "no fill" and what was loaded is dropped.</summary>
+    public bool Filling
+    {
+        get => filling;
+        set
+        {
+            filling = value;
+            if (!value)
+            {
+                Drop(interstitialLoaded);
+                Drop(rewardedLoaded);
+            }
+        }
+    }
 
     public float InitializationDelay { get; }
 
@@ -455,6 +468,14 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk, IInputCapture
             at--;
         }
         pending.Insert(at, entry);
+    }
+
+    private static void Drop(Dictionary<string, bool> slots)
+    {
+        foreach (string unit in slots.Keys.ToList())
+        {
+            slots[unit] = false;
+        }
     }
 
     private static AdInfo Info(string adUnitId) => new(adUnitId, NetworkName, 0d);

@@ -9,6 +9,12 @@ public interface IAudioDevice
     /// <summary>Master volume in [0, 1].</summary>
     float MasterVolume { get; set; }
 
+    /// <summary>Music's share of the master volume, in [0, 1]; applies to music clips already playing too.</summary>
+    float MusicVolume { get; set; }
+
+    /// <summary>Sound effects' share of the master volume, in [0, 1], for every clip that is not music.</summary>
+    float EffectsVolume { get; set; }
+
     /// <summary>Plays a clip once, overlapping anything else the source plays.</summary>
     void PlayOneShot(AudioSource source, AudioClip clip, float volume);
 

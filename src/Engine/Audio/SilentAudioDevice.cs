@@ -16,6 +16,10 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public float MasterVolume { get; set; } = 1f;
 
+    public float MusicVolume { get; set; } = 1f;
+
+    public float EffectsVolume { get; set; } = 1f;
+
     /// <summary>Names of every clip played, in order (the most recent 1024).</summary>
     public IReadOnlyList<string> Played => played;
 

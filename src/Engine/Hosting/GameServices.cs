@@ -1,6 +1,7 @@
 using Saurclash.Engine.Ads;
 using Saurclash.Engine.Audio;
 using Saurclash.Engine.Services;
+using Saurclash.Engine.Settings;
 using Saurclash.Engine.Storage;
 
 namespace Saurclash.Engine.Hosting;
@@ -13,6 +14,9 @@ public sealed class GameServices
     public IPlatform Platform { get; set; } = new HeadlessPlatform();
 
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
+
+    /// <summary>The player's settings; defaults kept in memory until a host installs the saved ones.</summary>
+    public GameSettings Settings { get; set; } = new();
 
     /// <summary>The advertising SDK; absent until a host installs one.</summary>
     public IAdNetworkSdk? Ads { get; set; }

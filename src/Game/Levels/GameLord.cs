@@ -27,6 +27,9 @@ public sealed class GameLord : Component
     public GameObject? gameOverPanel;
     public GameObject? winPanel;
     public GameObject? pausePanel;
+
+    /// <summary>A panel opened over the pause panel (settings): while it is up, Back closes it rather than resuming.</summary>
+    public GameObject? pauseOverlay;
     public GameObject? levelTitle;
     public GameObject? levelSubtitle;
     public Text? levelTitleText;
@@ -54,7 +57,11 @@ public sealed class GameLord : Component
     {
         if (!isFinished && Input.GetKeyDown(Key.Back))
         {
-            if (UniversalFunction.isPaused)
+            if (pauseOverlay is not null && pauseOverlay.ActiveSelf)
+            {
+                pauseOverlay.SetActive(false);
+            }
+            else if (UniversalFunction.isPaused)
             {
                 UnPause();
             }
@@ -76,6 +83,7 @@ public sealed class GameLord : Component
     {
         Time.TimeScale = 1f;
         pausePanel?.SetActive(false);
+        pauseOverlay?.SetActive(false);
         UniversalFunction.isPaused = false;
     }
 

@@ -118,6 +118,7 @@ public static class BattleSceneBuilder
             gameOverPanel = hud.gameOverPanel,
             winPanel = hud.winPanel,
             pausePanel = hud.pausePanel,
+            pauseOverlay = hud.settingsOverlay,
             levelTitle = hud.title,
             levelSubtitle = hud.subtitle,
             levelTitleText = hud.titleText,

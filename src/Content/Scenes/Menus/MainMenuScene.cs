@@ -11,7 +11,7 @@ public static class MainMenuScene
 {
     public const string Website = "https://saurclash.example/";
 
-    private const float ButtonGap = 92f;
+    private const float ButtonGap = 80f;
 
     public static void Build(GameHost host)
     {
@@ -27,8 +27,8 @@ public static class MainMenuScene
         UiKit.Label(logo, "Tagline", "Pick a dinosaur. Win the island.", MenuBuilder.Centre, new Vector2(0f, 75f), new Vector2(1000f, 50f),
             UiKit.BodySize + 4f, Palette.Text);
 
-        GameObject column = MenuBuilder.Panel(frame, frame.Canvas, "Buttons", MenuBuilder.LeftCentre, new Vector2(330f, -20f),
-            new Vector2(520f, 800f), new Vector2(-600f, 0f));
+        GameObject column = MenuBuilder.Panel(frame, frame.Canvas, "Buttons", MenuBuilder.LeftCentre, new Vector2(330f, -50f),
+            new Vector2(520f, 820f), new Vector2(-600f, 0f));
         (string Name, string Caption, Action Act, MenuSound Sound)[] entries =
         [
             ("Story", "STORY", () => frame.Changer.MoveScene(MenuSceneNames.LevelSelect), MenuSound.Thump),
@@ -36,6 +36,7 @@ public static class MainMenuScene
             ("Duel", "DUEL", () => frame.Changer.MoveScene(MenuSceneNames.DinoSelect), MenuSound.Thump),
             ("Stampede", "STAMPEDE", () => frame.Changer.MoveScene(MenuSceneNames.StampedeSelect), MenuSound.Thump),
             ("Dinosaurs", "DINOSAURS", () => frame.Changer.MoveScene(MenuSceneNames.Dinosaurs), MenuSound.Click),
+            ("Settings", "SETTINGS", () => frame.Changer.MoveScene(MenuSceneNames.Settings), MenuSound.Click),
             ("Controls", "CONTROLS", () => frame.Changer.MoveScene(MenuSceneNames.Controls), MenuSound.Click),
             ("Website", "WEBSITE", () => frame.Changer.OpenSite(Website), MenuSound.Click),
             ("Quit", "QUIT", frame.Changer.ExitApp, MenuSound.Click),
@@ -45,7 +46,7 @@ public static class MainMenuScene
         {
             bool quiet = entries[i].Name is "Website" or "Quit";
             MenuBuilder.Button(frame, column, entries[i].Name, entries[i].Caption, MenuBuilder.Centre, new Vector2(0f, top + (i * ButtonGap)),
-                new Vector2(440f, 84f), entries[i].Act, entries[i].Sound, quiet ? Palette.ButtonQuiet : null);
+                new Vector2(440f, 72f), entries[i].Act, entries[i].Sound, quiet ? Palette.ButtonQuiet : null);
         }
 
         MenuBuilder.Hint(frame, "Arrows or D-pad choose · Enter or A presses · Escape quits");

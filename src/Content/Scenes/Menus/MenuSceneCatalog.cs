@@ -15,5 +15,6 @@ public static class MenuSceneCatalog
         host.Scenes.Register(MenuSceneNames.StampedeSelect, StampedeSelectScene.Build);
         host.Scenes.Register(MenuSceneNames.Dinosaurs, DinosaursScene.Build);
         host.Scenes.Register(MenuSceneNames.Controls, ControlsScene.Build);
+        host.Scenes.Register(MenuSceneNames.Settings, SettingsScene.Build);
     }
 }

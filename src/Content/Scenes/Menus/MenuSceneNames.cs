@@ -10,6 +10,7 @@ public static class MenuSceneNames
     public const string DinoSelect = "dino-select";
     public const string Dinosaurs = "dinosaurs";
     public const string Controls = "controls";
+    public const string Settings = "settings";
     public const string StampedeSelect = "stampede-select";
 
     public const string Story = "story";
@@ -17,5 +18,5 @@ public static class MenuSceneNames
     public const string Stampede = "stampede";
 
     /// <summary>Every menu scene: the menu music plays on through these and stops anywhere else.</summary>
-    public static IReadOnlyList<string> All { get; } = [Splash, MainMenu, LevelSelect, CampaignSelect, DinoSelect, StampedeSelect, Dinosaurs, Controls];
+    public static IReadOnlyList<string> All { get; } = [Splash, MainMenu, LevelSelect, CampaignSelect, DinoSelect, StampedeSelect, Dinosaurs, Controls, Settings];
 }
