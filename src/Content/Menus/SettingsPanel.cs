@@ -28,6 +28,8 @@ public static class SettingsPanel
     public static float Height => Captions.Length * RowGap;
 
     /// <summary>Adds the lines under <paramref name="panel"/>, the first one <paramref name="top"/> units below its top edge.</summary>
+    /// <param name="panel">The panel the lines go in.</param>
+    /// <param name="top">Distance of the first line from the panel's top edge.</param>
     /// <param name="makeButton">Makes a button: parent, name, caption, position (from the panel's top centre), size, action.</param>
     public static SettingsMenu Build(GameObject panel, float top, Func<GameObject, string, string, Vector2, Vector2, Action, Button> makeButton)
     {
