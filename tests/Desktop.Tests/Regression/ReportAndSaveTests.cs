@@ -83,7 +83,8 @@ public sealed class ReportAndSaveTests : IDisposable
         using JsonDocument json = JsonDocument.Parse(File.ReadAllText(path));
         Assert.Equal("file", json.RootElement.GetProperty("saveState").GetString());
         JsonElement write = Assert.Single(json.RootElement.GetProperty("storeWrites").EnumerateArray());
-        Assert.Equal(("current-level", 2, true),
+        // "--level 2" is the game's LEVEL 2, stored as the cursor's index 1.
+        Assert.Equal(("current-level", 1, true),
             (write.GetProperty("key").GetString(), write.GetProperty("value").GetInt32(), write.GetProperty("kept").GetBoolean()));
     }
 
