@@ -126,10 +126,11 @@ public static class StampedeSelectScene
 
     private static void SizePicker(MenuFrame frame)
     {
-        GameObject box = MenuBuilder.Panel(frame, frame.Canvas, "Size Panel", MenuBuilder.BottomRight, new Vector2(-470f, -270f), new Vector2(820f, 250f),
+        // Narrow enough to sit beside the herd panel on a 4:3 screen.
+        GameObject box = MenuBuilder.Panel(frame, frame.Canvas, "Size Panel", MenuBuilder.BottomRight, new Vector2(-360f, -270f), new Vector2(660f, 250f),
             new Vector2(0f, 300f));
-        UiKit.Label(box, "Heading", "BATTLE SIZE", MenuBuilder.TopCentre, new Vector2(0f, 45f), new Vector2(760f, 60f), UiKit.BodySize + 8f, Palette.Title);
-        Text line = UiKit.Label(box, "Line", "", MenuBuilder.BottomCentre, new Vector2(0f, -40f), new Vector2(760f, 44f), UiKit.BodySize - 4f, Palette.Text);
+        UiKit.Label(box, "Heading", "BATTLE SIZE", MenuBuilder.TopCentre, new Vector2(0f, 45f), new Vector2(620f, 60f), UiKit.BodySize + 8f, Palette.Title);
+        Text line = UiKit.Label(box, "Line", "", MenuBuilder.BottomCentre, new Vector2(0f, -40f), new Vector2(620f, 44f), UiKit.BodySize - 8f, Palette.Text);
         IReadOnlyList<int> sizes = StampedeChoice.Sizes;
         var faces = new Image[sizes.Count];
         for (int i = 0; i < sizes.Count; i++)
@@ -137,7 +138,7 @@ public static class StampedeSelectScene
             int size = sizes[i];
             string caption = size.ToString(CultureInfo.InvariantCulture) + " A SIDE";
             Button b = MenuBuilder.Button(frame, box, $"Size {size.ToString(CultureInfo.InvariantCulture)}", caption, MenuBuilder.Centre,
-                new Vector2((i - ((sizes.Count - 1) / 2f)) * 250f, 5f), new Vector2(230f, 80f), () => { }, MenuSound.Click, Palette.ButtonQuiet, UiKit.ButtonSize - 6f);
+                new Vector2((i - ((sizes.Count - 1) / 2f)) * 210f, 5f), new Vector2(195f, 80f), () => { }, MenuSound.Click, Palette.ButtonQuiet, UiKit.ButtonSize - 10f);
             faces[i] = b.GameObject.GetComponent<Image>()!;
             b.onClick.AddListener(() =>
             {
@@ -155,6 +156,6 @@ public static class StampedeSelectScene
             faces[i].color = sizes[i] == StampedeChoice.Size ? Palette.Button : Palette.ButtonQuiet;
         }
         string n = StampedeChoice.Size.ToString(CultureInfo.InvariantCulture);
-        line.text = $"You and {(StampedeChoice.Size - 1).ToString(CultureInfo.InvariantCulture)} more against {n} rivals, until one herd has fallen";
+        line.text = $"You and {(StampedeChoice.Size - 1).ToString(CultureInfo.InvariantCulture)} more against {n} rivals";
     }
 }
