@@ -11,7 +11,7 @@ namespace Saurclash.Content.Effects;
 /// <summary>
 /// Projectile templates launched by skills: the dilophosaur's venom spit, the stegosaur's tail spikes and
 /// the spinosaur's claw hook with its vine rope. Each carries a solid collider and a trigger volume that
-/// starts disabled; the launching skill arms it.
+/// starts disabled; the launching skill arms it. Every throw copies one, so spent ones are handed out again.
 /// </summary>
 public static class Projectiles
 {
@@ -29,7 +29,10 @@ public static class Projectiles
         (Collider col, Collider trig) = Colliders(root, 0.2f, 0.45f);
         root.AddComponent(new Ballistic { lifetime = 3f, col = col, trig = trig, hitEffect = HitEffects.Venom });
         return root;
-    });
+    })
+    {
+        Reusable = true,
+    };
 
     public static readonly Template SpikeRocket = new("Spike Rocket", () =>
     {
@@ -37,7 +40,10 @@ public static class Projectiles
         (Collider col, Collider trig) = Colliders(root, 0.15f, 0.4f);
         root.AddComponent(new Ballistic { lifetime = 3f, col = col, trig = trig, hitEffect = HitEffects.Dust });
         return root;
-    });
+    })
+    {
+        Reusable = true,
+    };
 
     public static readonly Template VineRope = new("Vine Rope", () =>
     {
@@ -45,7 +51,10 @@ public static class Projectiles
         LineRenderer line = root.AddComponent(new LineRenderer { width = 0.09f, color = new Color(0.33f, 0.45f, 0.16f) });
         root.AddComponent(new HookVisual { rope = line });
         return root;
-    });
+    })
+    {
+        Reusable = true,
+    };
 
     public static readonly Template ClawHook = new("Claw Hook", () =>
     {
@@ -53,7 +62,10 @@ public static class Projectiles
         (Collider col, Collider trig) = Colliders(root, 0.25f, 0.6f);
         root.AddComponent(new Hook { lifetime = 3f, col = col, trig = trig, hitEffect = HitEffects.Blood, hookVisualModel = VineRope });
         return root;
-    });
+    })
+    {
+        Reusable = true,
+    };
 
     public static IReadOnlyList<Template> All { get; } = [VenomSpit, SpikeRocket, ClawHook, VineRope];
 

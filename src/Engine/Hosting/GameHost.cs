@@ -639,6 +639,11 @@ public sealed class GameHost
             Timers.Cancel(c, null);
             c.IsStarted = false;
             c.StartQueued = false;
+            if (c is RigidBody body)
+            {
+                // A copy handed out again starts at rest, not with the motion it was parked with.
+                body.ForgetMotion();
+            }
         }
         IReadOnlyList<Transform> children = target.Transform.Children;
         for (int i = 0; i < children.Count; i++)

@@ -220,6 +220,19 @@ public sealed class RigidBody : Component
 
     protected override void OnDisable() => World?.RemoveBody(this);
 
+    /// <summary>Clears the motion kept for when the body comes back into the world (a parked reusable copy).</summary>
+    internal void ForgetMotion()
+    {
+        storedVelocity = Vector3.Zero;
+        storedAngularVelocity = Vector3.Zero;
+        PendingForce = Vector3.Zero;
+        if (Body is not null && Body.MotionType == MotionType.Dynamic)
+        {
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+        }
+    }
+
     internal void RememberVelocities(Vector3 linear, Vector3 angular)
     {
         storedVelocity = linear;

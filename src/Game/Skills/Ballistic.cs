@@ -21,6 +21,22 @@ public class Ballistic : Component
     protected float duration;
     protected float attackID;
 
+    /// <summary>
+    /// A projectile handed out again comes as its template made it: solid collider on, hit window shut. (On a
+    /// fresh copy this changes nothing.)
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (col is not null)
+        {
+            col.Enabled = true;
+        }
+        if (trig is not null)
+        {
+            trig.Enabled = false;
+        }
+    }
+
     /// <summary>Removal after the lifetime, counted from the first frame.</summary>
     protected override void Start() => Invoke(nameof(DestroySelf), lifetime);
 

@@ -14,6 +14,13 @@ public sealed class Hook : Ballistic
     public Template hookVisualModel = null!;
     public GameObject? hookVisual;
 
+    /// <summary>A hook handed out again has no rope yet.</summary>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        hookVisual = null;
+    }
+
     /// <summary>Unlike other projectiles, a hook schedules no removal of its own.</summary>
     protected override void Start()
     {

@@ -83,6 +83,44 @@ public class DinosaursInPlayTests
         Assert.Empty(arena.Host.Exceptions);
     }
 
+    [Theory]
+    [InlineData(SkillKind.Throw, "Venom Spit")]
+    [InlineData(SkillKind.Rocket, "Spike Rocket")]
+    public void Skill_ThrownAgainAfterTheLastExpired_SameProjectileBackAsItsTemplateMadeIt(SkillKind kind, string projectile)
+    {
+        Dinosaur species = RosterList.WithSkill(kind)!;
+        var arena = new Arena();
+        GameObject unit = arena.PlaceDriven(species, UnitSide.Player, Vector3.Zero);
+        var controller = unit.GetComponent<UnitController>()!;
+        arena.Host.RunFor(0.3f);
+
+        // A volley launches all its rockets at once; the spares come back in any order.
+        (HashSet<Ballistic> Thrown, float Speed) Launch()
+        {
+            Assert.True(controller.Skill(), "the skill did not start");
+            Assert.True(arena.RunUntil(() => Launched().Count > 0, 1.5f), $"no {projectile} was launched");
+            List<Ballistic> thrown = Launched();
+            Assert.All(thrown, b => Assert.True(b.col.Enabled, "the solid collider came back switched off"));
+            Assert.All(thrown, b => Assert.False(b.trig.Enabled, "the hit window came back open"));
+            return ([.. thrown], thrown.Max(b => b.GetComponent<RigidBody>()!.velocity.Length()));
+        }
+        List<Ballistic> Launched()
+        {
+            var found = new List<Ballistic>();
+            unit.GetComponentsInChildren(found);
+            return found;
+        }
+
+        (HashSet<Ballistic> first, float firstSpeed) = Launch();
+        Assert.True(arena.RunUntil(() => Launched().Count == 0, 5f), "the first throw never expired");
+        arena.Host.RunFor(species.Profile.skill.coolDown + 0.5f);
+        (HashSet<Ballistic> second, float secondSpeed) = Launch();
+
+        Assert.True(first.SetEquals(second), "the second throw built new projectiles instead of reusing the spent ones");
+        Assert.Equal(firstSpeed, secondSpeed, 1);
+        Assert.Empty(arena.Host.Exceptions);
+    }
+
     [Fact]
     public void Hook_OnCatch_DrawsTheRopeToTheThrower()
     {
