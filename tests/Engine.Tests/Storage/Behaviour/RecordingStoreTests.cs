@@ -39,20 +39,14 @@ public sealed class RecordingStoreTests
     [Fact]
     public void SetInt_InnerStoreFails_WriteNotRecorded()
     {
-        string path = Path.Combine(Path.GetTempPath(), "saurclash-store-" + Guid.NewGuid().ToString("N") + ".db");
-        var sqlite = SqliteStore.Open(path);
+        using var folder = new TempFolder();
+        var sqlite = SqliteStore.Open(folder.File("progress.db"));
         var store = new RecordingStore(sqlite);
         store.SetInt("current-level", 1);
         sqlite.Dispose();
-        try
-        {
-            Assert.Throws<ObjectDisposedException>(() => store.SetInt("current-level", 2));
 
-            Assert.Equal([("current-level", 1, true)], store.Writes);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        Assert.Throws<ObjectDisposedException>(() => store.SetInt("current-level", 2));
+
+        Assert.Equal([("current-level", 1, true)], store.Writes);
     }
 }
