@@ -33,6 +33,7 @@ public sealed class BattleHud
     public required GameObject pausePanel;
     public required GameObject winPanel;
     public required GameObject gameOverPanel;
+    public required Text gameOverCause;
     public required GameObject finishPanel;
     public required Button resumeButton;
     public required Button pauseMenuButton;

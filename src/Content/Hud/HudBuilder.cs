@@ -52,7 +52,9 @@ public static class HudBuilder
         trackerObject.AddComponent(UiRect.Stretch(5f));
         Image tracker = trackerObject.AddComponent(new Image { color = Palette.Title, fillMethod = FillMethod.Horizontal, fillAmount = 0f, cornerRadius = 8f, raycastTarget = false });
         Text trackerCount = UiKit.Label(trackerBack, "Tracker Count", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 34f), 26f);
-        ProgressCount progressCount = trackerBack.AddComponent(new ProgressCount { label = trackerCount });
+        // A tracked lose condition keeps its own count under the bar, in its own colour.
+        Text loseCount = UiKit.Label(canvas, "Tracker Lose Count", "", TopCentre, new Vector2(0f, 148f), new Vector2(700f, 40f), 28f, Palette.Danger);
+        ProgressCount progressCount = trackerBack.AddComponent(new ProgressCount { label = trackerCount, loseLabel = loseCount });
         Image trackerAvatar = UiKit.Picture(canvas, "Tracker Avatar", TopCentre, new Vector2(330f, 100f), new Vector2(84f, 84f), Color.White, circle: true);
 
         // Top right: pause (the Back key pauses through the director as well).
@@ -123,6 +125,7 @@ public static class HudBuilder
         Button winMenu = UiKit.Button(winBox, "Menu Button", "MENU", Centre, new Vector2(130f, 150f), new Vector2(230f, 90f), actions.menu, Palette.ButtonQuiet);
 
         GameObject over = EndPanel(canvas, "Game Over Panel", "DEFEATED", Palette.Danger, out GameObject overBox);
+        Text overCause = UiKit.Label(overBox, "Cause", "", Centre, new Vector2(0f, -70f), new Vector2(680f, 50f), UiKit.BodySize, Palette.Text);
         Button retry = UiKit.Button(overBox, "Retry Button", "TRY AGAIN", Centre, new Vector2(0f, 20f), new Vector2(480f, 100f), actions.retry, Palette.Button);
         retry.shortcutKey = Key.Enter;
         retry.gamepadShortcut = GamepadButton.A;
@@ -185,6 +188,7 @@ public static class HudBuilder
             pausePanel = paused,
             winPanel = win,
             gameOverPanel = over,
+            gameOverCause = overCause,
             finishPanel = finish,
             resumeButton = resume,
             pauseMenuButton = pauseMenu,

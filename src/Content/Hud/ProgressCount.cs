@@ -6,16 +6,21 @@ namespace Saurclash.Content.Hud;
 
 /// <summary>
 /// Writes the winning objective's count over the progress bar ("2 / 5", or seconds left when surviving),
-/// since only a boss fight moves the bar itself. The text is rebuilt only when the count changes.
+/// since only a boss fight moves the bar itself; with a tracked lose condition, its own count goes on the line
+/// under the bar, under its own words ("EGGS BROKEN 0 (LOST AT 3)"). Texts are rebuilt only when a count changes.
 /// </summary>
 public sealed class ProgressCount : Component
 {
     public LevelSelector? selector;
     public Text? label;
+    public Text? loseLabel;
 
     private GameObjective? objective;
+    private GameObjective? loseObjective;
     private int shownProgress = -1;
     private int shownMax = -1;
+    private int shownLoss = -1;
+    private int shownLossMax = -1;
 
     protected override void Update()
     {
@@ -23,6 +28,7 @@ public sealed class ProgressCount : Component
         {
             return;
         }
+        ShowLoseCount();
         if (!objective.Exists())
         {
             objective = selector?.LevelObject?.GetComponent<GameObjective>();
@@ -46,5 +52,35 @@ public sealed class ProgressCount : Component
         label.text = objective is SurviveObjective
             ? $"{Math.Max(0, shownMax - shownProgress)} s to go"
             : $"{Math.Min(shownProgress, shownMax)} / {shownMax}";
+    }
+
+    private void ShowLoseCount()
+    {
+        if (loseLabel is null)
+        {
+            return;
+        }
+        if (!loseObjective.Exists())
+        {
+            LoseCondition? condition = selector?.LevelObject?.GetComponent<LoseCondition>();
+            loseObjective = condition is { trackLoseObjective: true } ? condition.loseObjective : null;
+            if (loseObjective is null)
+            {
+                loseLabel.text = "";
+                return;
+            }
+        }
+        if (loseObjective!.maxProgress <= 0)
+        {
+            loseLabel.text = "";
+            return;
+        }
+        if (loseObjective.progress == shownLoss && loseObjective.maxProgress == shownLossMax)
+        {
+            return;
+        }
+        shownLoss = loseObjective.progress;
+        shownLossMax = loseObjective.maxProgress;
+        loseLabel.text = $"{loseObjective.progressName} {Math.Min(shownLoss, shownLossMax)} (LOST AT {shownLossMax})";
     }
 }

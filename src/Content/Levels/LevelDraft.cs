@@ -24,6 +24,10 @@ public sealed class LevelDraft
 
     private const float EdgeWidth = 24f;
     private const float GoalSize = 4f;
+    private const float WallHeight = 3f;
+
+    /// <summary>Low enough to see the sea over, too high to jump.</summary>
+    private const float ShoreWallHeight = 2.4f;
 
     private GameObject? player;
 
@@ -143,6 +147,11 @@ public sealed class LevelDraft
     {
         GameObject prop = Place(template.Build(), at, yaw);
         prop.AddComponent(new RandomAppearance { randomPercentage = keepPercent });
+        // Breakable scenery breaks when bitten, and a bite needs a body to push; a kinematic one stays put.
+        if (prop.GetComponent<Breakable>() is not null && prop.GetComponent<RigidBody>() is null)
+        {
+            prop.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+        }
         return prop;
     }
 
@@ -170,7 +179,7 @@ public sealed class LevelDraft
         });
         pool.Transform.LocalScale = size;
         pool.AddComponent(new BoxCollider { isTrigger = true });
-        pool.AddComponent(new KillerWater());
+        pool.AddComponent(new KillerWater { causeOfDeath = Biome.liquidGlows ? DefeatCause.Lava : DefeatCause.Sea });
         // A pool on the floor gets its rim line; the sea's line runs along the land's edge instead.
         bool onFloor = MathF.Abs(centre.X) < Size * 0.5f && MathF.Abs(centre.Z) < Size * 0.5f;
         LiquidArt.Dress(pool, Biome, size, onFloor, Seed + Root.Transform.Children.Count);
@@ -271,14 +280,15 @@ public sealed class LevelDraft
         return objective;
     }
 
-    /// <summary>A second objective on its own object whose completion loses the level.</summary>
-    public T LoseObjective<T>(T objective, string progressName, bool track) where T : GameObjective
+    /// <summary>A second objective on its own object whose completion loses the level, for the reason given.</summary>
+    public T LoseObjective<T>(T objective, string progressName, bool track, string cause) where T : GameObjective
     {
+        ArgumentException.ThrowIfNullOrEmpty(cause);
         var holder = new GameObject("Lose Objective", Root);
         objective.progressName = progressName;
         objective.colorTheme = Ui.Palette.Danger;
         holder.AddComponent(objective);
-        Root.AddComponent(new LoseCondition { loseObjective = objective, trackLoseObjective = track });
+        Root.AddComponent(new LoseCondition { loseObjective = objective, trackLoseObjective = track, loseCause = cause });
         return objective;
     }
 
@@ -337,27 +347,38 @@ public sealed class LevelDraft
         float reach = half + EdgeWidth;
         switch (edge)
         {
-            case LevelEdge.Liquid:
+            case LevelEdge.Liquid or LevelEdge.Shore:
                 // Four slabs round the land; their tops sit below the land's top so a unit walks off and sinks in.
                 Liquid(new Vector3(0f, -1.2f, half + (EdgeWidth * 0.5f)), new Vector3(reach * 2f, 2f, EdgeWidth), "Sea North");
                 Liquid(new Vector3(0f, -1.2f, -half - (EdgeWidth * 0.5f)), new Vector3(reach * 2f, 2f, EdgeWidth), "Sea South");
                 Liquid(new Vector3(half + (EdgeWidth * 0.5f), -1.2f, 0f), new Vector3(EdgeWidth, 2f, Size), "Sea East");
                 Liquid(new Vector3(-half - (EdgeWidth * 0.5f), -1.2f, 0f), new Vector3(EdgeWidth, 2f, Size), "Sea West");
                 LiquidArt.Shore(Root, Biome, Size, -0.17f);
+                if (edge == LevelEdge.Shore)
+                {
+                    Walls(ShoreWallHeight, "Shore");
+                }
                 break;
             case LevelEdge.Wall:
-                Block(new Vector3(0f, 1.5f, half + 1f), new Vector3(Size + 4f, 3f, 2f), name: "Wall North");
-                Block(new Vector3(0f, 1.5f, -half - 1f), new Vector3(Size + 4f, 3f, 2f), name: "Wall South");
-                Block(new Vector3(half + 1f, 1.5f, 0f), new Vector3(2f, 3f, Size), name: "Wall East");
-                Block(new Vector3(-half - 1f, 1.5f, 0f), new Vector3(2f, 3f, Size), name: "Wall West");
+                Walls(WallHeight, "Wall");
                 break;
             default:
                 var chasm = new GameObject("Chasm", Root);
                 chasm.Transform.LocalPosition = new Vector3(0f, FallDeath, 0f);
                 chasm.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(Size + 300f, 2f, Size + 300f) });
-                chasm.AddComponent(new KillerWater());
+                chasm.AddComponent(new KillerWater { causeOfDeath = DefeatCause.Fall });
                 break;
         }
+    }
+
+    /// <summary>Four stone walls round the land's edge, too high for any dinosaur to jump.</summary>
+    private void Walls(float height, string name)
+    {
+        float half = Size * 0.5f;
+        Block(new Vector3(0f, height * 0.5f, half + 1f), new Vector3(Size + 4f, height, 2f), name: $"{name} North");
+        Block(new Vector3(0f, height * 0.5f, -half - 1f), new Vector3(Size + 4f, height, 2f), name: $"{name} South");
+        Block(new Vector3(half + 1f, height * 0.5f, 0f), new Vector3(2f, height, Size), name: $"{name} East");
+        Block(new Vector3(-half - 1f, height * 0.5f, 0f), new Vector3(2f, height, Size), name: $"{name} West");
     }
 
     /// <summary>A glowing ring on the ground, a beam of light and a floating gem: easy to spot from afar.</summary>

@@ -9,6 +9,9 @@ public enum LevelEdge
     /// <summary>Stone walls; nothing gets out.</summary>
     Wall,
 
+    /// <summary>The sea all round, seen over a low shore wall that keeps dinosaurs on land: for levels that teach.</summary>
+    Shore,
+
     /// <summary>A drop into the void; the fall kills.</summary>
     Fall,
 }

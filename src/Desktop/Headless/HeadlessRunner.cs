@@ -84,6 +84,8 @@ public static class HeadlessRunner
             Level = outcome is null ? 0 : outcome.Level + 1,
             Outcome = outcome?.Outcome ?? "none",
             Deaths = outcome?.Deaths ?? 0,
+            OutcomeCause = outcome?.OutcomeCause,
+            CameraBlockedSeconds = outcome?.CameraBlockedSeconds,
             GameSeconds = host.Clock.TimeExact,
             Frames = host.Clock.FrameCount,
             FixedSteps = host.Clock.FixedStepCount,

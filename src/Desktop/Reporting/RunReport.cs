@@ -20,6 +20,12 @@ public sealed record RunReport
 
     public int Deaths { get; init; }
 
+    /// <summary>Why a lost battle was lost, in the words the game-over panel shows; null unless lost.</summary>
+    public string? OutcomeCause { get; init; }
+
+    /// <summary>Game seconds in which the view of the player's dinosaur was blocked by the level; null without a battle.</summary>
+    public double? CameraBlockedSeconds { get; init; }
+
     /// <summary>Game seconds per wall second.</summary>
     public double SimPerWall { get; init; }
 

@@ -14,4 +14,10 @@ public interface IRunOutcome
 
     /// <summary>Index of the level that was played.</summary>
     int Level { get; }
+
+    /// <summary>Why the level was lost, in the words the player was shown; null unless it was lost.</summary>
+    string? OutcomeCause => null;
+
+    /// <summary>Game seconds in which the view of the player's unit was blocked by the level; null where nobody plays.</summary>
+    double? CameraBlockedSeconds => null;
 }

@@ -18,7 +18,7 @@ namespace Saurclash.Engine.Physics;
 /// their transforms, and the trigger overlaps found; their entries are sent afterwards by
 /// <see cref="DispatchTriggers"/>. Queries see the world as of the last physics step plus colliders added since.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     /// <summary>
     /// One Jitter2 step per 0.02 s fixed step. Jitter2 suggests at most 1/60 s, but fights, jumps and knock-back

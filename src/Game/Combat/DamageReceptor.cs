@@ -27,6 +27,10 @@ public sealed class DamageReceptor : Component
     public GameEvent damagedEvent = new();
     public GameEvent healedEvent = new();
 
+    /// <summary>Words for what dealt the killing hit ("Defeated by the RAPTOR"); empty until a hit that says so kills.</summary>
+    public string deathCause = "";
+    private string? lastCause;
+
     /// <summary>Full durability, fresh events (earlier listeners are dropped), then the forgetting and regeneration ticks.</summary>
     protected override void Start()
     {
@@ -39,12 +43,19 @@ public sealed class DamageReceptor : Component
     }
 
     /// <summary>False when this attack's identifier is still remembered; otherwise applies the hit and true.</summary>
-    public bool TakeDamage(float damage, float ID)
+    public bool TakeDamage(float damage, float ID) => TakeDamage(damage, ID, null);
+
+    /// <summary>
+    /// As <see cref="TakeDamage(float, float)"/>, with words for what dealt the hit; a hit that kills leaves them
+    /// in <see cref="deathCause"/>.
+    /// </summary>
+    public bool TakeDamage(float damage, float ID, string? cause)
     {
         if (attackIDs.Contains(ID))
         {
             return false;
         }
+        lastCause = cause;
         Damaged(damage, ID);
         if (durability <= 0f)
         {
@@ -61,6 +72,7 @@ public sealed class DamageReceptor : Component
             return;
         }
         isDead = true;
+        deathCause = lastCause ?? "";
         if (objectController is not null)
         {
             objectController.Break();

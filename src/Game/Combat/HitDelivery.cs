@@ -57,10 +57,13 @@ internal static class HitDelivery
         body.AddImpulse((force * direction) + (Vector3.UnitY * (force * 0.25f)));
     }
 
-    /// <summary>Offers the damage to the receptor; an accepted hit leaves an effect where it landed.</summary>
-    public static void Damage(Component source, DamageReceptor? receptor, Collider target, float damage, float attackID, Template? hitEffect)
+    /// <summary>
+    /// Offers the damage to the receptor, naming the attacker as its cause; an accepted hit leaves an effect where
+    /// it landed.
+    /// </summary>
+    public static void Damage(Component source, UnitController attacker, DamageReceptor? receptor, Collider target, float damage, float attackID, Template? hitEffect)
     {
-        if (receptor is not null && receptor.TakeDamage(damage, attackID))
+        if (receptor is not null && receptor.TakeDamage(damage, attackID, attacker.DefeatWords))
         {
             SpawnEffect(source, hitEffect, target.ClosestPointOnBounds(source.Transform.Position), damage);
         }

@@ -57,6 +57,6 @@ public sealed class Hitter : Component
     private void ApplyDamage(RigidBody rbody, DamageReceptor? receptor, Vector3 direction, Collider targetCol)
     {
         HitDelivery.Knock(rbody, direction, force);
-        HitDelivery.Damage(this, receptor, targetCol, damage, attackID, hitEffect);
+        HitDelivery.Damage(this, unitControl, receptor, targetCol, damage, attackID, hitEffect);
     }
 }

@@ -27,6 +27,10 @@ public sealed class UnitController : Component
     public bool isUnderwater;
 
     private readonly List<Collider> colliders = [];
+    private string? defeatWords;
+
+    /// <summary>What a death by this unit's hits is put down to ("Defeated by the TYRANNOSAURUS"); made once.</summary>
+    public string DefeatWords => defeatWords ??= Levels.DefeatCause.By(GameObject.Name);
 
     /// <summary>Playback speed, then each named float parameter paired by index; extra names are skipped.</summary>
     protected override void Start()

@@ -4,6 +4,7 @@ using Saurclash.Engine.Input;
 using Saurclash.Engine.Scene;
 using Saurclash.Engine.UI;
 using Saurclash.Game.Ads;
+using Saurclash.Game.Combat;
 using Saurclash.Game.Player;
 using Saurclash.Game.Shared;
 
@@ -41,13 +42,22 @@ public sealed class GameLord : Component
     public AudioClip? loseClip;
     public AudioSource? musicSource;
 
+    /// <summary>The game-over panel's line that says why the level was lost.</summary>
+    public Text? gameOverCauseText;
+
     private GameObjective? objective;
     private GameObjective? trackedObjective;
     private bool isFinished;
     private int phases;
+    private GameObjective? loseObjective;
+    private string loseCause = DefeatCause.ObjectiveLost;
+    private string outcomeCause = "";
 
     /// <summary>True once the level has ended, as a win or a loss.</summary>
     public bool IsFinished => isFinished;
+
+    /// <summary>Why the level was lost, in the words the game-over panel shows; empty unless it was lost.</summary>
+    public string OutcomeCause => outcomeCause;
 
     /// <summary>Before the first frame: the first title phase; the rest follow as timed calls.</summary>
     protected override void Start() => StartingPhase();
@@ -92,6 +102,12 @@ public sealed class GameLord : Component
     {
         ArgumentNullException.ThrowIfNull(loseLevel);
         loseLevel.levelFinished.AddListener(GameOver);
+        loseObjective = loseLevel;
+        // The level's lose condition says what losing this way means.
+        if (loseLevel.GetComponentInParent<LoseCondition>() is { loseCause.Length: > 0 } condition)
+        {
+            loseCause = condition.loseCause;
+        }
         if (trackLoseObjective)
         {
             trackedObjective = loseLevel;
@@ -134,10 +150,33 @@ public sealed class GameLord : Component
             return;
         }
         FinishLevel();
+        outcomeCause = CauseOfLoss();
+        if (gameOverCauseText is not null)
+        {
+            gameOverCauseText.text = outcomeCause;
+        }
         // The winning objective's loss view, also when the lose objective ended the level.
         SetCameraTarget(objective?.loseCam);
         gameOverPanel?.SetActive(true);
         PlayClip(loseClip);
+    }
+
+    /// <summary>
+    /// The player's death names what dealt the killing hit; otherwise a completed lose objective names its
+    /// condition's words; a loss called for any other reason says only that.
+    /// </summary>
+    private string CauseOfLoss()
+    {
+        DamageReceptor? receptor = player?.receptor;
+        if (receptor is not null && receptor.isDead)
+        {
+            return receptor.deathCause.Length > 0 ? receptor.deathCause : DefeatCause.Unknown;
+        }
+        if (loseObjective is not null && loseObjective.isFinished)
+        {
+            return loseCause;
+        }
+        return DefeatCause.Unknown;
     }
 
     /// <summary>The title sequence: one step per call; each call moves on to the next phase.</summary>
@@ -197,12 +236,16 @@ public sealed class GameLord : Component
         trackedObjective.refreshProgress.AddListener(RefreshProgressText);
     }
 
-    /// <summary>The title follows the tracked objective; the fill always comes from the winning one.</summary>
+    /// <summary>
+    /// Refreshes with the tracked objective. The title is the winning objective's, as the count written over the
+    /// bar is; a tracked lose objective shows its own count under its own words on a line of its own. The fill
+    /// always comes from the winning objective.
+    /// </summary>
     private void RefreshProgressText()
     {
         if (progressTrackerTitle is not null)
         {
-            progressTrackerTitle.text = trackedObjective!.progressName;
+            progressTrackerTitle.text = objective!.progressName;
         }
         if (progressTracker is not null)
         {

@@ -13,6 +13,9 @@ public sealed class KillerWater : Component
 
     private const float ThrowSpeed = 25f;
 
+    /// <summary>What a death in it is put down to: the sea, lava, a fall.</summary>
+    public string causeOfDeath = DefeatCause.Sea;
+
     /// <summary>Damage equal to the current durability, then (accepted or not) a stop and an upward throw.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
@@ -21,7 +24,7 @@ public sealed class KillerWater : Component
         {
             return;
         }
-        receptor.TakeDamage(receptor.durability, WaterAttackId);
+        receptor.TakeDamage(receptor.durability, WaterAttackId, causeOfDeath);
         RigidBody? body = other.GetComponentInParent<RigidBody>();
         if (body is null)
         {

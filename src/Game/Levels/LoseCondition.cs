@@ -9,4 +9,7 @@ public sealed class LoseCondition : Component
 
     /// <summary>When true the progress tracker follows the lose objective instead of the winning one.</summary>
     public bool trackLoseObjective;
+
+    /// <summary>What a loss by the lose objective is put down to ("The nest was destroyed").</summary>
+    public string loseCause = DefeatCause.ObjectiveLost;
 }

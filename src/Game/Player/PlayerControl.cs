@@ -37,6 +37,8 @@ public sealed class PlayerControl : Component
         if (cameraFollower is not null)
         {
             cameraFollower.target = cameraPoint.Transform;
+            // The camera keeps whatever the lock aims at in view too.
+            cameraFollower.lockOn = player.GetComponent<DinoAI>();
         }
         if (playerNameText is not null)
         {

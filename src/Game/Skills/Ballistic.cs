@@ -89,7 +89,7 @@ public class Ballistic : Component
     }
 
     protected void DamageTarget(DamageReceptor? receptor, Collider targetCol) =>
-        HitDelivery.Damage(this, receptor, targetCol, damage, attackID, hitEffect);
+        HitDelivery.Damage(this, Required.Field(unitControl, this, nameof(unitControl)), receptor, targetCol, damage, attackID, hitEffect);
 
     /// <summary>Solid collider off; removal 0.5 s after the latest hit, even past the lifetime.</summary>
     protected void Hit()

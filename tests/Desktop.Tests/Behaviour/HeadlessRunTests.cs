@@ -38,6 +38,28 @@ public sealed class HeadlessRunTests
             Assert.Equal(JsonValueKind.Null, root.GetProperty(drawnOnly).ValueKind);
         }
         Assert.True(File.Exists(Path.Combine(temp.File("save"), "progress.db")), "the save file is opened in --save-dir");
+        // No battle: nothing was lost and nobody's view was watched.
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("outcomeCause").ValueKind);
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("cameraBlockedSeconds").ValueKind);
+    }
+
+    [Fact]
+    public void Headless_GuardedLevelLost_ReportsWhyAndTheBlockedView()
+    {
+        using var temp = new TempFolder();
+        string report = temp.File("report.json");
+
+        // The story's sixth level (index 5) guards a nest; nobody defends it.
+        int code = Program.Run(["--headless", "--scene", "story", "--level", "5", "--seconds", "150", "--save-dir", temp.File("save"), "--report", report],
+            TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement root = json.RootElement;
+        Assert.Equal("loss", root.GetProperty("outcome").GetString());
+        Assert.Equal("The nest was destroyed", root.GetProperty("outcomeCause").GetString());
+        double blocked = root.GetProperty("cameraBlockedSeconds").GetDouble();
+        Assert.InRange(blocked, 0, root.GetProperty("gameSeconds").GetDouble() * 0.01);
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public static class NestInTheDunes
         draft.Block(new Vector3(-22f, 1f, 0f), new Vector3(4f, 2f, 4f), 20f);
         draft.Block(new Vector3(22f, 1.5f, 4f), new Vector3(3f, 3f, 6f), 0f);
         draft.Objective(raptors, Title, Objective, "RAPTORS", Palette.Danger);
-        draft.LoseObjective(eggs, "EGGS BROKEN", track: true);
+        draft.LoseObjective(eggs, "EGGS BROKEN", track: true, "The nest was destroyed");
         draft.Dress(seed: 151);
         return draft.Root;
     }

@@ -19,7 +19,8 @@ public static class FirstSteps
 
     private static GameObject Build()
     {
-        var draft = new LevelDraft(Title, Biome.Island, 80f);
+        // The sea is there to look at: a first level teaches the controls, it does not drown anyone.
+        var draft = new LevelDraft(Title, Biome.Island, 80f, LevelEdge.Shore);
         draft.Player(Roster.Roster.Get(PlayerSpecies), new Vector3(0f, 0f, -28f));
         var goals = new GoalObjective();
         goals.targets.Add(draft.Goal(new Vector3(0f, 0f, -10f)));

@@ -51,7 +51,7 @@ public static class ProtectTheNest
         }
         draft.Ambush(held, SecondWave);
         draft.Objective(raptors, Title, Objective, "RAPTORS", Palette.Danger);
-        draft.LoseObjective(eggs, "EGGS BROKEN", track: true);
+        draft.LoseObjective(eggs, "EGGS BROKEN", track: true, "The nest was destroyed");
         draft.Dress(seed: 372);
         return draft.Root;
     }

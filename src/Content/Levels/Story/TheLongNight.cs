@@ -37,7 +37,7 @@ public static class TheLongNight
         draft.Spawner(new Vector3(-16f, 0.2f, 16f), [Runt], 3f, 7f, 2, 10);
         draft.Spawner(new Vector3(16f, 0.2f, 16f), [Runt, Raptor], 12f, 12f, 1, 4);
         draft.Objective(new SurviveObjective { time = SurviveSeconds }, Title, Objective, "UNTIL DAWN", Palette.Good);
-        draft.LoseObjective(lose, "TOTEM", track: false);
+        draft.LoseObjective(lose, "TOTEM", track: false, "The totem was destroyed");
         draft.Dress(seed: 423);
         return draft.Root;
     }

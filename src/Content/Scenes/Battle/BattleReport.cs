@@ -10,6 +10,7 @@ public sealed class BattleReport : Component, IRunOutcome
     public GameLord? lord;
     public BattleRig? rig;
     public DeathTally? tally;
+    public CameraWatch? cameraWatch;
 
     public string Outcome => RunOutcome.Outcome(lord);
 
@@ -27,4 +28,8 @@ public sealed class BattleReport : Component, IRunOutcome
     }
 
     public int Level => rig?.PlayedLevel ?? 0;
+
+    public string? OutcomeCause => Outcome == RunOutcome.Loss ? lord!.OutcomeCause : null;
+
+    public double? CameraBlockedSeconds => cameraWatch?.BlockedSeconds;
 }

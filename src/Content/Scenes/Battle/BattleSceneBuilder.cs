@@ -3,6 +3,7 @@ using Saurclash.Content.Audio;
 using Saurclash.Content.Hud;
 using Saurclash.Content.Levels;
 using Saurclash.Content.Music;
+using Saurclash.Content.Roster;
 using Saurclash.Engine.Audio;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Mathematics;
@@ -63,7 +64,7 @@ public static class BattleSceneBuilder
         cameraObject.Transform.Position = new Vector3(0f, 20f, -30f);
         cameraObject.Transform.LookAt(Vector3.Zero);
         cameraObject.AddComponent(new Camera { fieldOfView = 55f });
-        SmoothCameraFollow follow = cameraObject.AddComponent(new SmoothCameraFollow());
+        SmoothCameraFollow follow = cameraObject.AddComponent(new SmoothCameraFollow { obstacleLayers = UnitLayers.GroundMask });
         host.Add(cameraObject);
 
         var music = new GameObject("Battle Music");
@@ -116,6 +117,7 @@ public static class BattleSceneBuilder
             playerControlUI = hud.controls,
             finishPanel = hud.finishPanel,
             gameOverPanel = hud.gameOverPanel,
+            gameOverCauseText = hud.gameOverCause,
             winPanel = hud.winPanel,
             pausePanel = hud.pausePanel,
             pauseOverlay = hud.settingsOverlay,
@@ -157,7 +159,8 @@ public static class BattleSceneBuilder
         {
             StampedeHud.Add(hud, selector);
         }
-        director.AddComponent(new BattleReport { lord = lord, rig = rig, tally = tally });
+        CameraWatch watch = director.AddComponent(new CameraWatch { cameraTransform = cameraObject.Transform, control = hud.control, lord = lord });
+        director.AddComponent(new BattleReport { lord = lord, rig = rig, tally = tally, cameraWatch = watch });
         host.Add(director);
     }
 }

@@ -179,7 +179,7 @@ public sealed class LevelRoadTests
     }
 
     [Fact]
-    public void Road_LoseConditionTracked_TrackerFollowsLoseObjectiveFillFromWinning()
+    public void Road_LoseConditionTracked_RefreshesFollowLoseObjectiveTitleAndFillFromWinning()
     {
         Template level = BattleScene.MakeLevel("HOLD OUT", 1,
             (root, receptors) => root.AddComponent(new BossObjective { target = receptors[0], progressName = "BOSS", colorTheme = Color.Yellow }),
@@ -191,7 +191,8 @@ public sealed class LevelRoadTests
         var scene = new BattleScene([level]);
         scene.RunUntil(0.5);
 
-        Assert.Equal("TIME LEFT", scene.TrackerTitle.text);
+        // The title stands over the winning objective's count; the lose objective's count has a line of its own.
+        Assert.Equal("BOSS", scene.TrackerTitle.text);
         Assert.Equal(1f, scene.Tracker.fillAmount); // the boss's remaining health
         Assert.Equal(Color.Yellow, scene.TrackerTitle.color);
 
