@@ -86,13 +86,21 @@ public class CameraArmTests
         return new Rig { Arena = arena, Unit = unit, Follow = follow, Point = point };
     }
 
-    /// <summary>Signed distance of the camera in front of the obstacle's face, on the unit's side.</summary>
-    private static float Clearance(Obstacle obstacle, Rig rig) => obstacle switch
+    /// <summary>Distance of the camera from the nearest solid collider of the level.</summary>
+    private static float Clearance(Rig rig)
     {
-        Obstacle.Wall => rig.Camera.Z - (-Arena.HalfSize + 0.5f),
-        Obstacle.Tree => rig.Camera.Z - (-3.5f + 1.1f),
-        _ => rig.Camera.X - (-3f),
-    };
+        var near = new List<Collider>();
+        float best = float.MaxValue;
+        rig.Arena.Host.Physics.OverlapSphere(rig.Camera, 5f, UnitLayers.GroundMask, near);
+        foreach (Collider c in near)
+        {
+            if (c.kind == ColliderKind.Solid && c.AttachedRigidBody is not { isKinematic: false })
+            {
+                best = MathF.Min(best, Vector3.Distance(rig.Camera, c.ClosestPointOnBounds(rig.Camera)));
+            }
+        }
+        return best;
+    }
 
     [Theory]
     [InlineData(Obstacle.Wall)]
@@ -108,7 +116,7 @@ public class CameraArmTests
             "the line to the camera point itself should be blocked, or the case tests nothing");
         Assert.False(rig.Arena.Host.Physics.Linecast(rig.Pivot, rig.Camera, UnitLayers.GroundMask, out CastHit hit, fixedOnly: true),
             $"the view from the unit to the camera at {rig.Camera} crosses {hit.Collider?.GameObject.Name}");
-        float clearance = Clearance(obstacle, rig);
+        float clearance = Clearance(rig);
         Assert.True(clearance >= SmoothCameraFollow.DefaultProbeRadius * 0.9f, $"the camera stands {clearance:0.00} in front of the {obstacle}");
         // Pulled in along the line from the unit toward the camera point, not somewhere else.
         Vector3 toCamera = Vector3.Normalize(rig.Camera - rig.Pivot);

@@ -19,6 +19,9 @@ public sealed class DefeatCauseTests
 
         /// <summary>The player is put down over the level's edge, far out past the land.</summary>
         OverTheEdge,
+
+        /// <summary>The player stands still and cannot die, so only what it guards can be lost.</summary>
+        IdleUnhurt,
     }
 
     public static TheoryData<string, int, Push, string> LosePaths() => new()
@@ -26,8 +29,8 @@ public sealed class DefeatCauseTests
         { "story", 2, Push.OverTheEdge, "You fell into the sea" },
         { "volcano", 0, Push.OverTheEdge, "You fell into the lava" },
         { "story", 7, Push.OverTheEdge, "You fell off the edge" },
-        { "story", 5, Push.Idle, "The nest was destroyed" },
-        { "desert", 2, Push.Idle, "The nest was destroyed" },
+        { "story", 5, Push.IdleUnhurt, "The nest was destroyed" },
+        { "desert", 2, Push.IdleUnhurt, "The nest was destroyed" },
         { "duel", 0, Push.Idle, "Defeated by the TRICERATOPS" },
     };
 
@@ -43,6 +46,11 @@ public sealed class DefeatCauseTests
             // Behind the start, where no level has bridges or ledges.
             float past = run.Rig.selector.LevelObject!.GetComponentInChildren<Collider>() is { } land ? land.Bounds.min.Z - 12f : -60f;
             player.Transform.Position = new Vector3(0f, 2f, past);
+        }
+        if (push == Push.IdleUnhurt)
+        {
+            DamageReceptor receptor = run.Rig.hud.control.receptor!;
+            receptor.maxDurability = receptor.durability = 1e9f;
         }
 
         run.RunToEnd(240f);
