@@ -5,7 +5,7 @@ using Saurclash.Engine.Scene;
 namespace Saurclash.Game.Combat;
 
 /// <summary>
-/// Durability of anything that can be hurt. One entry point, <see cref="TakeDamage"/>, refuses a second hit
+/// Durability of anything that can be hurt. One entry point, <see cref="TakeDamage(float, float)"/>, refuses a second hit
 /// of the same attack while its identifier is remembered; the receptor regenerates, shakes, sounds, and at
 /// death breaks its object or kills its unit.
 /// </summary>
