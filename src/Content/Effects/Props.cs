@@ -70,7 +70,8 @@ public static class Props
 
     public static readonly Template Tree = new("Tree", () =>
     {
-        GameObject root = Root("Tree", TreeDurability, Surface.Wood, new Vector3(0.8f, 4.5f, 0.8f), new Vector3(0f, 2.25f, 0f), 2f);
+        // A round trunk: a dinosaur that walks into it at an angle slides round it instead of meeting a flat face.
+        GameObject root = Root("Tree", TreeDurability, Surface.Wood, new CapsuleCollider { radius = 0.4f, height = 4.5f, center = new Vector3(0f, 2.25f, 0f) }, 2f);
         for (int i = 0; i < 3; i++)
         {
             int k = i;
@@ -83,7 +84,10 @@ public static class Props
 
     public static IReadOnlyList<Template> All { get; } = [Crate, Egg, Rock, Tree];
 
-    private static GameObject Root(string name, float durability, Surface surface, Vector3 size, Vector3 centre, float partsMass)
+    private static GameObject Root(string name, float durability, Surface surface, Vector3 size, Vector3 centre, float partsMass) =>
+        Root(name, durability, surface, new BoxCollider { size = size, center = centre }, partsMass);
+
+    private static GameObject Root(string name, float durability, Surface surface, Collider whole, float partsMass)
     {
         var root = new GameObject(name) { Layer = UnitLayers.Props };
         AudioSource speaker = root.AddComponent(new AudioSource { volume = 0.9f });
@@ -91,7 +95,7 @@ public static class Props
         ImpactSoundController impact = root.AddComponent(new ImpactSoundController { speaker = speaker, hitSounds = [.. sounds.hits], deadSounds = [.. sounds.deaths] });
         Breakable breakable = root.AddComponent(new Breakable { partsMass = partsMass, fadeOutTime = 5f });
         root.AddComponent(new DamageReceptor { maxDurability = durability, durability = durability, objectController = breakable, impactSounds = impact });
-        root.AddComponent(new BoxCollider { size = size, center = centre });
+        root.AddComponent(whole);
         // Its pieces are drawn as one posed mesh, also once they fly apart.
         root.AddComponent(new MeshBatch());
         return root;

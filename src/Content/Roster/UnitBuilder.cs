@@ -27,6 +27,9 @@ public static class UnitBuilder
     /// <summary>Kicked-up dust: a dry, pale earth colour that reads on every biome's ground.</summary>
     public static readonly Color DustColour = new(0.72f, 0.66f, 0.55f, 0.55f);
 
+    /// <summary>Surfaces steeper than this (degrees from level) are walls a dinosaur slides along, without grip.</summary>
+    public const float WallSlideAngle = 50f;
+
     public static GameObject Build(Dinosaur species, UnitSide side)
     {
         ArgumentNullException.ThrowIfNull(species);
@@ -38,7 +41,8 @@ public static class UnitBuilder
 
         var root = new GameObject(profile.name) { Layer = UnitLayers.LayerOf(side), Tag = side == UnitSide.Player ? "Player" : "Enemy" };
 
-        RigidBody body = root.AddComponent(new RigidBody { mass = n.mass, freezeRotation = true, drag = n.drag });
+        // Against a wall, a pillar or a trunk a dinosaur slides; the ground and other dinosaurs keep their grip.
+        RigidBody body = root.AddComponent(new RigidBody { mass = n.mass, freezeRotation = true, drag = n.drag, wallSlideAngle = WallSlideAngle });
         root.AddComponent(new CapsuleCollider { radius = g.footRadius, height = g.standHeight, center = new Vector3(0f, g.standHeight * 0.5f, 0f) });
         root.AddComponent(new BoxCollider { size = g.torsoSize, center = g.torsoCentre });
         root.AddComponent(new BoxCollider { size = g.headSize, center = g.headCentre });
@@ -100,6 +104,7 @@ public static class UnitBuilder
             attackRange = n.attackRange > 0f ? n.attackRange : g.reach,
             skillRange = k.kind == SkillKind.Strike || k.kind == SkillKind.TailStrike ? Math.Min(n.skillRange, g.reach) : n.skillRange,
             targetLayers = UnitLayers.SearchMask(side),
+            rangedSkill = k.kind is SkillKind.Throw or SkillKind.Rocket or SkillKind.Hook,
         });
 
         var ground = new GameObject("Ground Check", root);

@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
     private readonly SphereShape querySphere = new(0.5f);
     private readonly BoxShape queryBox = new(1f);
     private World? world;
+    private Action<Arbiter>? slideOnWalls;
     private DynamicTree? queryTree;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextOrder;
@@ -285,6 +286,8 @@ public sealed partial class PhysicsWorld
         body.Orientation = JitterConvert.ToJitter(t.Rotation);
         body.Damping = (0f, 0f);
         body.AffectedByGravity = false;
+        slideOnWalls ??= SlideOnWalls;
+        body.BeginCollide += slideOnWalls;
         // A kinematic body that has not been driven yet stands still: as a static body the solver skips it.
         body.MotionType = b.isKinematic ? MotionType.Static : MotionType.Dynamic;
         body.Tag = b;
@@ -331,6 +334,64 @@ public sealed partial class PhysicsWorld
             b.RememberVelocities(JitterConvert.ToNumerics(b.Body.Velocity), JitterConvert.ToNumerics(b.Body.AngularVelocity));
         }
         bodyRemovals.Add(b);
+    }
+
+    /// <summary>
+    /// As a contact begins between a body that slides on walls and a fixed collider, the contact's friction goes
+    /// to zero when its surface is steeper than the body's <see cref="RigidBody.wallSlideAngle"/>. The pair's
+    /// friction is fixed when it begins, so this is the moment to set it. It touches only that contact's own data,
+    /// so it is safe on worker threads.
+    /// </summary>
+    private static void SlideOnWalls(Arbiter arbiter)
+    {
+        JRigidBody a = arbiter.Body1;
+        JRigidBody b = arbiter.Body2;
+        RigidBody? mover = a.Tag as RigidBody is { wallSlideAngle: < 90f } ra && a.MotionType == MotionType.Dynamic ? ra
+            : b.Tag as RigidBody is { wallSlideAngle: < 90f } rb && b.MotionType == MotionType.Dynamic ? rb : null;
+        if (mover is null)
+        {
+            return;
+        }
+        JRigidBody other = mover.Body == a ? b : a;
+        if (other.MotionType == MotionType.Dynamic)
+        {
+            return;
+        }
+        ref ContactData data = ref arbiter.Handle.Data;
+        float steepY = MathF.Cos(mover.wallSlideAngle * (MathF.PI / 180f));
+        // Without a contact point yet there is no surface to judge: a wall is the likelier meeting.
+        if (!TryNormal(ref data, out JVector normal) || MathF.Abs(normal.Y) < steepY)
+        {
+            data.Friction = 0f;
+        }
+    }
+
+    /// <summary>The normal of the first contact point in use.</summary>
+    private static bool TryNormal(ref ContactData data, out JVector normal)
+    {
+        uint used = data.UsageMask;
+        if ((used & ContactData.MaskContact0) != 0)
+        {
+            normal = data.Contact0.Normal;
+            return true;
+        }
+        if ((used & ContactData.MaskContact1) != 0)
+        {
+            normal = data.Contact1.Normal;
+            return true;
+        }
+        if ((used & ContactData.MaskContact2) != 0)
+        {
+            normal = data.Contact2.Normal;
+            return true;
+        }
+        if ((used & ContactData.MaskContact3) != 0)
+        {
+            normal = data.Contact3.Normal;
+            return true;
+        }
+        normal = JVector.Zero;
+        return false;
     }
 
     private World CreateWorld()

@@ -12,6 +12,15 @@ namespace Saurclash.Game.Combat;
 /// </summary>
 public sealed class DinoAI : Component
 {
+    /// <summary>Within this angle of its facing a unit runs at its target at full speed.</summary>
+    public const float TurnInAngle = 60f;
+
+    /// <summary>The least share of full speed kept while turning in toward a target far behind.</summary>
+    public const float TurnInSpeedShare = 0.2f;
+
+    /// <summary>A ranged skill is let go once the target stands within this angle of the unit's facing.</summary>
+    public const float AimAngle = 20f;
+
     public UnitController mainController = null!;
     public float sight = 10f;
     public float attackRange = 3f;
@@ -24,6 +33,9 @@ public sealed class DinoAI : Component
     public float delayedActiveTime;
     public bool willChase = true;
     public bool willAttack = true;
+
+    /// <summary>The skill is thrown or fired: it is used from range, standing, and not while closing in to bite.</summary>
+    public bool rangedSkill;
     private int moveTargetCounter;
     private float patienceCounter;
     private Vector3 lastPosition;
@@ -134,7 +146,11 @@ public sealed class DinoAI : Component
         }
     }
 
-    /// <summary>Turn, run, and count patience: under 0.1 units between steps counts as stuck.</summary>
+    /// <summary>
+    /// Turn, run, and count patience: under 0.1 units between steps counts as stuck. A point well behind the
+    /// unit's facing slows the run so the unit turns in instead of circling it at full speed; a unit with a ranged
+    /// skill ready holds its ground while the target is in skill range but beyond bite range, to shoot.
+    /// </summary>
     private void MoveToTarget(GameObject t)
     {
         mainController.TurnFace(t.Transform, mainController.stats.turnSpeed);
@@ -142,7 +158,12 @@ public sealed class DinoAI : Component
         {
             return;
         }
-        mainController.Move(1f, 100f);
+        if (t == target && HoldsToShoot(Vector3.Distance(Transform.Position, t.Transform.Position)))
+        {
+            lastPosition = Transform.Position;
+            return;
+        }
+        mainController.Move(1f, TurnInSpeed(t.Transform.Position));
         Vector3 position = Transform.Position;
         float moved = Vector3.Distance(position, lastPosition);
         float step = Time.DeltaTime;
@@ -151,7 +172,44 @@ public sealed class DinoAI : Component
         lastPosition = position;
     }
 
-    /// <summary>The skill is tried first and blocks the bite while it plays.</summary>
+    /// <summary>
+    /// Speed in percent for a run toward a point: full within <see cref="TurnInAngle"/> of the facing, then less
+    /// the further behind it lies, down to <see cref="TurnInSpeedShare"/> for a point straight behind.
+    /// </summary>
+    private float TurnInSpeed(Vector3 point)
+    {
+        float cos = FacingCosine(point);
+        float full = MathF.Cos(TurnInAngle * (MathF.PI / 180f));
+        if (cos >= full)
+        {
+            return 100f;
+        }
+        return 100f * MathF.Max(TurnInSpeedShare, (cos + 1f) / (full + 1f));
+    }
+
+    /// <summary>Cosine of the horizontal angle between the unit's facing and the way to a point (1 when on it).</summary>
+    private float FacingCosine(Vector3 point)
+    {
+        Vector3 d = point - Transform.Position;
+        var flat = new Vector2(d.X, d.Z);
+        Vector3 f = Transform.Forward;
+        var facing = new Vector2(f.X, f.Z);
+        if (flat.LengthSquared() < 1e-8f || facing.LengthSquared() < 1e-8f)
+        {
+            return 1f;
+        }
+        return Vector2.Dot(Vector2.Normalize(flat), Vector2.Normalize(facing));
+    }
+
+    /// <summary>A ranged skill that is ready and a target in its range but out of bite range: stand and shoot.</summary>
+    private bool HoldsToShoot(float distance) =>
+        rangedSkill && willAttack && !isSkilling && mainController.attachedSkill is { isReady: true }
+        && distance < skillRange && distance >= attackRange;
+
+    /// <summary>
+    /// The skill is tried first and blocks the bite while it plays. A ranged skill is tried only from range, once
+    /// the target is within <see cref="AimAngle"/> of the facing.
+    /// </summary>
     private void AttackTarget()
     {
         if (!willAttack)
@@ -159,7 +217,8 @@ public sealed class DinoAI : Component
             return;
         }
         float d = Vector3.Distance(Transform.Position, target!.Transform.Position);
-        if (d < skillRange && mainController.Skill())
+        bool skillNow = !rangedSkill || (d >= attackRange && FacingCosine(target.Transform.Position) >= MathF.Cos(AimAngle * (MathF.PI / 180f)));
+        if (d < skillRange && skillNow && mainController.Skill())
         {
             isSkilling = true;
             Skills.Skill skill = mainController.attachedSkill!;

@@ -14,10 +14,15 @@ internal sealed class Arena
 {
     public const float HalfSize = 30f;
 
-    public Arena(int seed = 1)
+    /// <summary>An arena; an empty one has no floor or walls, for a test that builds its own level.</summary>
+    public Arena(int seed = 1, bool empty = false)
     {
         ProcessState.Reset();
         Host = new GameHost(seed);
+        if (empty)
+        {
+            return;
+        }
         var floor = new GameObject("Floor") { Layer = UnitLayers.Ground };
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent(new BoxCollider { size = new Vector3(HalfSize * 2f, 1f, HalfSize * 2f) });
