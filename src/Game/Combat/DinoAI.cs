@@ -12,11 +12,11 @@ namespace Saurclash.Game.Combat;
 /// </summary>
 public sealed class DinoAI : Component
 {
-    /// <summary>Within this angle of its facing a unit runs at its target at full speed.</summary>
-    public const float TurnInAngle = 60f;
+    /// <summary>Within this angle of its facing a unit runs at its target at full speed; beyond it the target is behind.</summary>
+    public const float TurnInAngle = 90f;
 
     /// <summary>The least share of full speed kept while turning in toward a target far behind.</summary>
-    public const float TurnInSpeedShare = 0.2f;
+    public const float TurnInSpeedShare = 0.3f;
 
     /// <summary>A ranged skill is let go once the target stands within this angle of the unit's facing.</summary>
     public const float AimAngle = 20f;
