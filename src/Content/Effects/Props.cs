@@ -11,7 +11,7 @@ using Saurclash.Game.Combat;
 namespace Saurclash.Content.Effects;
 
 /// <summary>
-/// Breakable props: crates, eggs, rocks and trees. One solid box round the whole (a tree's: its trunk) is what
+/// Breakable props: crates, eggs, rocks and trees. One solid shape round the whole (a box; a tree's is its round trunk) is what
 /// bodies push against; each piece has its own collider as a query volume, hit like the whole, so breaking the
 /// prop lets the pieces fall apart as loose solid bodies.
 /// </summary>
