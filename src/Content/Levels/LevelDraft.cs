@@ -48,7 +48,7 @@ public sealed class LevelDraft
         Land(new Vector3(0f, 0f, 0f), size);
         Surround(edge);
         var relief = new GameObject("Relief", Root);
-        relief.AddComponent(new MeshRenderer { mesh = LevelTerrain.Relief(biome, size, edge, Seed), material = ReliefMaterial(biome), castShadows = false });
+        relief.AddComponent(new MeshRenderer { mesh = LevelTerrain.Relief(biome, size, Look, Seed), material = ReliefMaterial(biome), castShadows = false });
         var boundary = new GameObject("Boundary", Root);
         boundary.Transform.LocalPosition = new Vector3(0f, BoundaryDepth, 0f);
         boundary.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(size + 400f, 10f, size + 400f) });
@@ -62,6 +62,9 @@ public sealed class LevelDraft
     public float Size { get; }
 
     public LevelEdge Edge { get; }
+
+    /// <summary>The edge as the land round it is drawn: a shore wall stands where the open sea's edge would, with the same sea beyond.</summary>
+    private LevelEdge Look => Edge == LevelEdge.Shore ? LevelEdge.Liquid : Edge;
 
     /// <summary>The seed the land's painting and relief are drawn from, fixed by the level's name.</summary>
     public int Seed { get; }
@@ -223,7 +226,7 @@ public sealed class LevelDraft
                 keepClear.Add(new Vector3(p.X, p.Z, (MathF.Max(s.X, s.Z) * 0.5f) + 1f));
             }
         }
-        LevelDressing.Meshes dressing = LevelDressing.Build(Biome, Size, Edge, seed, keepClear);
+        LevelDressing.Meshes dressing = LevelDressing.Build(Biome, Size, Look, seed, keepClear);
         var solid = new GameObject("Dressing", Root);
         solid.AddComponent(new MeshRenderer { mesh = dressing.solid, material = DressingMaterial, castShadows = false });
         if (dressing.glow.VertexCount > 0)
