@@ -49,8 +49,8 @@ public sealed class HeadlessRunTests
         using var temp = new TempFolder();
         string report = temp.File("report.json");
 
-        // The story's sixth level (index 5) guards a nest; nobody defends it.
-        int code = Program.Run(["--headless", "--scene", "story", "--level", "5", "--seconds", "150", "--save-dir", temp.File("save"), "--report", report],
+        // The story's sixth level guards a nest; nobody defends it.
+        int code = Program.Run(["--headless", "--scene", "story", "--level", "6", "--seconds", "150", "--save-dir", temp.File("save"), "--report", report],
             TextWriter.Null, TextWriter.Null);
 
         Assert.Equal(0, code);
