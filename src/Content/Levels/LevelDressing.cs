@@ -107,8 +107,8 @@ public static class LevelDressing
                     VineArch(solid, r);
                     break;
                 case "volcano":
-                    solid.Placement = Matrix4x4.CreateScale(3f) * solid.Placement;
-                    Vent(solid, glow, smoke, biome, at, 3f, r);
+                    solid.Placement = Matrix4x4.CreateScale(2.2f) * solid.Placement;
+                    Vent(solid, glow, smoke, biome, at, 2.2f, r);
                     break;
                 default:
                     Arch(solid, biome.stone, r);
@@ -297,10 +297,11 @@ public static class LevelDressing
         glow.Tube(new Vector3(0f, 0.58f, 0f), new Vector3(0f, 0.64f, 0f), 0.36f, 0.3f, 7);
         glow.Placement = Matrix4x4.Identity;
         var grey = new Color(0.45f, 0.42f, 0.4f, 0.55f);
-        for (int k = 0; k < 5; k++)
+        // Few, slim puffs: smoke is drawn blended, and on a software renderer blended fill is dear.
+        for (int k = 0; k < 3; k++)
         {
-            float up = (0.9f + (k * 1.1f)) * scale;
-            float size = (0.45f + (k * 0.22f)) * scale;
+            float up = (0.9f + (k * 1.2f)) * scale;
+            float size = (0.4f + (k * 0.2f)) * scale;
             var puff = at + new Vector3(Range(r, -0.3f, 0.3f) * scale * k * 0.4f, up, Range(r, -0.3f, 0.3f) * scale * k * 0.4f);
             smoke.Paint = grey.Scaled(1f + (k * 0.08f)) with { a = grey.a * (1f - (k * 0.15f)) };
             smoke.Ellipsoid(puff, new Vector3(size), 3, 6);
