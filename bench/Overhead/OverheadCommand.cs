@@ -65,7 +65,7 @@ public static class OverheadCommand
     /// <summary>One game run: warm-up untimed, then the frame loop timed with the share inside Jitter2's step.</summary>
     private static (double Loop, double Jitter) Game(int units, float seconds, Action<Jitter2.World>? recorder)
     {
-        var host = new GameHost(Seed) { RethrowExceptions = false };
+        var host = new GameHost(Seed) { RethrowExceptions = false, DrawsFrames = false };
         host.Physics.BeforeJitterStep = recorder;
         StressScene.Build(host, units);
         host.RunFrames((int)MathF.Round(WarmUpSeconds / Frame), Frame);

@@ -19,7 +19,7 @@ public static class StressRun
     {
         int[] gcBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         var wall = Stopwatch.StartNew();
-        var host = new GameHost(seed) { RethrowExceptions = false };
+        var host = new GameHost(seed) { RethrowExceptions = false, DrawsFrames = false };
         host.Physics.MultiThreaded = multiThread;
         StressReferee referee = StressScene.Build(host, units);
 

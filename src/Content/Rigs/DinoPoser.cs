@@ -582,8 +582,13 @@ public sealed class DinoPoser : Component
     }
 
     /// <summary>Shifts are in world units; bones below the rig's root move in its scaled space.</summary>
+    /// <summary>Writes the pose into the bones; skipped when nothing is drawn, since nothing else reads them.</summary>
     private void Apply()
     {
+        if (!Host.DrawsFrames)
+        {
+            return;
+        }
         float inverseScale = 1f / Math.Max(1e-4f, bones[0].LocalScale.X);
         for (int i = 0; i < bones.Length; i++)
         {

@@ -20,6 +20,7 @@ public static class HeadlessRunner
         float seconds = options.Seconds ?? 0f;
         using GameSession session = GameSession.Create(options, error.WriteLine, extraScenes);
         GameHost host = session.Host;
+        host.DrawsFrames = false;
         var platform = new HeadlessPlatform { KeyboardDrivingActive = false };
         host.Services.Platform = platform;
         var meter = new RunMeter();

@@ -74,6 +74,12 @@ public sealed class GameHost
     /// <summary>When false, exceptions from game code are recorded and play goes on; tests leave it true.</summary>
     public bool RethrowExceptions { get; set; } = true;
 
+    /// <summary>
+    /// Someone looks at the scene (a window, a test reading poses). A headless run turns it off, so work that only
+    /// shapes what is drawn (posing a skeleton's bones) can be skipped.
+    /// </summary>
+    public bool DrawsFrames { get; set; } = true;
+
     public IReadOnlyList<Exception> Exceptions => exceptions;
 
     /// <summary>Live components with a per-frame step (for tests and reports).</summary>

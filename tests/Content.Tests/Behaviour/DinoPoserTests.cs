@@ -45,6 +45,24 @@ public class DinoPoserTests
     }
 
     [Fact]
+    public void Walking_NothingDrawn_BonesStayAtRestButFeetStillLand()
+    {
+        host.DrawsFrames = false;
+        Quaternion rest = rig.legs[0].LocalRotation;
+        anim.SetBool("is walking", true);
+        anim.SetFloat("horizontal speed", 10f);
+
+        host.RunFor(2f);
+
+        Assert.Equal(rest, rig.legs[0].LocalRotation);
+        Assert.InRange(poser.StepEvents, 2, 12);
+
+        host.DrawsFrames = true;
+        host.RunFor(0.2f);
+        Assert.True(Angles.AngleBetween(rest, rig.legs[0].LocalRotation) > 1f, "drawing again did not bring the pose back");
+    }
+
+    [Fact]
     public void Standing_Idle_BreathesButRaisesNoStepEvent()
     {
         Vector3 before = rig.hips.LocalPosition;
