@@ -1,0 +1,129 @@
+using Saurclash.Engine.Scene;
+using Saurclash.Engine.Timing;
+
+namespace Saurclash.Engine.Hosting;
+
+/// <summary>The frame loop: one frame in the documented order, and fixed-length runs for tests and headless play.</summary>
+public sealed partial class GameHost
+{
+    /// <summary>Runs one frame of the given wall length, in the documented frame order.</summary>
+    public void Step(float frameTime)
+    {
+        float unscaled = Math.Clamp(frameTime, 0f, GameClock.MaxFrameTime);
+        float scaled = unscaled * Clock.TimeScale;
+        Clock.UnscaledDeltaTime = unscaled;
+        Clock.UnscaledTime += unscaled;
+        Clock.FrameCount++;
+
+        // 1. Input, and what the pointer does to the UI.
+        Input.BeginFrame();
+        Ui.ProcessPointer();
+
+        // 2. Start steps of everything woken since the last pass.
+        RunStartPass();
+
+        // 3. Fixed steps, each followed by physics and its trigger entries.
+        double frameStart = Clock.TimeExact;
+        accumulator += scaled;
+        float fixedStep = Clock.FixedDeltaTime;
+        Clock.InFixedStep = true;
+        Clock.DeltaTime = fixedStep;
+        while (accumulator >= fixedStep - 1e-9)
+        {
+            accumulator -= fixedStep;
+            fixedTime += fixedStep;
+            Clock.TimeExact = fixedTime;
+            Clock.FixedStepCount++;
+            RunFixedStep(fixedStep);
+        }
+        Clock.InFixedStep = false;
+        Clock.TimeExact = frameStart + scaled;
+        Clock.DeltaTime = scaled;
+
+        // 4. Timed calls due by now; each runs in its own guard, so one failure does not hold back the rest.
+        try
+        {
+            Timers.Process(destroyNow, timedCallFailed);
+        }
+        catch (Exception e) when (Record(e, null, "a timed call"))
+        {
+        }
+
+        // 5. Per-frame steps.
+        for (int i = 0; i < updaters.Count; i++)
+        {
+            Component c = updaters[i];
+            if (c.IsStarted && c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    c.RunUpdate();
+                }
+                catch (Exception e) when (Record(e, c, "Update"))
+                {
+                }
+            }
+        }
+        Services.Audio.Update(Clock.UnscaledTime);
+
+        // 6. End of frame: destruction, then a requested scene.
+        EndOfFrame();
+    }
+
+    /// <summary>Runs frames of a fixed length until the given game seconds have passed (at least one frame).</summary>
+    public void RunFor(float gameSeconds, float frameTime = 1f / 60f)
+    {
+        double until = Clock.TimeExact + gameSeconds;
+        do
+        {
+            Step(frameTime);
+        }
+        // Half a frame of slack absorbs float rounding so a whole number of frames is run.
+        while (Clock.TimeScale > 0f && Clock.TimeExact < until - (frameTime * Clock.TimeScale * 0.5));
+    }
+
+    /// <summary>Runs a number of frames of a fixed length.</summary>
+    public void RunFrames(int frames, float frameTime = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Step(frameTime);
+        }
+    }
+
+    private void RunFixedStep(float dt)
+    {
+        for (int i = 0; i < fixedUpdaters.Count; i++)
+        {
+            Component c = fixedUpdaters[i];
+            if (c.IsStarted && c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    c.RunFixedUpdate();
+                }
+                catch (Exception e) when (Record(e, c, "FixedUpdate"))
+                {
+                }
+            }
+        }
+        try
+        {
+            Physics.Step(dt);
+            Physics.DispatchTriggers();
+        }
+        catch (Exception e) when (Record(e, null, "the physics step"))
+        {
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        CompletePendingDestruction();
+        if (pendingScene is not null)
+        {
+            string name = pendingScene;
+            LoadSceneNow(name);
+        }
+    }
+}

@@ -1,0 +1,167 @@
+using System.Reflection;
+using Saurclash.Engine.Scene;
+
+namespace Saurclash.Engine.Hosting;
+
+/// <summary>Walks components through their life: wake, enable, the start pass and disable, as objects come and go.</summary>
+public sealed partial class GameHost
+{
+    /// <summary>Wakes, enables and queues the start of every component in an object tree that is now active.</summary>
+    internal void ActivateTree(GameObject target)
+    {
+        if (!target.ActiveInHierarchy)
+        {
+            return;
+        }
+        IReadOnlyList<Component> list = target.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (!c.IsAwake)
+            {
+                Wake(c);
+            }
+            else
+            {
+                EnableIfNeeded(c);
+            }
+        }
+        IReadOnlyList<Transform> children = target.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            ActivateTree(children[i].GameObject);
+        }
+    }
+
+    internal void DeactivateTree(GameObject target)
+    {
+        IReadOnlyList<Component> list = target.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            DisableIfNeeded(list[i]);
+        }
+        IReadOnlyList<Transform> children = target.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].GameObject.ActiveSelf)
+            {
+                DeactivateTree(children[i].GameObject);
+            }
+        }
+    }
+
+    internal void Wake(Component c)
+    {
+        if (c.IsAwake || c.IsDestroyed)
+        {
+            return;
+        }
+        c.IsAwake = true;
+        (bool update, bool fixedStep) = StepOverrides.GetOrAdd(c.GetType(), FindOverrides);
+        if (update)
+        {
+            updaters.Add(c);
+        }
+        if (fixedStep)
+        {
+            fixedUpdaters.Add(c);
+        }
+        try
+        {
+            c.RunAwake();
+        }
+        catch (Exception e) when (Record(e, c, "Awake"))
+        {
+        }
+        EnableIfNeeded(c);
+    }
+
+    internal void OnEnabledChanged(Component c)
+    {
+        if (!c.IsAwake || c.Owner is null || !c.Owner.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (c.Enabled)
+        {
+            EnableIfNeeded(c);
+        }
+        else
+        {
+            DisableIfNeeded(c);
+        }
+    }
+
+    private void EnableIfNeeded(Component c)
+    {
+        if (!c.IsActiveAndEnabled || c.IsEnabledCalled)
+        {
+            return;
+        }
+        c.IsEnabledCalled = true;
+        try
+        {
+            c.RunOnEnable();
+        }
+        catch (Exception e) when (Record(e, c, "OnEnable"))
+        {
+        }
+        if (!c.IsStarted && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            startQueue.Add(c);
+        }
+    }
+
+    private void DisableIfNeeded(Component c)
+    {
+        if (!c.IsEnabledCalled)
+        {
+            return;
+        }
+        c.IsEnabledCalled = false;
+        try
+        {
+            c.RunOnDisable();
+        }
+        catch (Exception e) when (Record(e, c, "OnDisable"))
+        {
+        }
+    }
+
+    /// <summary>Start steps in wake order; components woken by a start run theirs in the same pass.</summary>
+    private void RunStartPass()
+    {
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            Component c = startQueue[i];
+            c.StartQueued = false;
+            if (c.IsStarted || c.IsDestroyed)
+            {
+                continue;
+            }
+            if (!c.IsActiveAndEnabled)
+            {
+                // Disabled before its first frame: it starts when it is enabled again.
+                continue;
+            }
+            c.IsStarted = true;
+            try
+            {
+                c.RunStart();
+            }
+            catch (Exception e) when (Record(e, c, "Start"))
+            {
+            }
+        }
+        startQueue.Clear();
+    }
+
+    private static (bool Update, bool Fixed) FindOverrides(Type type)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic;
+        MethodInfo? update = type.GetMethod("Update", flags, Type.EmptyTypes);
+        MethodInfo? fixedUpdate = type.GetMethod("FixedUpdate", flags, Type.EmptyTypes);
+        return (update?.DeclaringType != typeof(Component), fixedUpdate?.DeclaringType != typeof(Component));
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Saurclash.Engine.Physics;
+using Saurclash.Engine.Scene;
+
+namespace Saurclash.Engine.Hosting;
+
+/// <summary>Parking of reusable copies instead of destroying them, and handing them out again.</summary>
+public sealed partial class GameHost
+{
+    /// <summary>
+    /// Takes a reusable copy out of the scene instead of destroying it: disabled, its timed calls cancelled,
+    /// detached, and kept for the next copy of its template.
+    /// </summary>
+    private void ParkCopy(GameObject copy, Template source)
+    {
+        if (copy.ActiveInHierarchy)
+        {
+            DeactivateTree(copy);
+        }
+        ResetForReuse(copy);
+        copy.Park();
+        if (copy.Parent is { } parent)
+        {
+            parent.Transform.DetachChild(copy.Transform);
+            copy.Transform.ClearParent();
+        }
+        roots.Remove(copy);
+        if (!parked.TryGetValue(source, out Stack<GameObject>? spare))
+        {
+            spare = new Stack<GameObject>();
+            parked[source] = spare;
+        }
+        spare.Push(copy);
+    }
+
+    private GameObject Reuse(GameObject copy, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        if (parent is not null)
+        {
+            copy.Transform.SetParent(parent, worldPositionStays: true);
+        }
+        else
+        {
+            roots.Add(copy);
+        }
+        copy.Unpark();
+        if (copy.ActiveInHierarchy)
+        {
+            ActivateTree(copy);
+        }
+        return copy;
+    }
+
+    /// <summary>Every component of a parked tree will enable and start again when it is handed out.</summary>
+    private void ResetForReuse(GameObject target)
+    {
+        IReadOnlyList<Component> list = target.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            Timers.Cancel(c, null);
+            c.IsStarted = false;
+            c.StartQueued = false;
+            if (c is RigidBody body)
+            {
+                // A copy handed out again starts at rest, not with the motion it was parked with.
+                body.ForgetMotion();
+            }
+        }
+        IReadOnlyList<Transform> children = target.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            ResetForReuse(children[i].GameObject);
+        }
+    }
+}
