@@ -122,7 +122,7 @@ public sealed partial class GameHost
         {
             Component c = list[i];
             Timers.Cancel(c, null);
-            if (c.IsAwake && !c.IsDestroyed)
+            if (c.IsAwake)
             {
                 try
                 {
@@ -132,7 +132,7 @@ public sealed partial class GameHost
                 {
                 }
             }
-            c.IsDestroyed = true;
+            c.MoveTo(ComponentLifecycle.Destroyed);
         }
         target.MarkDestroyed();
         IReadOnlyList<Transform> children = target.Transform.Children;
@@ -160,7 +160,7 @@ public sealed partial class GameHost
             {
             }
         }
-        c.IsDestroyed = true;
+        c.MoveTo(ComponentLifecycle.Destroyed);
         c.Owner?.RemoveComponent(c);
         listsDirty = true;
     }

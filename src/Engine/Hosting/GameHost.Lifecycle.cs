@@ -52,11 +52,11 @@ public sealed partial class GameHost
 
     internal void Wake(Component c)
     {
-        if (c.IsAwake || c.IsDestroyed)
+        if (c.Lifecycle != ComponentLifecycle.Created)
         {
             return;
         }
-        c.IsAwake = true;
+        c.MoveTo(ComponentLifecycle.Awake);
         (bool update, bool fixedStep) = StepOverrides.GetOrAdd(c.GetType(), FindOverrides);
         if (update)
         {
@@ -98,7 +98,7 @@ public sealed partial class GameHost
         {
             return;
         }
-        c.IsEnabledCalled = true;
+        c.MarkEnabledCalled(true);
         try
         {
             c.RunOnEnable();
@@ -106,9 +106,9 @@ public sealed partial class GameHost
         catch (Exception e) when (Record(e, c, "OnEnable"))
         {
         }
-        if (!c.IsStarted && !c.StartQueued)
+        if (c.Lifecycle == ComponentLifecycle.Awake)
         {
-            c.StartQueued = true;
+            c.MoveTo(ComponentLifecycle.StartQueued);
             startQueue.Add(c);
         }
     }
@@ -119,7 +119,7 @@ public sealed partial class GameHost
         {
             return;
         }
-        c.IsEnabledCalled = false;
+        c.MarkEnabledCalled(false);
         try
         {
             c.RunOnDisable();
@@ -135,17 +135,17 @@ public sealed partial class GameHost
         for (int i = 0; i < startQueue.Count; i++)
         {
             Component c = startQueue[i];
-            c.StartQueued = false;
-            if (c.IsStarted || c.IsDestroyed)
+            if (c.Lifecycle is ComponentLifecycle.Started or ComponentLifecycle.Destroyed)
             {
                 continue;
             }
+            c.MoveTo(ComponentLifecycle.Awake);
             if (!c.IsActiveAndEnabled)
             {
                 // Disabled before its first frame: it starts when it is enabled again.
                 continue;
             }
-            c.IsStarted = true;
+            c.MoveTo(ComponentLifecycle.Started);
             try
             {
                 c.RunStart();

@@ -61,8 +61,10 @@ public sealed partial class GameHost
         {
             Component c = list[i];
             Timers.Cancel(c, null);
-            c.IsStarted = false;
-            c.StartQueued = false;
+            if (c.Lifecycle is ComponentLifecycle.StartQueued or ComponentLifecycle.Started)
+            {
+                c.MoveTo(ComponentLifecycle.Awake);
+            }
             if (c is RigidBody body)
             {
                 // A copy handed out again starts at rest, not with the motion it was parked with.

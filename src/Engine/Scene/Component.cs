@@ -17,6 +17,8 @@ namespace Saurclash.Engine.Scene;
 public abstract class Component
 {
     private bool enabled = true;
+    private ComponentLifecycle lifecycle;
+    private bool enabledCalled;
 
     /// <summary>The object this component belongs to. Set when it is added.</summary>
     public GameObject GameObject => Owner ?? throw new InvalidOperationException($"{GetType().Name} has not been added to an object.");
@@ -54,16 +56,20 @@ public abstract class Component
 
     protected GameRandom Random => Host.Random;
 
-    internal bool IsAwake { get; set; }
+    /// <summary>Where this component is in its life; only the host moves it on.</summary>
+    internal ComponentLifecycle Lifecycle => lifecycle;
 
-    internal bool IsStarted { get; set; }
+    /// <summary>Awake has run and the component is not destroyed.</summary>
+    internal bool IsAwake => lifecycle is ComponentLifecycle.Awake or ComponentLifecycle.StartQueued or ComponentLifecycle.Started;
 
-    internal bool StartQueued { get; set; }
+    internal bool IsStarted => lifecycle == ComponentLifecycle.Started;
 
-    internal bool IsEnabledCalled { get; set; }
+    internal bool IsDestroyed => lifecycle == ComponentLifecycle.Destroyed;
 
-    internal bool IsDestroyed { get; set; }
+    /// <summary>OnEnable has run with no OnDisable since; never true unless awake.</summary>
+    internal bool IsEnabledCalled => enabledCalled;
 
+    /// <summary>Destruction is queued for the end of the frame, so a second request adds nothing.</summary>
     internal bool DestroyRequested { get; set; }
 
     internal List<TimedCall>? PendingCalls { get; set; }
@@ -107,6 +113,26 @@ public abstract class Component
     }
 
     internal void Attach(GameObject owner) => Owner = owner;
+
+    /// <summary>Moves to another point of life; leaving the awake states forgets that OnEnable ran.</summary>
+    internal void MoveTo(ComponentLifecycle next)
+    {
+        lifecycle = next;
+        if (!IsAwake)
+        {
+            enabledCalled = false;
+        }
+    }
+
+    /// <summary>Records that OnEnable is about to run (true) or OnDisable (false).</summary>
+    internal void MarkEnabledCalled(bool called)
+    {
+        if (called && !IsAwake)
+        {
+            throw new InvalidOperationException($"{GetType().Name} cannot be enabled while {lifecycle}.");
+        }
+        enabledCalled = called;
+    }
 
     internal void RunAwake() => Awake();
 
