@@ -176,4 +176,35 @@ public class CameraArmTests
         Assert.Equal(view.Transform.Position, rig.Camera);
         Assert.False(rig.Follow.IsPulledIn);
     }
+
+    [Theory]
+    [InlineData(90f, true)] // off to the right, outside the view
+    [InlineData(0f, false)] // ahead, already in view
+    public void Camera_LockedTargetOutOfView_TurnsToKeepBothInView(float bearing, bool turns)
+    {
+        Rig rig = Build(Obstacle.Tree);
+        rig.Unit.Transform.Position = new Vector3(0f, 0f, 15f);
+        GameObject enemy = rig.Arena.PlaceDriven(Roster.Roster.Get("Velociraptor"), UnitSide.Enemy,
+            new Vector3(0f, 0f, 15f) + Vector3.Transform(new Vector3(0f, 0f, 9f), Engine.Mathematics.Angles.Euler(0f, bearing, 0f)));
+        Game.Combat.DinoAI lockOn = rig.Unit.GetComponent<Game.Combat.DinoAI>()!;
+        // The lock holds its target but does not turn the unit: only the camera's answer is watched.
+        lockOn.delayedActiveTime = 1000f;
+        lockOn.Enabled = true;
+        lockOn.target = enemy;
+        rig.Follow.lockOn = lockOn;
+        rig.Frames(3);
+
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rig.Follow.Transform.Rotation);
+        float cone = 55f * 0.5f;
+        float toEnemy = Engine.Mathematics.Angles.Between(forward, SmoothCameraFollow.PivotOf(enemy.GetComponent<RigidBody>()!)!.Value - rig.Camera);
+        float toUnit = Engine.Mathematics.Angles.Between(forward, rig.Pivot - rig.Camera);
+        Assert.True(toEnemy <= cone, $"the locked target is {toEnemy:0}° off the view");
+        Assert.True(toUnit <= cone, $"the player's dinosaur is {toUnit:0}° off the view");
+        Assert.Equal(turns, rig.Follow.Transform.Rotation != rig.Point.Rotation);
+
+        // The lock let go: the view is the camera point's own again.
+        lockOn.Enabled = false;
+        rig.Frames(1);
+        Assert.Equal(rig.Point.Rotation, rig.Follow.Transform.Rotation);
+    }
 }
