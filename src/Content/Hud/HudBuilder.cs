@@ -59,7 +59,7 @@ public static class HudBuilder
 
         // Top right: pause (the Back key pauses through the director as well).
         Button pause = UiKit.Button(canvas, "Pause Button", "II", TopRight, new Vector2(-90f, 90f), new Vector2(120f, 120f), actions.pause, Palette.ButtonQuiet);
-        pause.shortcutHint = "Esc";
+        pause.promptKey = Key.Back;
         pause.gamepadShortcut = GamepadButton.Start;
 
         // The on-screen controls the director shows once the titles are gone.
@@ -86,11 +86,9 @@ public static class HudBuilder
 
         Button attack = RoundButton(controls, "Attack Button", "BITE", new Vector2(-190f, -190f), AttackSize, Palette.Danger, control.Attack, out ButtonCooldown attackCooldown);
         attack.shortcutKey = Key.J;
-        attack.shortcutHint = "J";
         attack.gamepadShortcut = GamepadButton.X;
         Button skill = RoundButton(controls, "Skill Button", "SKILL", new Vector2(-450f, -150f), SkillSize, Palette.Button, control.Skill, out ButtonCooldown skillCooldown);
         skill.shortcutKey = Key.K;
-        skill.shortcutHint = "K";
         skill.gamepadShortcut = GamepadButton.Y;
         control.attackCooldown = attackCooldown;
         control.skillCooldown = skillCooldown;
@@ -100,7 +98,6 @@ public static class HudBuilder
         foreach (Button b in new[] { unlockButton, lockButton })
         {
             b.shortcutKey = Key.L;
-            b.shortcutHint = "L";
         }
         // The pad locks on with the right shoulder and frees the aim with the left, as the controls page says.
         lockButton.gamepadShortcut = GamepadButton.RightShoulder;

@@ -1,4 +1,5 @@
 using Saurclash.Content;
+using Saurclash.Desktop.Input;
 using Saurclash.Engine.Ads;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Settings;
@@ -48,6 +49,7 @@ public sealed class GameSession : IDisposable
         host.Services.Store = store;
         var settings = new GameSettings(settingsStore, tell);
         host.Services.Settings = settings;
+        host.Services.Bindings = DesktopBindings.Create(settingsStore, tell);
         host.Services.Ads = new SimulatedAdNetwork(host, seed: options.Seed, filling: settings.SampleAdverts);
         RunSetup.Apply(host, SceneToOpen(options), StartOptions(options));
         return new GameSession(host, store, inner, settingsStore);

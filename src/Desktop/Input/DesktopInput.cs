@@ -22,20 +22,18 @@ public sealed class DesktopInput
     private const float StickFullTilt = 0.92f;
     private const int QueueSlots = 512;
 
-    private static readonly (KeyboardKey Physical, Key Engine)[] KeyMap =
+    private static readonly InputAction[] Actions = Enum.GetValues<InputAction>();
+
+    /// <summary>Keys that always reach the game as themselves, bound or not (read by no action).</summary>
+    private static readonly (KeyboardKey Physical, Key Engine)[] RawKeys =
     [
-        (KeyboardKey.Escape, Key.Back), (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S),
-        (KeyboardKey.D, Key.D), (KeyboardKey.Space, Key.Space), (KeyboardKey.J, Key.J), (KeyboardKey.K, Key.K),
-        (KeyboardKey.L, Key.L), (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.LeftShift, Key.LeftShift),
-        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Up, Key.Up),
-        (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.Tab, Key.Tab),
     ];
 
-    /// <summary>Keys that press HUD buttons, and the shortcut key of the button each one presses.</summary>
-    private static readonly (KeyboardKey Physical, Key Shortcut)[] ShortcutMap =
+    /// <summary>Second keys for an action, working as long as no action is bound to them.</summary>
+    private static readonly (KeyboardKey Physical, InputAction Action)[] ExtraKeys =
     [
-        (KeyboardKey.J, Key.J), (KeyboardKey.LeftControl, Key.J), (KeyboardKey.K, Key.K), (KeyboardKey.LeftShift, Key.K),
-        (KeyboardKey.L, Key.L), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.KpEnter, InputAction.Confirm), (KeyboardKey.LeftControl, InputAction.Attack), (KeyboardKey.LeftShift, InputAction.Skill),
     ];
 
     private static readonly (RButton Physical, EButton Engine)[] PadMap =
@@ -44,13 +42,6 @@ public sealed class DesktopInput
         (RButton.RightFaceUp, EButton.Y), (RButton.LeftTrigger1, EButton.LeftShoulder), (RButton.RightTrigger1, EButton.RightShoulder),
         (RButton.MiddleRight, EButton.Start), (RButton.MiddleLeft, EButton.Select), (RButton.LeftFaceUp, EButton.DpadUp),
         (RButton.LeftFaceDown, EButton.DpadDown), (RButton.LeftFaceLeft, EButton.DpadLeft), (RButton.LeftFaceRight, EButton.DpadRight),
-    ];
-
-    /// <summary>Pad buttons that press HUD buttons, and the pad shortcut of the button each one presses.</summary>
-    private static readonly (RButton Physical, EButton Shortcut)[] PadShortcutMap =
-    [
-        (RButton.RightFaceLeft, EButton.X), (RButton.RightFaceUp, EButton.Y), (RButton.RightTrigger1, EButton.RightShoulder),
-        (RButton.LeftTrigger1, EButton.LeftShoulder), (RButton.RightFaceDown, EButton.A), (RButton.RightFaceRight, EButton.B),
     ];
 
     private readonly IRawInput devices;
@@ -62,6 +53,13 @@ public sealed class DesktopInput
     private readonly bool[] keyDown = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] keyTapped = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] queuedPresses = new bool[QueueSlots];
+    private readonly KeyboardKey[] boundKeys = new KeyboardKey[Actions.Length];
+    private readonly RButton[] boundPads = new RButton[Actions.Length];
+    private readonly bool[] extraFree = new bool[ExtraKeys.Length];
+    private readonly List<(Key? Key, EButton? Pad)> pendingPresses = [];
+    private int boundVersion = -1;
+    private InputBindings? bound;
+    private int firstQueued;
     private readonly List<bool> buttonTransitions = [];
     private bool buttonDown;
     private bool anyKeyQueued;
@@ -96,6 +94,8 @@ public sealed class DesktopInput
     public void Poll(GameHost host, float pixelsPerUnit)
     {
         InputState input = host.Input;
+        InputBindings bindings = host.Services.Bindings;
+        Resolve(bindings);
         // Drained every frame, so presses made while another window had the focus are not replayed later.
         DrainKeyQueue();
         buttonTransitions.Clear();
@@ -114,18 +114,45 @@ public sealed class DesktopInput
         }
         int pad = FirstGamepad();
         input.GamepadConnected = pad >= 0;
+        if (bindings.Listening is { } listening)
+        {
+            // Press-to-bind: the next key or pad button becomes the binding, and reaches nothing else.
+            Listen(bindings, listening.Action, listening.Pad, pad);
+            input.ReleaseAll();
+            ReadPointer(input, pixelsPerUnit, buttonEvents);
+            bindings.DeviceInUse = Device;
+            return;
+        }
 
         Array.Clear(keyDown);
         Array.Clear(keyTapped);
-        for (int i = 0; i < KeyMap.Length; i++)
+        for (int a = 0; a < Actions.Length; a++)
         {
-            keyDown[(int)KeyMap[i].Engine] |= devices.IsKeyDown(KeyMap[i].Physical);
-            keyTapped[(int)KeyMap[i].Engine] |= Queued(KeyMap[i].Physical);
+            if (InputBindings.LogicalKey(Actions[a]) is { } logical && boundKeys[a] != KeyboardKey.Null)
+            {
+                keyDown[(int)logical] |= devices.IsKeyDown(boundKeys[a]);
+                keyTapped[(int)logical] |= Queued(boundKeys[a]);
+            }
         }
-        // Start and Back on a pad are the Back key too.
-        keyDown[(int)Key.Back] |= pad >= 0 && (devices.IsGamepadButtonDown(pad, RButton.MiddleRight) || devices.IsGamepadButtonDown(pad, RButton.MiddleLeft));
-        // A jumps, as Space does.
-        keyDown[(int)Key.Space] |= pad >= 0 && devices.IsGamepadButtonDown(pad, RButton.RightFaceDown);
+        for (int i = 0; i < ExtraKeys.Length; i++)
+        {
+            if (extraFree[i] && InputBindings.LogicalKey(ExtraKeys[i].Action) is { } logical)
+            {
+                keyDown[(int)logical] |= devices.IsKeyDown(ExtraKeys[i].Physical);
+                keyTapped[(int)logical] |= Queued(ExtraKeys[i].Physical);
+            }
+        }
+        for (int i = 0; i < RawKeys.Length; i++)
+        {
+            keyDown[(int)RawKeys[i].Engine] |= devices.IsKeyDown(RawKeys[i].Physical);
+            keyTapped[(int)RawKeys[i].Engine] |= Queued(RawKeys[i].Physical);
+        }
+        if (pad >= 0)
+        {
+            // The pad's pause button and its Back button are the Back key; its jump button jumps, as Space does.
+            keyDown[(int)Key.Back] |= PadDown(pad, InputAction.Pause) || (!PadBound(RButton.MiddleLeft) && devices.IsGamepadButtonDown(pad, RButton.MiddleLeft));
+            keyDown[(int)Key.Space] |= PadDown(pad, InputAction.Jump);
+        }
         for (int i = 0; i < keyDown.Length; i++)
         {
             // A key tapped and let go between two frames is pressed first, so the frame still sees the press.
@@ -139,8 +166,8 @@ public sealed class DesktopInput
         ReadPointer(input, pixelsPerUnit, buttonEvents);
         Vector2 stick = ReadGamepad(input, pad);
 
-        bool movementKey = devices.IsKeyDown(KeyboardKey.W) || devices.IsKeyDown(KeyboardKey.A) ||
-            devices.IsKeyDown(KeyboardKey.S) || devices.IsKeyDown(KeyboardKey.D);
+        bool movementKey = KeyDown(InputAction.MoveForward) || KeyDown(InputAction.MoveBack) ||
+            KeyDown(InputAction.TurnLeft) || KeyDown(InputAction.TurnRight);
         if (movementKey && !touchOnly)
         {
             platform.KeyboardDrivingActive = true;
@@ -182,6 +209,89 @@ public sealed class DesktopInput
             PressShortcuts(host, pad);
         }
         Navigate(host, pad);
+        bindings.DeviceInUse = Device;
+    }
+
+    private InputDevice Device => Method switch
+    {
+        InputMethod.Gamepad => InputDevice.Gamepad,
+        InputMethod.Pointer => InputDevice.Pointer,
+        _ => InputDevice.Keyboard,
+    };
+
+    /// <summary>Turns the bindings' names into keys and pad buttons once per change, not every frame.</summary>
+    private void Resolve(InputBindings bindings)
+    {
+        if (ReferenceEquals(bindings, bound) && bindings.Version == boundVersion)
+        {
+            return;
+        }
+        bound = bindings;
+        boundVersion = bindings.Version;
+        for (int a = 0; a < Actions.Length; a++)
+        {
+            boundKeys[a] = DesktopBindings.Key(bindings.KeyName(Actions[a]));
+            boundPads[a] = DesktopBindings.Pad(bindings.PadName(Actions[a]));
+        }
+        for (int i = 0; i < ExtraKeys.Length; i++)
+        {
+            extraFree[i] = Array.IndexOf(boundKeys, ExtraKeys[i].Physical) < 0;
+        }
+    }
+
+    private bool PadBound(RButton button) => Array.IndexOf(boundPads, button) >= 0;
+
+    private bool KeyDown(InputAction action) => boundKeys[(int)action] != KeyboardKey.Null && devices.IsKeyDown(boundKeys[(int)action]);
+
+    private bool PadDown(int pad, InputAction action) =>
+        pad >= 0 && boundPads[(int)action] != RButton.Unknown && devices.IsGamepadButtonDown(pad, boundPads[(int)action]);
+
+    private bool PadPressed(int pad, InputAction action) =>
+        pad >= 0 && boundPads[(int)action] != RButton.Unknown && devices.IsGamepadButtonPressed(pad, boundPads[(int)action]);
+
+    /// <summary>Pressed since the last frame (also when let go again), for an action's key or its free second key.</summary>
+    private bool ActionKeyPressed(InputAction action)
+    {
+        if (boundKeys[(int)action] != KeyboardKey.Null && KeyPressed(boundKeys[(int)action]))
+        {
+            return true;
+        }
+        for (int i = 0; i < ExtraKeys.Length; i++)
+        {
+            if (ExtraKeys[i].Action == action && extraFree[i] && KeyPressed(ExtraKeys[i].Physical))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Binds the first key or pad button pressed; Escape cancels.</summary>
+    private void Listen(InputBindings bindings, InputAction action, bool padBinding, int pad)
+    {
+        if (Queued(KeyboardKey.Escape) || devices.IsKeyPressed(KeyboardKey.Escape))
+        {
+            bindings.CancelListening();
+            return;
+        }
+        if (!padBinding)
+        {
+            if (firstQueued > 0 && DesktopBindings.Bindable((KeyboardKey)firstQueued))
+            {
+                bindings.Bind(action, pad: false, ((KeyboardKey)firstQueued).ToString());
+                Method = InputMethod.Keyboard;
+            }
+            return;
+        }
+        for (int b = 1; pad >= 0 && b <= (int)RButton.RightThumb; b++)
+        {
+            if (devices.IsGamepadButtonPressed(pad, (RButton)b))
+            {
+                bindings.Bind(action, pad: true, ((RButton)b).ToString());
+                Method = InputMethod.Gamepad;
+                return;
+            }
+        }
     }
 
     /// <summary>Empties the device's queue of key presses, so taps shorter than a frame are seen.</summary>
@@ -189,6 +299,7 @@ public sealed class DesktopInput
     {
         Array.Clear(queuedPresses);
         anyKeyQueued = false;
+        firstQueued = 0;
         for (int guard = 0; guard < QueueSlots; guard++)
         {
             int key = devices.GetKeyPressed();
@@ -197,6 +308,10 @@ public sealed class DesktopInput
                 break;
             }
             anyKeyQueued = true;
+            if (firstQueued == 0)
+            {
+                firstQueued = key;
+            }
             if (key < QueueSlots)
             {
                 queuedPresses[key] = true;
@@ -297,6 +412,13 @@ public sealed class DesktopInput
                 Method = InputMethod.Gamepad;
             }
         }
+        for (int a = 0; a < Actions.Length; a++)
+        {
+            if (PadPressed(pad, Actions[a]))
+            {
+                Method = InputMethod.Gamepad;
+            }
+        }
         // Pads report down as positive; the engine reads up as positive.
         var raw = new Vector2(devices.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -devices.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
         Vector2 stick = ShapeStick(raw);
@@ -320,57 +442,47 @@ public sealed class DesktopInput
         return Vector2.Clamp(raw / length * shaped, -Vector2.One, Vector2.One);
     }
 
+    /// <summary>Bound keys and pad buttons press the HUD buttons whose shortcut is their action's logical key or button.</summary>
     private void PressShortcuts(GameHost host, int pad)
     {
-        // With a menu button selected, Enter and A press that one only (Navigate does it), not a shortcut as well.
+        // With a menu button selected, the confirm key and button press that one only (Navigate does it), not a shortcut as well.
         bool selection = Selected is not null && Usable(Selected);
-        bool any = false;
-        for (int i = 0; i < ShortcutMap.Length && !any; i++)
+        pendingPresses.Clear();
+        for (int a = 0; a < Actions.Length; a++)
         {
-            any = KeyShortcutPressed(i, selection);
+            InputAction action = Actions[a];
+            // Pause reaches the game as the Back key (the level director toggles on it), never as a button press too.
+            bool skip = action == InputAction.Pause || (selection && action == InputAction.Confirm);
+            if (!skip && InputBindings.LogicalKey(action) is { } key && ActionKeyPressed(action))
+            {
+                pendingPresses.Add((key, null));
+            }
+            if (!skip && InputBindings.LogicalPad(action) is { } button && PadPressed(pad, action))
+            {
+                pendingPresses.Add((null, button));
+            }
         }
-        for (int i = 0; pad >= 0 && i < PadShortcutMap.Length && !any; i++)
+        // The pad's B presses buttons that answer to B while no action claims it.
+        if (pad >= 0 && !PadBound(RButton.RightFaceRight) && devices.IsGamepadButtonPressed(pad, RButton.RightFaceRight))
         {
-            any = PadShortcutPressed(pad, i, selection);
+            pendingPresses.Add((null, EButton.B));
         }
-        if (!any)
+        if (pendingPresses.Count == 0)
         {
             return;
         }
         buttons.Clear();
         host.FindAll(buttons);
-        for (int i = 0; i < ShortcutMap.Length; i++)
+        for (int i = 0; i < pendingPresses.Count; i++)
         {
-            if (KeyShortcutPressed(i, selection))
-            {
-                PressWhere(ShortcutMap[i].Shortcut, null);
-            }
+            PressWhere(pendingPresses[i].Key, pendingPresses[i].Pad);
         }
-        for (int i = 0; pad >= 0 && i < PadShortcutMap.Length; i++)
-        {
-            if (PadShortcutPressed(pad, i, selection))
-            {
-                PressWhere(null, PadShortcutMap[i].Shortcut);
-            }
-        }
-    }
-
-    private bool KeyShortcutPressed(int entry, bool selection)
-    {
-        KeyboardKey key = ShortcutMap[entry].Physical;
-        return KeyPressed(key) && !(selection && key is KeyboardKey.Enter or KeyboardKey.KpEnter);
     }
 
     /// <summary>A key press meant for the game: Alt+Enter belongs to the window (fullscreen).</summary>
     private bool KeyPressed(KeyboardKey key) =>
         Pressed(key) &&
         !(key == KeyboardKey.Enter && (devices.IsKeyDown(KeyboardKey.LeftAlt) || devices.IsKeyDown(KeyboardKey.RightAlt)));
-
-    private bool PadShortcutPressed(int pad, int entry, bool selection)
-    {
-        RButton button = PadShortcutMap[entry].Physical;
-        return devices.IsGamepadButtonPressed(pad, button) && !(selection && button == RButton.RightFaceDown);
-    }
 
     /// <summary>Presses the first usable button with the shortcut (one press per key, even when two buttons share it).</summary>
     private void PressWhere(Key? key, EButton? padButton)
@@ -403,24 +515,23 @@ public sealed class DesktopInput
     private void Navigate(GameHost host, int pad)
     {
         Vector2 direction = Vector2.Zero;
-        if (Pressed(KeyboardKey.Up) || (pad >= 0 && devices.IsGamepadButtonPressed(pad, RButton.LeftFaceUp)))
+        if (ActionKeyPressed(InputAction.MenuUp) || PadPressed(pad, InputAction.MenuUp))
         {
             direction = new Vector2(0f, -1f);
         }
-        else if (Pressed(KeyboardKey.Down) || (pad >= 0 && devices.IsGamepadButtonPressed(pad, RButton.LeftFaceDown)))
+        else if (ActionKeyPressed(InputAction.MenuDown) || PadPressed(pad, InputAction.MenuDown))
         {
             direction = new Vector2(0f, 1f);
         }
-        else if (Pressed(KeyboardKey.Left) || (pad >= 0 && devices.IsGamepadButtonPressed(pad, RButton.LeftFaceLeft)))
+        else if (ActionKeyPressed(InputAction.MenuLeft) || PadPressed(pad, InputAction.MenuLeft))
         {
             direction = new Vector2(-1f, 0f);
         }
-        else if (Pressed(KeyboardKey.Right) || (pad >= 0 && devices.IsGamepadButtonPressed(pad, RButton.LeftFaceRight)))
+        else if (ActionKeyPressed(InputAction.MenuRight) || PadPressed(pad, InputAction.MenuRight))
         {
             direction = new Vector2(1f, 0f);
         }
-        bool confirm = KeyPressed(KeyboardKey.Enter) || KeyPressed(KeyboardKey.KpEnter) ||
-            (pad >= 0 && devices.IsGamepadButtonPressed(pad, RButton.RightFaceDown));
+        bool confirm = ActionKeyPressed(InputAction.Confirm) || PadPressed(pad, InputAction.Confirm);
         if (Selected is not null && !Usable(Selected))
         {
             Selected = null;

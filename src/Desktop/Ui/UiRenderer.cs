@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Saurclash.Desktop.Rendering;
 using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Input;
 using Saurclash.Engine.Scene;
 using Saurclash.Engine.UI;
 using EColor = Saurclash.Engine.Mathematics.Color;
@@ -36,6 +37,8 @@ public sealed unsafe class UiRenderer
     /// <summary>The input whose prompts appear beside buttons.</summary>
     public InputMethod PromptMethod { get; set; }
 
+    private InputBindings? bindings;
+
     /// <summary>A button picked by keyboard or pad navigation, drawn with a ring.</summary>
     public Button? Selected { get; set; }
 
@@ -49,6 +52,7 @@ public sealed unsafe class UiRenderer
     public void Draw(GameHost host, float pixelsPerUnit)
     {
         scale = pixelsPerUnit;
+        bindings = host.Services.Bindings;
         IReadOnlyList<Canvas> canvases = host.Ui.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -298,13 +302,34 @@ public sealed unsafe class UiRenderer
         }
     }
 
+    /// <summary>The bound key of the key's action, as the bindings label it; null when the action has no key.</summary>
+    private Utf8Text? KeyPrompt(Key key)
+    {
+        if (bindings is null || InputBindings.ActionOf(key) is not { } action)
+        {
+            return PromptLabels.For(key);
+        }
+        string label = bindings.Label(action, InputDevice.Keyboard);
+        return label.Length == 0 ? null : PromptLabels.ForHint(label);
+    }
+
+    private Utf8Text? PadPrompt(Engine.Input.GamepadButton pad)
+    {
+        if (bindings is null || InputBindings.ActionOf(pad) is not { } action)
+        {
+            return PromptLabels.For(pad);
+        }
+        string label = bindings.Label(action, InputDevice.Gamepad);
+        return label.Length == 0 ? null : PromptLabels.ForHint(label);
+    }
+
     private void DrawPrompt(Button button, Rectangle r, float alpha)
     {
         Utf8Text? label = PromptMethod switch
         {
+            InputMethod.Keyboard when (button.shortcutKey ?? button.promptKey) is { } key => KeyPrompt(key),
             InputMethod.Keyboard when button.shortcutHint is { Length: > 0 } hint => PromptLabels.ForHint(hint),
-            InputMethod.Keyboard when button.shortcutKey is { } key => PromptLabels.For(key),
-            InputMethod.Gamepad when button.gamepadShortcut is { } pad => PromptLabels.For(pad),
+            InputMethod.Gamepad when button.gamepadShortcut is { } pad => PadPrompt(pad),
             _ => null,
         };
         if (label is null || !button.interactable)

@@ -1,5 +1,6 @@
 using Saurclash.Engine.Ads;
 using Saurclash.Engine.Audio;
+using Saurclash.Engine.Input;
 using Saurclash.Engine.Services;
 using Saurclash.Engine.Settings;
 using Saurclash.Engine.Storage;
@@ -17,6 +18,9 @@ public sealed class GameServices
 
     /// <summary>The player's settings; defaults kept in memory until a host installs the saved ones.</summary>
     public GameSettings Settings { get; set; } = new();
+
+    /// <summary>Key and pad bindings of every action, and the labels prompts show for them.</summary>
+    public InputBindings Bindings { get; set; } = new();
 
     /// <summary>The advertising SDK; absent until a host installs one.</summary>
     public IAdNetworkSdk? Ads { get; set; }

@@ -25,6 +25,9 @@ public sealed class Button : Component
     /// <summary>Gamepad button that presses this button.</summary>
     public GamepadButton? gamepadShortcut;
 
+    /// <summary>A key the prompt names though it reaches the button another way (Back pauses through the level director).</summary>
+    public Key? promptKey;
+
     public bool IsHovered { get; internal set; }
 
     public bool IsPressed { get; internal set; }
