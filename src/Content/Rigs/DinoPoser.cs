@@ -42,6 +42,13 @@ public sealed class DinoPoser : Component
     /// <summary>Seconds the skill pose plays: the skill's wind-up and action.</summary>
     public float skillTime = 1f;
 
+    // Slots of the fixed bones in the pose arrays, in the order Start lists them; tail, legs, shins and arms follow.
+    private const int Root = 0;
+    private const int Hips = 1;
+    private const int Neck = 2;
+    private const int Head = 3;
+    private const int Jaw = 4;
+
     private Transform[] bones = [];
     private Vector3[] restPosition = [];
     private Quaternion[] restRotation = [];
@@ -195,11 +202,11 @@ public sealed class DinoPoser : Component
             return;
         }
         float k = MathF.Sin(MathF.PI * MathF.Sqrt(p));
-        turn[1].X += -7f * k;
-        turn[2].X += -14f * k;
-        turn[3].X += -10f * k;
-        turn[4].X += 14f * k;
-        shift[1].Z += -0.05f * rig.hipHeight * k;
+        turn[Hips].X += -7f * k;
+        turn[Neck].X += -14f * k;
+        turn[Head].X += -10f * k;
+        turn[Jaw].X += 14f * k;
+        shift[Hips].Z += -0.05f * rig.hipHeight * k;
         for (int i = tailStart; i < legStart; i++)
         {
             turn[i].X += 5f * k;
@@ -230,8 +237,8 @@ public sealed class DinoPoser : Component
         {
             return;
         }
-        turn[1].Z += -skid * 10f;
-        turn[2].Y += skid * 8f;
+        turn[Hips].Z += -skid * 10f;
+        turn[Neck].Y += skid * 8f;
         for (int i = tailStart; i < legStart; i++)
         {
             turn[i].Y += -skid * 7f;
@@ -258,12 +265,12 @@ public sealed class DinoPoser : Component
     {
         float breath = MathF.Sin(clock * MathF.PI * 0.9f);
         float idle = 1f - walkWeight;
-        shift[1].Y += breath * 0.012f * rig.hipHeight;
-        turn[1].X += breath * 0.8f;
-        turn[2].X += (breath * 1.5f) + (idle * 4f * MathF.Sin(clock * 0.7f));
-        turn[2].Y += idle * 10f * MathF.Sin(clock * 0.45f);
-        turn[3].Y += idle * 8f * MathF.Sin((clock * 0.37f) + 1f);
-        turn[4].X += 2f + (1.5f * (breath + 1f));
+        shift[Hips].Y += breath * 0.012f * rig.hipHeight;
+        turn[Hips].X += breath * 0.8f;
+        turn[Neck].X += (breath * 1.5f) + (idle * 4f * MathF.Sin(clock * 0.7f));
+        turn[Neck].Y += idle * 10f * MathF.Sin(clock * 0.45f);
+        turn[Head].Y += idle * 8f * MathF.Sin((clock * 0.37f) + 1f);
+        turn[Jaw].X += 2f + (1.5f * (breath + 1f));
         for (int i = tailStart; i < legStart; i++)
         {
             float k = i - tailStart;
@@ -311,12 +318,12 @@ public sealed class DinoPoser : Component
             }
         }
         float bob = MathF.Abs(MathF.Sin(tau * phase));
-        shift[1].Y += -bob * 0.06f * rig.hipHeight * weight;
-        turn[1].Z += MathF.Sin(tau * phase) * 3f * weight;
-        turn[1].X += run * 6f * weight;
-        turn[1].Y += MathF.Sin(tau * phase) * 3f * weight;
-        turn[2].X += (-MathF.Cos(2f * tau * phase) * 3f * weight) + (run * 8f * weight);
-        turn[3].X += MathF.Cos(2f * tau * phase) * 4f * weight;
+        shift[Hips].Y += -bob * 0.06f * rig.hipHeight * weight;
+        turn[Hips].Z += MathF.Sin(tau * phase) * 3f * weight;
+        turn[Hips].X += run * 6f * weight;
+        turn[Hips].Y += MathF.Sin(tau * phase) * 3f * weight;
+        turn[Neck].X += (-MathF.Cos(2f * tau * phase) * 3f * weight) + (run * 8f * weight);
+        turn[Head].X += MathF.Cos(2f * tau * phase) * 4f * weight;
         for (int i = tailStart; i < legStart; i++)
         {
             float k = i - tailStart;
@@ -346,11 +353,11 @@ public sealed class DinoPoser : Component
         }
         float open = p < 0.5f ? Ease(p / 0.5f) : p < SnapPoint ? 1f - ((p - 0.5f) / (SnapPoint - 0.5f)) : 0f;
         float lunge = p < 0.5f ? -0.4f * Ease(p / 0.5f) : MathF.Sin(MathF.PI * Math.Clamp((p - 0.5f) / 0.5f, 0f, 1f));
-        turn[4].X += open * 38f;
-        turn[3].X += -open * 12f;
-        turn[2].X += lunge * 14f;
-        shift[2].Z += lunge * 0.12f * rig.hipHeight;
-        turn[1].X += lunge * 4f;
+        turn[Jaw].X += open * 38f;
+        turn[Head].X += -open * 12f;
+        turn[Neck].X += lunge * 14f;
+        shift[Neck].Z += lunge * 0.12f * rig.hipHeight;
+        turn[Hips].X += lunge * 4f;
         if (!biteSnapped && p >= SnapPoint)
         {
             biteSnapped = true;
@@ -375,135 +382,159 @@ public sealed class DinoPoser : Component
         switch (skillKind)
         {
             case SkillKind.Strike:
-                {
-                    // Rear back with the jaws wide, then a crushing lunge.
-                    float rear = p < 0.4f ? Ease(p / 0.4f) : 1f - Ease((p - 0.4f) / 0.2f);
-                    float lunge = p < 0.4f ? 0f : MathF.Sin(MathF.PI * Math.Clamp((p - 0.4f) / 0.45f, 0f, 1f));
-                    turn[1].X += (-12f * rear) + (10f * lunge);
-                    turn[2].X += (-20f * rear) + (25f * lunge);
-                    turn[3].X += -10f * rear;
-                    turn[4].X += p < 0.5f ? 55f * Ease(p / 0.5f) : p < 0.56f ? 55f * (1f - ((p - 0.5f) / 0.06f)) : 0f;
-                    shift[2].Z += lunge * 0.25f * rig.hipHeight;
-                    SnapAt(p, 0.56f);
-                    break;
-                }
+                PoseStrike(p);
+                break;
             case SkillKind.Charge:
-                {
-                    // Head down, horns forward, tail up, legs churning.
-                    turn[1].X += 8f * fade;
-                    turn[2].X += 28f * fade;
-                    turn[3].X += 14f * fade;
-                    shift[1].Y += -0.06f * rig.hipHeight * fade;
-                    for (int i = tailStart; i < legStart; i++)
-                    {
-                        turn[i].X += -6f * fade;
-                    }
-                    if (p > 0.75f)
-                    {
-                        turn[3].X += -30f * MathF.Sin(MathF.PI * (p - 0.75f) / 0.25f);
-                    }
-                    SnapAt(p, 0.8f);
-                    break;
-                }
+                PoseCharge(p, fade);
+                break;
             case SkillKind.Lunge:
-                {
-                    // A crouch, then a leap with claws forward and jaws open.
-                    float crouch = p < 0.25f ? Ease(p / 0.25f) : 1f - Ease(Math.Clamp((p - 0.25f) / 0.1f, 0f, 1f));
-                    float leap = p < 0.3f ? 0f : MathF.Sin(MathF.PI * Math.Clamp((p - 0.3f) / 0.6f, 0f, 1f));
-                    shift[1].Y += -0.2f * rig.hipHeight * crouch;
-                    turn[1].X += (12f * crouch) - (12f * leap);
-                    for (int i = legStart; i < shinStart; i++)
-                    {
-                        turn[i].X += (-20f * crouch) + (35f * leap);
-                    }
-                    for (int i = shinStart; i < armStart; i++)
-                    {
-                        turn[i].X += (40f * crouch) + (45f * leap);
-                    }
-                    for (int i = armStart; i < bones.Length; i++)
-                    {
-                        turn[i].X += -70f * leap;
-                    }
-                    turn[4].X += 40f * leap;
-                    for (int i = tailStart; i < legStart; i++)
-                    {
-                        turn[i].X += -8f * leap;
-                    }
-                    SnapAt(p, 0.7f);
-                    break;
-                }
+                PoseLunge(p);
+                break;
             case SkillKind.Dash:
-                {
-                    // Low and stretched out, neck and tail in one line.
-                    turn[1].X += 10f * fade;
-                    turn[2].X += 22f * fade;
-                    turn[3].X += -8f * fade;
-                    shift[1].Y += -0.1f * rig.hipHeight * fade;
-                    for (int i = tailStart; i < legStart; i++)
-                    {
-                        turn[i].X += -4f * fade;
-                        turn[i].Y *= 0.3f;
-                    }
-                    break;
-                }
+                PoseDash(fade);
+                break;
             case SkillKind.Throw:
-                {
-                    // Head thrown back with crests raised, then spat forward with the jaws wide.
-                    float back = p < 0.35f ? Ease(p / 0.35f) : 1f - Ease(Math.Clamp((p - 0.35f) / 0.15f, 0f, 1f));
-                    float spit = p < 0.35f ? 0f : MathF.Sin(MathF.PI * Math.Clamp((p - 0.35f) / 0.5f, 0f, 1f));
-                    turn[2].X += (-30f * back) + (25f * spit);
-                    turn[3].X += (-15f * back) + (10f * spit);
-                    turn[4].X += (15f * back) + (45f * spit);
-                    shift[2].Z += spit * 0.15f * rig.hipHeight;
-                    break;
-                }
+                PoseThrow(p);
+                break;
             case SkillKind.Rocket:
-                {
-                    // Hunched with the plates shivering and the tail lashing the volley off.
-                    float shiver = MathF.Sin(skillClock * 55f) * fade;
-                    turn[1].Z += shiver * 2.5f;
-                    turn[1].X += 6f * fade;
-                    turn[2].X += 18f * fade;
-                    for (int i = tailStart; i < legStart; i++)
-                    {
-                        float k = i - tailStart + 1f;
-                        turn[i].X += -10f * fade;
-                        turn[i].Y += MathF.Sin((skillClock * 18f) - k) * 14f * fade;
-                    }
-                    break;
-                }
+                PoseRocket(fade);
+                break;
             case SkillKind.Hook:
-                {
-                    // Wind the head and claws back to one side, then whip them forward.
-                    float wind = p < 0.3f ? Ease(p / 0.3f) : 1f - Ease(Math.Clamp((p - 0.3f) / 0.15f, 0f, 1f));
-                    float whip = p < 0.3f ? 0f : MathF.Sin(MathF.PI * Math.Clamp((p - 0.3f) / 0.55f, 0f, 1f));
-                    turn[1].Y += (-20f * wind) + (15f * whip);
-                    turn[2].Y += (-25f * wind) + (20f * whip);
-                    turn[2].X += (-15f * wind) + (15f * whip);
-                    turn[4].X += 35f * whip;
-                    for (int i = armStart; i < bones.Length; i++)
-                    {
-                        turn[i].X += (30f * wind) - (80f * whip);
-                    }
-                    break;
-                }
+                PoseHook(p);
+                break;
             case SkillKind.TailStrike:
-                {
-                    // The body twists away, then the tail sweeps round like a club.
-                    float wind = p < 0.35f ? Ease(p / 0.35f) : 1f - Ease(Math.Clamp((p - 0.35f) / 0.2f, 0f, 1f));
-                    float sweep = p < 0.35f ? 0f : MathF.Sin(MathF.PI * Math.Clamp((p - 0.35f) / 0.55f, 0f, 1f));
-                    turn[1].Y += (15f * wind) - (25f * sweep);
-                    turn[2].Y += -10f * wind;
-                    for (int i = tailStart; i < legStart; i++)
-                    {
-                        float k = (i - tailStart + 1f) / Math.Max(1f, legStart - tailStart);
-                        turn[i].Y += ((-25f * wind) + (45f * sweep)) * (0.5f + k);
-                        turn[i].X += -6f * sweep;
-                    }
-                    SnapAt(p, 0.6f);
-                    break;
-                }
+                PoseTailStrike(p);
+                break;
         }
+    }
+
+    /// <summary>Rears back with the jaws wide, then a crushing lunge.</summary>
+    private void PoseStrike(float p)
+    {
+        float rear = p < 0.4f ? Ease(p / 0.4f) : 1f - Ease((p - 0.4f) / 0.2f);
+        float lunge = p < 0.4f ? 0f : MathF.Sin(MathF.PI * Math.Clamp((p - 0.4f) / 0.45f, 0f, 1f));
+        turn[Hips].X += (-12f * rear) + (10f * lunge);
+        turn[Neck].X += (-20f * rear) + (25f * lunge);
+        turn[Head].X += -10f * rear;
+        turn[Jaw].X += p < 0.5f ? 55f * Ease(p / 0.5f) : p < 0.56f ? 55f * (1f - ((p - 0.5f) / 0.06f)) : 0f;
+        shift[Neck].Z += lunge * 0.25f * rig.hipHeight;
+        SnapAt(p, 0.56f);
+    }
+
+    /// <summary>Head down, horns forward, tail up, legs churning.</summary>
+    private void PoseCharge(float p, float fade)
+    {
+        turn[Hips].X += 8f * fade;
+        turn[Neck].X += 28f * fade;
+        turn[Head].X += 14f * fade;
+        shift[Hips].Y += -0.06f * rig.hipHeight * fade;
+        for (int i = tailStart; i < legStart; i++)
+        {
+            turn[i].X += -6f * fade;
+        }
+        if (p > 0.75f)
+        {
+            turn[Head].X += -30f * MathF.Sin(MathF.PI * (p - 0.75f) / 0.25f);
+        }
+        SnapAt(p, 0.8f);
+    }
+
+    /// <summary>A crouch, then a leap with claws forward and jaws open.</summary>
+    private void PoseLunge(float p)
+    {
+        float crouch = p < 0.25f ? Ease(p / 0.25f) : 1f - Ease(Math.Clamp((p - 0.25f) / 0.1f, 0f, 1f));
+        float leap = p < 0.3f ? 0f : MathF.Sin(MathF.PI * Math.Clamp((p - 0.3f) / 0.6f, 0f, 1f));
+        shift[Hips].Y += -0.2f * rig.hipHeight * crouch;
+        turn[Hips].X += (12f * crouch) - (12f * leap);
+        for (int i = legStart; i < shinStart; i++)
+        {
+            turn[i].X += (-20f * crouch) + (35f * leap);
+        }
+        for (int i = shinStart; i < armStart; i++)
+        {
+            turn[i].X += (40f * crouch) + (45f * leap);
+        }
+        for (int i = armStart; i < bones.Length; i++)
+        {
+            turn[i].X += -70f * leap;
+        }
+        turn[Jaw].X += 40f * leap;
+        for (int i = tailStart; i < legStart; i++)
+        {
+            turn[i].X += -8f * leap;
+        }
+        SnapAt(p, 0.7f);
+    }
+
+    /// <summary>Low and stretched out, neck and tail in one line.</summary>
+    private void PoseDash(float fade)
+    {
+        turn[Hips].X += 10f * fade;
+        turn[Neck].X += 22f * fade;
+        turn[Head].X += -8f * fade;
+        shift[Hips].Y += -0.1f * rig.hipHeight * fade;
+        for (int i = tailStart; i < legStart; i++)
+        {
+            turn[i].X += -4f * fade;
+            turn[i].Y *= 0.3f;
+        }
+    }
+
+    /// <summary>Head thrown back with crests raised, then spat forward with the jaws wide.</summary>
+    private void PoseThrow(float p)
+    {
+        float back = p < 0.35f ? Ease(p / 0.35f) : 1f - Ease(Math.Clamp((p - 0.35f) / 0.15f, 0f, 1f));
+        float spit = p < 0.35f ? 0f : MathF.Sin(MathF.PI * Math.Clamp((p - 0.35f) / 0.5f, 0f, 1f));
+        turn[Neck].X += (-30f * back) + (25f * spit);
+        turn[Head].X += (-15f * back) + (10f * spit);
+        turn[Jaw].X += (15f * back) + (45f * spit);
+        shift[Neck].Z += spit * 0.15f * rig.hipHeight;
+    }
+
+    /// <summary>Hunched with the plates shivering and the tail lashing the volley off.</summary>
+    private void PoseRocket(float fade)
+    {
+        float shiver = MathF.Sin(skillClock * 55f) * fade;
+        turn[Hips].Z += shiver * 2.5f;
+        turn[Hips].X += 6f * fade;
+        turn[Neck].X += 18f * fade;
+        for (int i = tailStart; i < legStart; i++)
+        {
+            float k = i - tailStart + 1f;
+            turn[i].X += -10f * fade;
+            turn[i].Y += MathF.Sin((skillClock * 18f) - k) * 14f * fade;
+        }
+    }
+
+    /// <summary>Winds the head and claws back to one side, then whips them forward.</summary>
+    private void PoseHook(float p)
+    {
+        float wind = p < 0.3f ? Ease(p / 0.3f) : 1f - Ease(Math.Clamp((p - 0.3f) / 0.15f, 0f, 1f));
+        float whip = p < 0.3f ? 0f : MathF.Sin(MathF.PI * Math.Clamp((p - 0.3f) / 0.55f, 0f, 1f));
+        turn[Hips].Y += (-20f * wind) + (15f * whip);
+        turn[Neck].Y += (-25f * wind) + (20f * whip);
+        turn[Neck].X += (-15f * wind) + (15f * whip);
+        turn[Jaw].X += 35f * whip;
+        for (int i = armStart; i < bones.Length; i++)
+        {
+            turn[i].X += (30f * wind) - (80f * whip);
+        }
+    }
+
+    /// <summary>The body twists away, then the tail sweeps round like a club.</summary>
+    private void PoseTailStrike(float p)
+    {
+        float wind = p < 0.35f ? Ease(p / 0.35f) : 1f - Ease(Math.Clamp((p - 0.35f) / 0.2f, 0f, 1f));
+        float sweep = p < 0.35f ? 0f : MathF.Sin(MathF.PI * Math.Clamp((p - 0.35f) / 0.55f, 0f, 1f));
+        turn[Hips].Y += (15f * wind) - (25f * sweep);
+        turn[Neck].Y += -10f * wind;
+        for (int i = tailStart; i < legStart; i++)
+        {
+            float k = (i - tailStart + 1f) / Math.Max(1f, legStart - tailStart);
+            turn[i].Y += ((-25f * wind) + (45f * sweep)) * (0.5f + k);
+            turn[i].X += -6f * sweep;
+        }
+        SnapAt(p, 0.6f);
     }
 
     private void PoseAir(float vertical)
@@ -513,7 +544,7 @@ public sealed class DinoPoser : Component
             return;
         }
         float a = airWeight;
-        turn[1].X += Math.Clamp(-vertical * 2f, -15f, 15f) * a;
+        turn[Hips].X += Math.Clamp(-vertical * 2f, -15f, 15f) * a;
         for (int i = legStart; i < shinStart; i++)
         {
             turn[i].X += -25f * a;
@@ -526,7 +557,7 @@ public sealed class DinoPoser : Component
         {
             turn[i].X += -5f * a;
         }
-        turn[4].X += 12f * a;
+        turn[Jaw].X += 12f * a;
     }
 
     /// <summary>Falls over onto the side within a second, with a small bounce, and lies still with slack jaws.</summary>
@@ -540,14 +571,14 @@ public sealed class DinoPoser : Component
         float p = Math.Clamp(deathTime / 0.9f, 0f, 1f);
         float fall = 1f - ((1f - p) * (1f - p) * (1f - p));
         float bounce = p >= 1f ? 0f : MathF.Sin(MathF.PI * Math.Clamp((p - 0.7f) / 0.3f, 0f, 1f)) * 0.06f;
-        turn[0].Z += (fall - bounce) * 88f;
-        shift[0].Y += fall * rig.bodyWidth * 0.45f;
+        turn[Root].Z += (fall - bounce) * 88f;
+        shift[Root].Y += fall * rig.bodyWidth * 0.45f;
         // Once down, the neck and tail slump a little further and the body comes to rest.
         float settle = Ease((deathTime - 0.9f) / 0.5f);
-        turn[4].X += 25f * fall;
-        turn[2].X += (15f * fall) + (8f * settle);
-        turn[3].X += (10f * fall) + (6f * settle);
-        shift[0].Y += -settle * rig.bodyWidth * 0.04f;
+        turn[Jaw].X += 25f * fall;
+        turn[Neck].X += (15f * fall) + (8f * settle);
+        turn[Head].X += (10f * fall) + (6f * settle);
+        shift[Root].Y += -settle * rig.bodyWidth * 0.04f;
         for (int i = tailStart; i < legStart; i++)
         {
             turn[i].X += 4f * fall;
@@ -581,20 +612,22 @@ public sealed class DinoPoser : Component
         events?.PlayBiteSounds(family);
     }
 
-    /// <summary>Shifts are in world units; bones below the rig's root move in its scaled space.</summary>
-    /// <summary>Writes the pose into the bones; skipped when nothing is drawn, since nothing else reads them.</summary>
+    /// <summary>
+    /// Writes the pose into the bones; skipped when nothing is drawn, since nothing else reads them. Shifts are
+    /// in world units; bones below the rig's root move in its scaled space.
+    /// </summary>
     private void Apply()
     {
         if (!Host.DrawsFrames)
         {
             return;
         }
-        float inverseScale = 1f / Math.Max(1e-4f, bones[0].LocalScale.X);
+        float inverseScale = 1f / Math.Max(1e-4f, bones[Root].LocalScale.X);
         for (int i = 0; i < bones.Length; i++)
         {
             Vector3 t = turn[i];
             bones[i].LocalRotation = restRotation[i] * Angles.Euler(t.X, t.Y, t.Z);
-            bones[i].LocalPosition = restPosition[i] + (i == 0 ? shift[i] : shift[i] * inverseScale);
+            bones[i].LocalPosition = restPosition[i] + (i == Root ? shift[i] : shift[i] * inverseScale);
         }
     }
 
