@@ -34,20 +34,56 @@ public static class UnitBuilder
     {
         ArgumentNullException.ThrowIfNull(species);
         DinosaurProfile profile = species.Profile;
-        BodyPlan plan = profile.plan;
         UnitNumbers n = profile.numbers;
         SkillSettings k = profile.skill;
-        UnitGeometry g = UnitGeometry.Of(plan);
+        UnitGeometry g = UnitGeometry.Of(profile.plan);
 
         var root = new GameObject(profile.name) { Layer = UnitLayers.LayerOf(side), Tag = side == UnitSide.Player ? "Player" : "Enemy" };
 
+        // Components wake in the order they are added: keep the body, sounds and stats ahead of the controller.
+        RigidBody body = AddBody(root, n, g);
+        Animator anim = root.AddComponent(new Animator());
+        (UnitSoundController sounds, ImpactSoundController impact) = AddSounds(root, profile);
+        UnitStats stats = AddStats(root, n, side);
+
+        var controller = new UnitController { body = body, anim = anim, stats = stats, sounds = sounds };
+        controller.hitter = AddHitVolume(root, g, controller);
+        AddSkill(root, k, g, controller);
+        root.AddComponent(controller);
+
+        DamageReceptor receptor = root.AddComponent(new DamageReceptor { maxDurability = n.durability, durability = n.durability, regen = n.regen, unitControl = controller, impactSounds = impact });
+        root.AddComponent(new HitFlinch { receptor = receptor, anim = anim });
+        root.AddComponent(new DinoAI
+        {
+            mainController = controller,
+            sight = n.sight,
+            attackRange = n.attackRange > 0f ? n.attackRange : g.reach,
+            skillRange = k.kind == SkillKind.Strike || k.kind == SkillKind.TailStrike ? Math.Min(n.skillRange, g.reach) : n.skillRange,
+            targetLayers = UnitLayers.SearchMask(side),
+            rangedSkill = k.kind is SkillKind.Throw or SkillKind.Rocket or SkillKind.Hook,
+        });
+
+        AddMarkers(root, controller, g);
+        AddModel(root, species, anim, sounds);
+
+        SetLayer(root, root.Layer);
+        return root;
+    }
+
+    /// <summary>A rigid body kept upright, a capsule to stand on, and boxes for the torso and head.</summary>
+    private static RigidBody AddBody(GameObject root, UnitNumbers n, UnitGeometry g)
+    {
         // Against a wall, a pillar or a trunk a dinosaur slides; the ground and other dinosaurs keep their grip.
         RigidBody body = root.AddComponent(new RigidBody { mass = n.mass, freezeRotation = true, drag = n.drag, wallSlideAngle = WallSlideAngle });
         root.AddComponent(new CapsuleCollider { radius = g.footRadius, height = g.standHeight, center = new Vector3(0f, g.standHeight * 0.5f, 0f) });
         root.AddComponent(new BoxCollider { size = g.torsoSize, center = g.torsoCentre });
         root.AddComponent(new BoxCollider { size = g.headSize, center = g.headCentre });
+        return body;
+    }
 
-        Animator anim = root.AddComponent(new Animator());
+    /// <summary>One speaker for the species' voice and for the flesh sounds of being hit.</summary>
+    private static (UnitSoundController Sounds, ImpactSoundController Impact) AddSounds(GameObject root, DinosaurProfile profile)
+    {
         AudioSource speaker = root.AddComponent(new AudioSource { volume = 1f });
         UnitSoundSet voice = SoundBank.Shared.ForUnit(profile.name, profile.voice);
         UnitSoundController sounds = root.AddComponent(new UnitSoundController
@@ -63,8 +99,12 @@ public static class UnitBuilder
         });
         SurfaceSounds flesh = SoundBank.Shared.Surface(Surface.Flesh);
         ImpactSoundController impact = root.AddComponent(new ImpactSoundController { speaker = speaker, hitSounds = [.. flesh.hits], deadSounds = [.. flesh.deaths] });
+        return (sounds, impact);
+    }
 
-        UnitStats stats = root.AddComponent(new UnitStats
+    private static UnitStats AddStats(GameObject root, UnitNumbers n, UnitSide side)
+    {
+        return root.AddComponent(new UnitStats
         {
             damage = n.damage,
             force = n.force,
@@ -80,33 +120,30 @@ public static class UnitBuilder
             animationSpeed = n.animationSpeed,
             targetLayers = UnitLayers.HitMask(side),
         });
+    }
 
+    /// <summary>The melee trigger in front of the jaws, disabled until a hit window opens.</summary>
+    private static Hitter AddHitVolume(GameObject root, UnitGeometry g, UnitController controller)
+    {
         var hitVolume = new GameObject(HitVolumeName, root);
         BoxCollider hitBox = hitVolume.AddComponent(new BoxCollider { isTrigger = true, size = g.hitSize, center = g.hitCentre });
         hitBox.Enabled = false;
-        var controller = new UnitController { body = body, anim = anim, stats = stats, sounds = sounds };
-        Hitter hitter = hitVolume.AddComponent(new Hitter { col = hitBox, unitControl = controller, hitEffect = HitEffects.Blood });
-        controller.hitter = hitter;
+        return hitVolume.AddComponent(new Hitter { col = hitBox, unitControl = controller, hitEffect = HitEffects.Blood });
+    }
 
+    /// <summary>The skill, launching from the snout, or from the back for a volley of rockets.</summary>
+    private static void AddSkill(GameObject root, SkillSettings k, UnitGeometry g, UnitController controller)
+    {
         var spawn = new GameObject(SkillSpawnName, root);
         spawn.Transform.LocalPosition = k.kind == SkillKind.Rocket ? g.backTop : g.snout;
         Skill skill = MakeSkill(k, controller, spawn.Transform);
         root.AddComponent(skill);
         controller.attachedSkill = skill;
-        root.AddComponent(controller);
+    }
 
-        DamageReceptor receptor = root.AddComponent(new DamageReceptor { maxDurability = n.durability, durability = n.durability, regen = n.regen, unitControl = controller, impactSounds = impact });
-        root.AddComponent(new HitFlinch { receptor = receptor, anim = anim });
-        root.AddComponent(new DinoAI
-        {
-            mainController = controller,
-            sight = n.sight,
-            attackRange = n.attackRange > 0f ? n.attackRange : g.reach,
-            skillRange = k.kind == SkillKind.Strike || k.kind == SkillKind.TailStrike ? Math.Min(n.skillRange, g.reach) : n.skillRange,
-            targetLayers = UnitLayers.SearchMask(side),
-            rangedSkill = k.kind is SkillKind.Throw or SkillKind.Rocket or SkillKind.Hook,
-        });
-
+    /// <summary>The ground probe under the feet and the points the camera follows from and watches a death from.</summary>
+    private static void AddMarkers(GameObject root, UnitController controller, UnitGeometry g)
+    {
         var ground = new GameObject("Ground Check", root);
         ground.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
         ground.AddComponent(new OnGroundChecker { unit = controller, hitLayers = UnitLayers.GroundMask });
@@ -119,8 +156,14 @@ public static class UnitBuilder
         deathcam.Transform.LocalPosition = g.deathcamPoint;
         deathcam.Transform.LocalRotation = Angles.LookRotation(new Vector3(0f, g.lookAt.Y * 0.5f, 0f) - g.deathcamPoint);
         deathcam.AddComponent(new DeathcamTag());
+    }
 
-        DinoRig rig = species.Model.Instantiate(root, n.maxSpeed);
+    /// <summary>The species' rigged model, posed from the animator, with its dust puffs and sound events.</summary>
+    private static void AddModel(GameObject root, Dinosaur species, Animator anim, UnitSoundController sounds)
+    {
+        DinosaurProfile profile = species.Profile;
+        SkillSettings k = profile.skill;
+        DinoRig rig = species.Model.Instantiate(root, profile.numbers.maxSpeed);
         AnimationScript animationScript = root.AddComponent(new AnimationScript { soundController = sounds });
         var dust = new GameObject("Dust", root);
         ParticleEmitter puff = dust.AddComponent(new ParticleEmitter
@@ -130,7 +173,7 @@ public static class UnitBuilder
             lifetime = 0.45f,
             speed = 1.6f,
             gravity = -0.6f,
-            startSize = 0.35f + (0.3f * species.Profile.plan.scale * species.Profile.plan.hipHeight / 2f),
+            startSize = 0.35f + (0.3f * profile.plan.scale * profile.plan.hipHeight / 2f),
             startColor = DustColour,
             endColor = DustColour with { a = 0f },
             // Dust is for the eye only: it draws from its own numbers, never the game's.
@@ -145,9 +188,6 @@ public static class UnitBuilder
             skillKind = k.kind,
             skillTime = k.waitActivation + k.duration + 0.45f,
         });
-
-        SetLayer(root, root.Layer);
-        return root;
     }
 
     private static Skill MakeSkill(SkillSettings k, UnitController controller, Transform spawn)
