@@ -38,42 +38,17 @@ public static class BattleSceneBuilder
             DuelChoice.EnsureMade();
         }
         bool keepsProgress = sequence.keepsProgress && !duel;
-        Biome biome = sequence.biome;
         int count = sequence.Count;
         int cursor = ProgressKeys.ReadCount(host.Services.Store, ProgressKeys.LevelCursor(sequence.prefix));
         int playing = cursor < count ? cursor : 0;
         bool lastLevel = !sequence.keepsProgress || duel || playing == count - 1;
 
-        var environment = new GameObject("Environment");
-        environment.AddComponent(new SceneEnvironment
-        {
-            skyTop = biome.skyTop,
-            skyHorizon = biome.skyHorizon,
-            ambient = biome.ambient,
-            fogColor = biome.skyHorizon,
-            fogStart = biome.fogStart,
-            fogEnd = biome.fogEnd,
-        });
-        host.Add(environment);
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = LevelTerrain.SunRotation;
-        sun.AddComponent(new DirectionalLight { color = biome.sun });
-        host.Add(sun);
+        AddSkyAndSun(host, sequence.biome);
+        SmoothCameraFollow follow = AddCamera(host);
+        AudioSource musicSource = AddMusic(host);
 
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.Transform.Position = new Vector3(0f, 20f, -30f);
-        cameraObject.Transform.LookAt(Vector3.Zero);
-        cameraObject.AddComponent(new Camera { fieldOfView = 55f });
-        SmoothCameraFollow follow = cameraObject.AddComponent(new SmoothCameraFollow { obstacleLayers = UnitLayers.GroundMask });
-        host.Add(cameraObject);
-
-        var music = new GameObject("Battle Music");
-        music.AddComponent(new Sticky { archType = MusicArchType, type = BattleMusicVariant, alwaysNew = true });
-        AudioSource musicSource = music.AddComponent(new AudioSource { loop = true, volume = MusicVolume });
-        host.Add(music);
-
+        // The HUD's buttons call into the director and scene changer, which are made after the HUD.
         GameLord? lord = null;
-        LevelSelector? selector = null;
         SceneChanger? changer = null;
         BattleRig? rig = null;
         string scene = sequence.scene;
@@ -107,9 +82,58 @@ public static class BattleSceneBuilder
         changer = hud.canvas.AddComponent(new SceneChanger { adsLord = ads, fadePanel = hud.fadePanel });
         host.Add(hud.canvas);
 
+        (lord, rig) = AddDirector(host, sequence, duel, hud, follow, ads, musicSource);
+    }
+
+    /// <summary>The biome's sky, fog and ambient light, and the sun.</summary>
+    private static void AddSkyAndSun(GameHost host, Biome biome)
+    {
+        var environment = new GameObject("Environment");
+        environment.AddComponent(new SceneEnvironment
+        {
+            skyTop = biome.skyTop,
+            skyHorizon = biome.skyHorizon,
+            ambient = biome.ambient,
+            fogColor = biome.skyHorizon,
+            fogStart = biome.fogStart,
+            fogEnd = biome.fogEnd,
+        });
+        host.Add(environment);
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = LevelTerrain.SunRotation;
+        sun.AddComponent(new DirectionalLight { color = biome.sun });
+        host.Add(sun);
+    }
+
+    /// <summary>The main camera, high over the arena until its follower finds the player.</summary>
+    private static SmoothCameraFollow AddCamera(GameHost host)
+    {
+        var cameraObject = new GameObject("Main Camera");
+        cameraObject.Transform.Position = new Vector3(0f, 20f, -30f);
+        cameraObject.Transform.LookAt(Vector3.Zero);
+        cameraObject.AddComponent(new Camera { fieldOfView = 55f });
+        SmoothCameraFollow follow = cameraObject.AddComponent(new SmoothCameraFollow { obstacleLayers = UnitLayers.GroundMask });
+        host.Add(cameraObject);
+        return follow;
+    }
+
+    /// <summary>The persistent battle music: a fresh one replaces whatever music the menus left playing.</summary>
+    private static AudioSource AddMusic(GameHost host)
+    {
+        var music = new GameObject("Battle Music");
+        music.AddComponent(new Sticky { archType = MusicArchType, type = BattleMusicVariant, alwaysNew = true });
+        AudioSource musicSource = music.AddComponent(new AudioSource { loop = true, volume = MusicVolume });
+        host.Add(music);
+        return musicSource;
+    }
+
+    /// <summary>The level flow: the game lord, the level loader and the battle's bookkeeping around them.</summary>
+    private static (GameLord Lord, BattleRig Rig) AddDirector(GameHost host, LevelSequence sequence, bool duel, BattleHud hud, SmoothCameraFollow follow, AdsManager ads, AudioSource musicSource)
+    {
+        int count = sequence.Count;
         var director = new GameObject("Director");
         AudioSource stingers = director.AddComponent(new AudioSource { volume = 0.8f });
-        lord = director.AddComponent(new GameLord
+        GameLord lord = director.AddComponent(new GameLord
         {
             player = hud.control,
             cameraFollower = follow,
@@ -137,7 +161,7 @@ public static class BattleSceneBuilder
         {
             levels.Add(sequence.levels[i].template);
         }
-        selector = director.AddComponent(new LevelSelector
+        LevelSelector selector = director.AddComponent(new LevelSelector
         {
             levelObjects = levels,
             musics = LevelMusic.ForLevels(sequence.music, count),
@@ -151,7 +175,7 @@ public static class BattleSceneBuilder
         director.AddComponent(new MusicStopOnEnd { lord = lord, music = musicSource });
         director.AddComponent(new LockFacesOnly { control = hud.control });
         DeathTally tally = director.AddComponent(new DeathTally());
-        rig = director.AddComponent(new BattleRig { hud = hud, lord = lord, selector = selector, sequence = sequence, tally = tally });
+        BattleRig rig = director.AddComponent(new BattleRig { hud = hud, lord = lord, selector = selector, sequence = sequence, tally = tally });
         hud.progressCount.selector = selector;
         string? mode = duel ? "DUEL" : !sequence.keepsProgress ? sequence.levels[0].title : null;
         director.AddComponent(new FinishSummary { text = hud.finishText, finishPanel = hud.finishPanel, rig = rig, levelCount = count, mode = mode });
@@ -159,8 +183,10 @@ public static class BattleSceneBuilder
         {
             StampedeHud.Add(hud, selector);
         }
-        CameraWatch watch = director.AddComponent(new CameraWatch { cameraTransform = cameraObject.Transform, control = hud.control, lord = lord });
+        // The follower sits on the camera itself.
+        CameraWatch watch = director.AddComponent(new CameraWatch { cameraTransform = follow.Transform, control = hud.control, lord = lord });
         director.AddComponent(new BattleReport { lord = lord, rig = rig, tally = tally, cameraWatch = watch });
         host.Add(director);
+        return (lord, rig);
     }
 }
