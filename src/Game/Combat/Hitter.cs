@@ -13,10 +13,7 @@ public sealed class Hitter : Component
     public Collider col = null!;
     public UnitController unitControl = null!;
     public Template? hitEffect;
-    private float force;
-    private float damage;
-    private float duration;
-    private float attackID;
+    private HitWindow window;
 
     protected override void Start()
     {
@@ -26,22 +23,11 @@ public sealed class Hitter : Component
 
     /// <summary>Opens the window startTime seconds later for duration seconds; earlier pending openings stay.</summary>
     public void Activate(float damage, float force, float startTime, float duration)
-    {
-        this.force = force;
-        this.damage = damage;
-        this.duration = duration;
-        attackID = Random.Range(-9999, 9999);
-        Invoke(nameof(ColliderActive), startTime);
-    }
+        => window.Arm(this, nameof(ColliderActive), damage, force, startTime, duration);
 
     public void Deactivate() => col.Enabled = false;
 
-    private void ColliderActive()
-    {
-        col.Enabled = true;
-        CancelInvoke(nameof(Deactivate));
-        Invoke(nameof(Deactivate), duration);
-    }
+    private void ColliderActive() => window.Open(this, col, nameof(Deactivate));
 
     /// <summary>Owner test, knock-back direction, layer test, body and receptor search, then the hit.</summary>
     protected override void OnTriggerEnter(Collider other)
@@ -50,13 +36,7 @@ public sealed class Hitter : Component
         {
             return;
         }
-        ApplyDamage(body, receptor, direction, other);
-    }
-
-    /// <summary>The push comes first and does not depend on whether the receptor takes the damage.</summary>
-    private void ApplyDamage(RigidBody rbody, DamageReceptor? receptor, Vector3 direction, Collider targetCol)
-    {
-        HitDelivery.Knock(rbody, direction, force);
-        HitDelivery.Damage(this, unitControl, receptor, targetCol, damage, attackID, hitEffect);
+        // The push comes first and does not depend on whether the receptor takes the damage.
+        window.Strike(this, unitControl, body, direction, receptor, other, hitEffect);
     }
 }

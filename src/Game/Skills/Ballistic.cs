@@ -16,10 +16,10 @@ public class Ballistic : Component
     public Collider col = null!;
     public UnitController unitControl = null!;
     public Template? hitEffect;
-    protected float force;
-    protected float damage;
-    protected float duration;
-    protected float attackID;
+    private HitWindow window;
+
+    /// <summary>Knock-back impulse of the current attack.</summary>
+    protected float force => window.Force;
 
     /// <summary>
     /// A projectile handed out again comes as its template made it: solid collider on, hit window shut. (On a
@@ -41,21 +41,10 @@ public class Ballistic : Component
     protected override void Start() => Invoke(nameof(DestroySelf), lifetime);
 
     /// <summary>Called by the launching skill right after creating the projectile.</summary>
-    public void Activate(float damage, float force, float startTime, float duration)
-    {
-        this.damage = damage;
-        this.force = force;
-        this.duration = duration;
-        attackID = Random.Range(-9999, 9999);
-        Invoke(nameof(TriggerActivate), startTime);
-    }
+    public void Activate(float damage, float force, float startTime, float duration) =>
+        window.Arm(this, nameof(TriggerActivate), damage, force, startTime, duration);
 
-    protected void TriggerActivate()
-    {
-        Required.Field(trig, this, nameof(trig)).Enabled = true;
-        CancelInvoke(nameof(Deactivate));
-        Invoke(nameof(Deactivate), duration);
-    }
+    protected void TriggerActivate() => window.Open(this, Required.Field(trig, this, nameof(trig)), nameof(Deactivate));
 
     protected void Deactivate() => Required.Field(trig, this, nameof(trig)).Enabled = false;
 
@@ -84,12 +73,11 @@ public class Ballistic : Component
     /// <summary>Knock-back first, whatever the receptor says; an effect only on an accepted hit.</summary>
     protected virtual void ApplyDamage(RigidBody rbody, DamageReceptor? receptor, Vector3 normalizedDirecton, Collider targetCol)
     {
-        HitDelivery.Knock(rbody, normalizedDirecton, force);
-        DamageTarget(receptor, targetCol);
+        window.Strike(this, Required.Field(unitControl, this, nameof(unitControl)), rbody, normalizedDirecton, receptor, targetCol, hitEffect);
     }
 
     protected void DamageTarget(DamageReceptor? receptor, Collider targetCol) =>
-        HitDelivery.Damage(this, Required.Field(unitControl, this, nameof(unitControl)), receptor, targetCol, damage, attackID, hitEffect);
+        window.Deliver(this, Required.Field(unitControl, this, nameof(unitControl)), receptor, targetCol, hitEffect);
 
     /// <summary>Solid collider off; removal 0.5 s after the latest hit, even past the lifetime.</summary>
     protected void Hit()

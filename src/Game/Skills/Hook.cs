@@ -52,14 +52,11 @@ public sealed class Hook : Ballistic
     {
         if (rbody.isKinematic)
         {
-            RigidBody thrower = unitControl.body;
-            thrower.velocity = Vector3.Zero;
-            thrower.AddImpulse((force * normalizedDirecton) + (Vector3.UnitY * (force * 0.25f)));
+            HitDelivery.Knock(unitControl.body, normalizedDirecton, force);
         }
         else
         {
-            rbody.velocity = Vector3.Zero;
-            rbody.AddImpulse((Vector3.UnitY * (force * 0.25f)) - (force * normalizedDirecton));
+            HitDelivery.Knock(rbody, -normalizedDirecton, force);
         }
         DamageTarget(receptor, targetCol);
     }
