@@ -427,7 +427,7 @@ public sealed class LevelDraft
         }
     }
 
-    /// <summary>The relief's light and fog are baked into its colours, so it is drawn unlit with the ground's texture.</summary>
+    /// <summary>The relief's light and fog are baked into its colours, so it is drawn unlit and untextured.</summary>
     private static Material ReliefMaterial(Biome biome)
     {
         lock (GroundMaterials)
@@ -435,7 +435,8 @@ public sealed class LevelDraft
             string key = biome.name + " relief";
             if (!GroundMaterials.TryGetValue(key, out Material? material))
             {
-                material = new Material(Color.White, Textures.GroundTexture.For(biome)) { unlit = true };
+                // Far off, the ground's grain is below a pixel; sampling it would only cost fill.
+                material = new Material(Color.White) { unlit = true };
                 GroundMaterials[key] = material;
             }
             return material;

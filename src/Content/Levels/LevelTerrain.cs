@@ -20,7 +20,7 @@ public static class LevelTerrain
     public const float FloorCell = 2f;
 
     /// <summary>How far the relief reaches beyond the play area.</summary>
-    public const float ReliefReach = 85f;
+    public const float ReliefReach = 75f;
 
     /// <summary>Height under which relief is hidden by water or a drop and is not drawn at all.</summary>
     public const float HiddenBelow = -0.9f;
