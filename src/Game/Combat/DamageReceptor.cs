@@ -11,6 +11,24 @@ namespace Saurclash.Game.Combat;
 /// </summary>
 public sealed class DamageReceptor : Component
 {
+    /// <summary>Seconds between forgetting the oldest remembered attack identifier.</summary>
+    private const float ForgetTickSeconds = 2f;
+
+    /// <summary>Seconds between regeneration steps, the first one a tick after the start.</summary>
+    private const float HealTickSeconds = 1f;
+
+    /// <summary>Steps of a shake after a hit.</summary>
+    private const int ShakeSteps = 10;
+
+    /// <summary>Seconds from the hit to the first shake step.</summary>
+    private const float ShakeDelaySeconds = 0.1f;
+
+    /// <summary>Seconds between shake steps.</summary>
+    private const float ShakeStepSeconds = 0.05f;
+
+    /// <summary>Damage that shakes the object by one world unit each way; a shake's reach grows with the hit.</summary>
+    private const float DamagePerShakeUnit = 500f;
+
     public float maxDurability = 100f;
     public float durability = 100f;
     public float regen;
@@ -38,8 +56,8 @@ public sealed class DamageReceptor : Component
         deadEvent = new GameEvent();
         healedEvent = new GameEvent();
         damagedEvent = new GameEvent();
-        InvokeRepeating(nameof(ClearAttackID), 0f, 2f);
-        InvokeRepeating(nameof(Healed), 1f, 1f);
+        InvokeRepeating(nameof(ClearAttackID), 0f, ForgetTickSeconds);
+        InvokeRepeating(nameof(Healed), HealTickSeconds, HealTickSeconds);
     }
 
     /// <summary>False when this attack's identifier is still remembered; otherwise applies the hit and true.</summary>
@@ -96,8 +114,8 @@ public sealed class DamageReceptor : Component
         if (isShaking)
         {
             // A shake already running keeps going; both count down the same counter.
-            shakeCounter = 10;
-            InvokeRepeating(nameof(Shake), 0.1f, 0.05f);
+            shakeCounter = ShakeSteps;
+            InvokeRepeating(nameof(Shake), ShakeDelaySeconds, ShakeStepSeconds);
         }
         if (impactSounds is not null)
         {
@@ -127,7 +145,7 @@ public sealed class DamageReceptor : Component
 
     private void Shake()
     {
-        float m = lastDamage / 500f;
+        float m = lastDamage / DamagePerShakeUnit;
         Transform.Position -= shakeMovement;
         float x = Random.Range(-m, m);
         float y = Random.Range(-m, m);
