@@ -18,6 +18,21 @@ public sealed class UnitController : Component
     private const string VerticalSpeed = "vertical speed";
     private const string OnGround = "on ground";
 
+    /// <summary>Scale of the drive force: acceleration × input × elapsed seconds × this.</summary>
+    private const float DriveScale = 100f;
+
+    /// <summary>Upward force per unit of mass and second that floats a dead unit up out of the water.</summary>
+    private const float UnderwaterLiftPerMass = 1000f;
+
+    /// <summary>Inputs closer to zero than this on both axes count as standing still.</summary>
+    private const float StillInput = 0.1f;
+
+    /// <summary>Seconds a move order holds; the mover renews it every frame it still wants to move.</summary>
+    private const float MoveHoldSeconds = 0.1f;
+
+    /// <summary>Chance, in percent, that a bite is voiced as well as heard.</summary>
+    private const int AttackVoicePercent = 50;
+
     public RigidBody body = null!;
     public Animator anim = null!;
     public Hitter hitter = null!;
@@ -61,16 +76,16 @@ public sealed class UnitController : Component
         {
             if (h < stats.curMaxSpeed)
             {
-                body.AddForce(Transform.Forward * (stats.acceleration * stats.forwardMove * dt * 100f));
-                body.AddForce(Transform.Right * (stats.acceleration * stats.sideMove * dt * 100f));
+                body.AddForce(Transform.Forward * (stats.acceleration * stats.forwardMove * dt * DriveScale));
+                body.AddForce(Transform.Right * (stats.acceleration * stats.sideMove * dt * DriveScale));
             }
-            bool still = stats.forwardMove > -0.1f && stats.forwardMove < 0.1f && stats.sideMove > -0.1f && stats.sideMove < 0.1f;
+            bool still = stats.forwardMove > -StillInput && stats.forwardMove < StillInput && stats.sideMove > -StillInput && stats.sideMove < StillInput;
             anim.SetBool(IsWalking, !still);
         }
         else if (isUnderwater)
         {
             body.useGravity = false;
-            body.AddForce(Transform.Up * (body.mass * dt * 1000f));
+            body.AddForce(Transform.Up * (body.mass * dt * UnderwaterLiftPerMass));
         }
         anim.SetFloat(HorizontalSpeed, h);
         anim.SetFloat(VerticalSpeed, v.Y);
@@ -156,7 +171,7 @@ public sealed class UnitController : Component
         if (sounds is not null)
         {
             sounds.PlayAttackEffectSound();
-            if (Random.Range(0, 100) < 50)
+            if (Random.Range(0, 100) < AttackVoicePercent)
             {
                 sounds.PlayAttackVoiceSound();
             }
@@ -201,7 +216,7 @@ public sealed class UnitController : Component
     {
         stats.curMaxSpeed = stats.maxSpeed * maxSpeedPercentage / 100f;
         CancelInvoke(nameof(ResetMovement));
-        Invoke(nameof(ResetMovement), 0.1f);
+        Invoke(nameof(ResetMovement), MoveHoldSeconds);
     }
 
     private void CooldownAttack() => stats.attackReady = true;
