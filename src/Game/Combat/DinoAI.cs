@@ -21,6 +21,15 @@ public sealed class DinoAI : Component
     /// <summary>A ranged skill is let go once the target stands within this angle of the unit's facing.</summary>
     public const float AimAngle = 20f;
 
+    /// <summary>A patrol point counts as reached within this many times the unit's own scale along x.</summary>
+    private const float PatrolReachPerScale = 8f;
+
+    /// <summary>Moving less than this between steps counts as stuck and drains patience.</summary>
+    private const float StuckDistance = 0.1f;
+
+    /// <summary>Full speed, as the controller's move commands take it: in percent.</summary>
+    private const float FullSpeedPercent = 100f;
+
     public UnitController mainController = null!;
     public float sight = 10f;
     public float attackRange = 3f;
@@ -132,7 +141,7 @@ public sealed class DinoAI : Component
             return;
         }
         GameObject point = moveTargets[moveTargetCounter];
-        if (Vector3.Distance(Transform.Position, point.Transform.Position) >= 8f * Transform.LocalScale.X)
+        if (Vector3.Distance(Transform.Position, point.Transform.Position) >= PatrolReachPerScale * Transform.LocalScale.X)
         {
             MoveToTarget(point);
             if (patienceCounter <= 0f)
@@ -167,7 +176,7 @@ public sealed class DinoAI : Component
         Vector3 position = Transform.Position;
         float moved = Vector3.Distance(position, lastPosition);
         float step = Time.DeltaTime;
-        patienceCounter += moved >= 0.1f ? step : -step;
+        patienceCounter += moved >= StuckDistance ? step : -step;
         patienceCounter = MathF.Max(0f, MathF.Min(patienceCounter, patience));
         lastPosition = position;
     }
@@ -182,9 +191,9 @@ public sealed class DinoAI : Component
         float full = MathF.Cos(TurnInAngle * (MathF.PI / 180f));
         if (cos >= full)
         {
-            return 100f;
+            return FullSpeedPercent;
         }
-        return 100f * MathF.Max(TurnInSpeedShare, (cos + 1f) / (full + 1f));
+        return FullSpeedPercent * MathF.Max(TurnInSpeedShare, (cos + 1f) / (full + 1f));
     }
 
     /// <summary>Cosine of the horizontal angle between the unit's facing and the way to a point (1 when on it).</summary>
