@@ -11,6 +11,9 @@ namespace Saurclash.Game.Skills;
 /// </summary>
 public class Ballistic : Component
 {
+    /// <summary>Seconds a projectile lingers after its latest hit before it is removed.</summary>
+    private const float RemovalAfterHitSeconds = 0.5f;
+
     public float lifetime = 3f;
     public Collider trig = null!;
     public Collider col = null!;
@@ -84,6 +87,6 @@ public class Ballistic : Component
     {
         Required.Field(col, this, nameof(col)).Enabled = false;
         CancelInvoke(nameof(DestroySelf));
-        Invoke(nameof(DestroySelf), 0.5f);
+        Invoke(nameof(DestroySelf), RemovalAfterHitSeconds);
     }
 }

@@ -6,6 +6,9 @@ namespace Saurclash.Game.Skills;
 /// <summary>A forward leap with an upward hop, hitting on the way.</summary>
 public sealed class LungeSkill : Skill
 {
+    /// <summary>Upward speed, units a second, the hop gives every unit whatever its mass.</summary>
+    private const float HopSpeed = 10f;
+
     public float dashForce = 100f;
 
     protected override void CoreSkill()
@@ -20,6 +23,6 @@ public sealed class LungeSkill : Skill
         UnitController unit = Required.Field(GetComponent<UnitController>(), this, nameof(UnitController));
         unit.hitter?.Activate(skillPower, skillForce, 0f, duration);
         unit.body.AddImpulse(unit.Transform.Forward * dashForce);
-        unit.body.AddImpulse(Vector3.UnitY * (unit.body.mass * 10f));
+        unit.body.AddImpulse(Vector3.UnitY * (unit.body.mass * HopSpeed));
     }
 }
