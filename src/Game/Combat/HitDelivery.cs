@@ -12,6 +12,9 @@ namespace Saurclash.Game.Combat;
 /// </summary>
 internal static class HitDelivery
 {
+    /// <summary>Share of a knock's force that goes upward, on top of the push along the direction.</summary>
+    private const float UpwardKnockShare = 0.25f;
+
     /// <summary>
     /// Owner test, horizontal push direction from the attacker, layer test against the attacker's target
     /// layers, then the body and receptor on the collider's object or its ancestors. False to ignore it.
@@ -54,7 +57,7 @@ internal static class HitDelivery
     public static void Knock(RigidBody body, Vector3 direction, float force)
     {
         body.velocity = Vector3.Zero;
-        body.AddImpulse((force * direction) + (Vector3.UnitY * (force * 0.25f)));
+        body.AddImpulse((force * direction) + (Vector3.UnitY * (force * UpwardKnockShare)));
     }
 
     /// <summary>
