@@ -19,6 +19,21 @@ public sealed class GameLord : Component
 {
     private const string ExitTrigger = "exit";
 
+    /// <summary>Seconds the level's title shows alone before its subtitle joins it.</summary>
+    private const float TitleSeconds = 1.5f;
+
+    /// <summary>Seconds the subtitle shows before both leave.</summary>
+    private const float SubtitleSeconds = 2f;
+
+    /// <summary>Seconds the banners take to leave before the controls come up.</summary>
+    private const float BannerExitSeconds = 1f;
+
+    /// <summary>Seconds from the end of a level to its finish panel.</summary>
+    private const float FinishPanelDelaySeconds = 1f;
+
+    /// <summary>Seconds from the end of a level to its adverts, just after the finish panel.</summary>
+    private const float AdsDelaySeconds = 1.5f;
+
     public LevelSelector? levelSelector;
     public PlayerControl? player;
     public SmoothCameraFollow? cameraFollower;
@@ -188,17 +203,17 @@ public sealed class GameLord : Component
                 levelTitle?.SetActive(true);
                 levelSubtitle?.SetActive(false);
                 playerControlUI?.SetActive(false);
-                Invoke(nameof(StartingPhase), 1.5f);
+                Invoke(nameof(StartingPhase), TitleSeconds);
                 break;
             case 1:
                 Exit(levelTitle);
                 levelSubtitle?.SetActive(true);
-                Invoke(nameof(StartingPhase), 2f);
+                Invoke(nameof(StartingPhase), SubtitleSeconds);
                 break;
             case 2:
                 Exit(levelSubtitle);
                 levelTitle?.SetActive(false);
-                Invoke(nameof(StartingPhase), 1f);
+                Invoke(nameof(StartingPhase), BannerExitSeconds);
                 break;
             case 3:
                 if (adsLord is not null)
@@ -258,10 +273,10 @@ public sealed class GameLord : Component
     /// <summary>Hides the controls, marks the end, and schedules the finish panel and the adverts.</summary>
     private void FinishLevel()
     {
-        Invoke(nameof(ShowFinishPanel), 1f);
+        Invoke(nameof(ShowFinishPanel), FinishPanelDelaySeconds);
         playerControlUI?.SetActive(false);
         isFinished = true;
-        Invoke(nameof(ShowAds), 1.5f);
+        Invoke(nameof(ShowAds), AdsDelaySeconds);
     }
 
     private void ShowFinishPanel() => finishPanel?.SetActive(true);
