@@ -8,6 +8,12 @@ namespace Saurclash.Game.Ads;
 /// </summary>
 public sealed class AdsManager : Component
 {
+    /// <summary>Seconds from the scene's start to the first look at whether the SDK is ready.</summary>
+    private const float FirstTrySeconds = 0.5f;
+
+    /// <summary>Seconds between looks at whether the SDK is ready.</summary>
+    private const float RetrySeconds = 0.25f;
+
     public bool showInitial;
     public float maxTryTime = 5f;
     public float tryTime;
@@ -26,7 +32,7 @@ public sealed class AdsManager : Component
             return;
         }
         manager.canShowBanner = true;
-        Invoke(nameof(TryShowBanner), 0.5f);
+        Invoke(nameof(TryShowBanner), FirstTrySeconds);
     }
 
     public void ShowBanner() => AdLord.Live?.ShowBanner();
@@ -47,8 +53,8 @@ public sealed class AdsManager : Component
         }
         if (!manager.adReady)
         {
-            tryTime += 0.25f;
-            Invoke(nameof(TryShowBanner), 0.25f);
+            tryTime += RetrySeconds;
+            Invoke(nameof(TryShowBanner), RetrySeconds);
             return;
         }
         // A HideBanner since the scene opened wins over the opening wish.

@@ -10,6 +10,15 @@ public sealed class BarController : Component
 {
     private const int ShakeSteps = 10;
 
+    /// <summary>Seconds from the hit to the first shake step.</summary>
+    private const float ShakeDelaySeconds = 0.1f;
+
+    /// <summary>Seconds between shake steps.</summary>
+    private const float ShakeStepSeconds = 0.05f;
+
+    /// <summary>Damage that shakes the bar by one unit each way; a shake's reach grows with the hit.</summary>
+    private const float DamagePerShakeUnit = 50f;
+
     public Image? barImage;
     public Vector3 shakeMovement;
     public float lastDamage;
@@ -25,7 +34,7 @@ public sealed class BarController : Component
         }
         shakeCounter = ShakeSteps;
         lastDamage = damage;
-        InvokeRepeating(nameof(Shake), 0.1f, 0.05f);
+        InvokeRepeating(nameof(Shake), ShakeDelaySeconds, ShakeStepSeconds);
     }
 
     /// <summary>One shake step: undo the last offset, draw a new one, and rest exactly at the end.</summary>
@@ -33,7 +42,7 @@ public sealed class BarController : Component
     {
         Move(-shakeMovement);
         // Damage arrives as a negative number; the amplitude is its size either way.
-        float m = MathF.Abs(lastDamage / 50f);
+        float m = MathF.Abs(lastDamage / DamagePerShakeUnit);
         float x = Random.Range(-m, m);
         float y = Random.Range(-m, m);
         float z = Random.Range(-m, m);

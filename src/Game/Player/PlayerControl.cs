@@ -15,6 +15,9 @@ public sealed class PlayerControl : Component
 {
     private const float KeyTurnRate = 200f;
 
+    /// <summary>The player always moves at full speed, as the controller's move commands take it: in percent.</summary>
+    private const float FullSpeedPercent = 100f;
+
     public UnitController? unitControl;
     public ButtonCooldown? skillCooldown;
     public ButtonCooldown? attackCooldown;
@@ -72,7 +75,7 @@ public sealed class PlayerControl : Component
             {
                 float forward = Input.GetKey(Key.S) ? -1f : Input.GetKey(Key.W) ? 1f : 0f;
                 float side = Input.GetKey(Key.D) ? 1f : Input.GetKey(Key.A) ? -1f : 0f;
-                unitControl.MoveTwoAxis(forward, side, 100f);
+                unitControl.MoveTwoAxis(forward, side, FullSpeedPercent);
             }
             else if (h != 0f || v != 0f)
             {
@@ -92,11 +95,11 @@ public sealed class PlayerControl : Component
             // Later calls win: S overrides W, and both override the stick's drive.
             if (Input.GetKey(Key.W))
             {
-                unitControl.Move(1f, 100f);
+                unitControl.Move(1f, FullSpeedPercent);
             }
             if (Input.GetKey(Key.S))
             {
-                unitControl.Move(-1f, 100f);
+                unitControl.Move(-1f, FullSpeedPercent);
             }
             if (Input.GetKey(Key.A))
             {
