@@ -21,6 +21,10 @@ public static class HudBuilder
     public const float AttackSize = 240f;
     public const float SkillSize = 170f;
 
+    /// <summary>What the lock button reads while the lock is on, and while the aim is free.</summary>
+    public const string LockedCaption = "LOCKED";
+    public const string FreeCaption = "FREE";
+
     private static readonly Vector2 TopLeft = new(0f, 0f);
     private static readonly Vector2 TopCentre = new(0.5f, 0f);
     private static readonly Vector2 TopRight = new(1f, 0f);
@@ -93,8 +97,9 @@ public static class HudBuilder
         control.attackCooldown = attackCooldown;
         control.skillCooldown = skillCooldown;
 
-        Button unlockButton = UiKit.Button(controls, "Unlock Button", "FREE AIM", BottomRight, new Vector2(-190f, -400f), new Vector2(240f, 80f), control.UnLockTarget, Palette.ButtonQuiet, UiKit.BodySize);
-        Button lockButton = UiKit.Button(controls, "Lock Button", "LOCK ON", BottomRight, new Vector2(-190f, -400f), new Vector2(240f, 80f), control.LockTarget, Palette.Good, UiKit.BodySize);
+        // The two share a place and each reads as the state the lock is in: pressing it switches to the other.
+        Button unlockButton = UiKit.Button(controls, "Unlock Button", LockedCaption, BottomRight, new Vector2(-190f, -400f), new Vector2(240f, 80f), control.UnLockTarget, Palette.Good, UiKit.BodySize);
+        Button lockButton = UiKit.Button(controls, "Lock Button", FreeCaption, BottomRight, new Vector2(-190f, -400f), new Vector2(240f, 80f), control.LockTarget, Palette.ButtonQuiet, UiKit.BodySize);
         foreach (Button b in new[] { unlockButton, lockButton })
         {
             b.shortcutKey = Key.L;

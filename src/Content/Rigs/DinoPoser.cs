@@ -73,6 +73,7 @@ public sealed class DinoPoser : Component
     private float lastYaw = float.NaN;
     private float skid;
     private bool wasAirborne;
+    private float frozenFor;
 
     /// <summary>Foot-down events raised so far.</summary>
     public int StepEvents { get; private set; }
@@ -116,8 +117,19 @@ public sealed class DinoPoser : Component
         }
     }
 
+    /// <summary>Holds the pose as it is for a moment, as a heavy blow lands; the body and game time go on.</summary>
+    public void Freeze(float seconds) => frozenFor = MathF.Max(frozenFor, seconds);
+
+    /// <summary>Whether the pose is being held by <see cref="Freeze"/>.</summary>
+    public bool IsFrozen => frozenFor > 0f;
+
     protected override void Update()
     {
+        if (frozenFor > 0f)
+        {
+            frozenFor -= Time.DeltaTime;
+            return;
+        }
         float rate = anim.speed;
         float dt = Time.DeltaTime * rate;
         if (dt <= 0f)

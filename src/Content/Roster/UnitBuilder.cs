@@ -1,6 +1,7 @@
 using System.Numerics;
 using Saurclash.Content.Audio;
 using Saurclash.Content.Effects;
+using Saurclash.Content.Feedback;
 using Saurclash.Content.Rigs;
 using Saurclash.Engine.Animation;
 using Saurclash.Engine.Audio;
@@ -65,6 +66,7 @@ public static class UnitBuilder
 
         AddMarkers(root, controller, g);
         AddModel(root, species, anim, sounds);
+        FeedbackArt.Equip(root, side, root.GetComponentInChildren<DinoRig>()!, g.standHeight);
 
         SetLayer(root, root.Layer);
         return root;

@@ -27,6 +27,9 @@ public sealed class BatchGroup
     /// <summary>Raylib-layout pose of each part relative to the batch root.</summary>
     public Matrix4x4[] Bones = [];
 
+    /// <summary>Each part's overlay colour this frame (rgb, strength in alpha), by bone.</summary>
+    public Vector4[] Overlays = [];
+
     /// <summary>Bounds of the merged vertices: world space when static, the root's space when moving.</summary>
     public Vector3 Centre;
     public float Radius;

@@ -83,13 +83,16 @@ public sealed unsafe class MeshBatchState : IDisposable
             var max = new Vector3(float.MinValue);
             for (int b = 0; b < group.Parts.Length; b++)
             {
-                Matrix4x4 relative = parts[group.Parts[b]].Transform.LocalToWorld * worldToRoot;
+                MeshRenderer part = parts[group.Parts[b]];
+                Matrix4x4 relative = part.Transform.LocalToWorld * worldToRoot;
                 group.Bones[b] = Matrix4x4.Transpose(RaylibSpace.Mirror(relative));
                 // The pose of the moment bounds the draw: a tail swung wide or a piece flown off stays in view.
                 Vector3 at = Vector3.Transform(group.PartCentres[b], relative);
                 float r = group.PartRadii[b] * MaxScale(relative);
                 min = Vector3.Min(min, at - new Vector3(r));
                 max = Vector3.Max(max, at + new Vector3(r));
+                Saurclash.Engine.Mathematics.Color o = part.overlay;
+                group.Overlays[b] = new Vector4(o.r, o.g, o.b, Math.Clamp(o.a, 0f, 1f));
             }
             group.WorldCentre = Vector3.Transform((min + max) * 0.5f, rootToWorld);
             group.WorldRadius = (max - min).Length() * 0.5f * MaxScale(rootToWorld);
@@ -216,6 +219,7 @@ public sealed unsafe class MeshBatchState : IDisposable
             Skinned = !IsStatic,
             Parts = [.. members],
             Bones = IsStatic ? [] : new Matrix4x4[members.Count],
+            Overlays = IsStatic ? [] : new Vector4[members.Count],
         };
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);

@@ -59,6 +59,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly int locViewPosition;
     private readonly int locEmission;
     private readonly int locUnlit;
+    private readonly int locOverlay;
+    private readonly int locBoneOverlays;
     private readonly int locShadowsOn;
     private readonly int locShadowTexel;
     private readonly int locSkinned;
@@ -91,6 +93,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         locViewPosition = Raylib.GetShaderLocation(lit, "viewPosition");
         locEmission = Raylib.GetShaderLocation(lit, "emission");
         locUnlit = Raylib.GetShaderLocation(lit, "unlit");
+        locOverlay = Raylib.GetShaderLocation(lit, "overlay");
+        locBoneOverlays = Raylib.GetShaderLocation(lit, "boneOverlay");
         locShadowsOn = Raylib.GetShaderLocation(lit, "shadowsOn");
         locShadowTexel = Raylib.GetShaderLocation(lit, "shadowTexel");
         locSkinned = Raylib.GetShaderLocation(lit, "skinned");
@@ -144,8 +148,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         Transform eyeTransform = camera.Transform;
-        Vector3 eye = eyeTransform.Position;
         Vector3 forward = eyeTransform.Forward;
+        Vector3 offset = camera.viewOffset;
+        Vector3 eye = eyeTransform.Position + (eyeTransform.Right * offset.X) + (eyeTransform.Up * offset.Y) + (forward * offset.Z);
         float aspect = width / (float)Math.Max(1, height);
         float near = Math.Max(0.01f, camera.nearClip);
         float far = Math.Max(near + 0.1f, camera.farClip);
@@ -217,6 +222,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             UseMaterial(r.material);
+            SetOverlay(r.overlay);
             Raylib.DrawMesh(mesh, litMaterial, Matrix4x4.Transpose(RaylibSpace.Mirror(toWorld)));
             drawn++;
         }
@@ -242,7 +248,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
                 UseMaterial(group.Material);
+                SetOverlay(EColor.Clear);
                 SetBones(lit, locSkinned, locBones, group);
+                SetBoneOverlays(group);
                 float distance = MathF.Max(Vector3.Distance(eyePosition, group.WorldCentre), 0.01f);
                 bool far = group.HasFarMesh && group.WorldRadius / distance * focalPixels < FarMeshPixels;
                 Raylib.DrawMesh(far ? group.FarMesh : group.Mesh, litMaterial, group.Model);
@@ -251,6 +259,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         SetInt(locSkinned, 0);
         return drawn;
+    }
+
+    private void SetOverlay(EColor o) => SetVector4(locOverlay, new Vector4(o.r, o.g, o.b, Math.Clamp(o.a, 0f, 1f)));
+
+    /// <summary>Each posed part's overlay (a hit flash, a glint) rides with its bone.</summary>
+    private void SetBoneOverlays(BatchGroup group)
+    {
+        if (!group.Skinned || group.Overlays.Length == 0)
+        {
+            return;
+        }
+        fixed (Vector4* overlays = group.Overlays)
+        {
+            Raylib.SetShaderValueV(lit, locBoneOverlays, overlays, ShaderUniformDataType.Vec4, group.Overlays.Length);
+        }
     }
 
     private void UseMaterial(EMaterial m)
@@ -556,6 +579,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private void SetVector(int location, Vector3 value) => Raylib.SetShaderValue(lit, location, &value, ShaderUniformDataType.Vec3);
+
+    private void SetVector4(int location, Vector4 value) => Raylib.SetShaderValue(lit, location, &value, ShaderUniformDataType.Vec4);
 
     private void SetFloat(int location, float value) => Raylib.SetShaderValue(lit, location, &value, ShaderUniformDataType.Float);
 

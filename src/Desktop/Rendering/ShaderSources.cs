@@ -16,15 +16,21 @@ public static class ShaderSources
         uniform mat4 lightVP;
         uniform int skinned;
         uniform mat4 bones[48];
+        uniform vec4 boneOverlay[48];
+        uniform vec4 overlay;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragLightPosition;
+        out vec4 fragOverlay;
         void main()
         {
             // A batched part is posed by its bone (its pose relative to the batch root) before the root's model.
-            mat4 bone = skinned == 1 ? bones[int(vertexTexCoord2.x + 0.5)] : mat4(1.0);
+            int part = int(vertexTexCoord2.x + 0.5);
+            mat4 bone = skinned == 1 ? bones[part] : mat4(1.0);
+            // A flash or glint is laid over its own part; a mesh drawn alone has one for all of it.
+            fragOverlay = skinned == 1 ? boneOverlay[part] : overlay;
             vec4 local = bone * vec4(vertexPosition, 1.0);
             vec4 world = matModel * local;
             fragPosition = world.xyz;
@@ -43,6 +49,7 @@ public static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec4 fragLightPosition;
+        in vec4 fragOverlay;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
@@ -102,7 +109,7 @@ public static class ShaderSources
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             if (unlit == 1)
             {
-                finalColor = base;
+                finalColor = vec4(mix(base.rgb, fragOverlay.rgb, fragOverlay.a), base.a);
                 return;
             }
             vec3 n = normalize(fragNormal);
@@ -111,6 +118,7 @@ public static class ShaderSources
             // Sky-coloured ambient from above, a little darker from below.
             vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
             vec3 lit = base.rgb * (ambient + lightColor * facing * mix(0.18, 1.0, sun)) + base.rgb * emission;
+            lit = mix(lit, fragOverlay.rgb, fragOverlay.a);
             float distanceToEye = length(viewPosition - fragPosition);
             float fog = clamp((distanceToEye - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);

@@ -1,3 +1,4 @@
+using Saurclash.Engine.Mathematics;
 using Saurclash.Engine.Scene;
 
 namespace Saurclash.Engine.Rendering;
@@ -10,4 +11,7 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Whether it casts a ground shadow.</summary>
     public bool castShadows = true;
+
+    /// <summary>A colour laid over the lit result by its alpha (0 leaves it as it is): hit flashes and glints.</summary>
+    public Color overlay = Color.Clear;
 }

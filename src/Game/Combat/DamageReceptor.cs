@@ -49,6 +49,15 @@ public sealed class DamageReceptor : Component
     public string deathCause = "";
     private string? lastCause;
 
+    /// <summary>Accepted hits so far; whoever shows hits compares it with the count it saw last.</summary>
+    public int HitCount { get; private set; }
+
+    /// <summary>Damage of the latest accepted hit.</summary>
+    public float LastDamage => lastDamage;
+
+    /// <summary>The unit whose bite, skill or projectile landed the latest accepted hit; null for hazards.</summary>
+    public UnitController? LastAttacker { get; private set; }
+
     /// <summary>Full durability, fresh events (earlier listeners are dropped), then the forgetting and regeneration ticks.</summary>
     protected override void Start()
     {
@@ -64,16 +73,18 @@ public sealed class DamageReceptor : Component
     public bool TakeDamage(float damage, float ID) => TakeDamage(damage, ID, null);
 
     /// <summary>
-    /// As <see cref="TakeDamage(float, float)"/>, with words for what dealt the hit; a hit that kills leaves them
-    /// in <see cref="deathCause"/>.
+    /// As <see cref="TakeDamage(float, float)"/>, with words for what dealt the hit (a hit that kills leaves them
+    /// in <see cref="deathCause"/>) and the attacking unit, noted before the hit's events.
     /// </summary>
-    public bool TakeDamage(float damage, float ID, string? cause)
+    public bool TakeDamage(float damage, float ID, string? cause, UnitController? attacker = null)
     {
         if (attackIDs.Contains(ID))
         {
             return false;
         }
         lastCause = cause;
+        LastAttacker = attacker;
+        HitCount++;
         Damaged(damage, ID);
         if (durability <= 0f)
         {

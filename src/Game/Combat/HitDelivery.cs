@@ -66,7 +66,7 @@ internal static class HitDelivery
     /// </summary>
     public static void Damage(Component source, UnitController attacker, DamageReceptor? receptor, Collider target, float damage, float attackID, Template? hitEffect)
     {
-        if (receptor is not null && receptor.TakeDamage(damage, attackID, attacker.DefeatWords))
+        if (receptor is not null && receptor.TakeDamage(damage, attackID, attacker.DefeatWords, attacker))
         {
             SpawnEffect(source, hitEffect, target.ClosestPointOnBounds(source.Transform.Position), damage);
         }

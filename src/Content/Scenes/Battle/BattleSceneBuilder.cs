@@ -1,5 +1,6 @@
 using System.Numerics;
 using Saurclash.Content.Audio;
+using Saurclash.Content.Feedback;
 using Saurclash.Content.Hud;
 using Saurclash.Content.Levels;
 using Saurclash.Content.Music;
@@ -81,6 +82,8 @@ public static class BattleSceneBuilder
         AdsManager ads = hud.canvas.AddComponent(new AdsManager());
         changer = hud.canvas.AddComponent(new SceneChanger { adsLord = ads, fadePanel = hud.fadePanel });
         host.Add(hud.canvas);
+        follow.GameObject.AddComponent(new CameraKick { view = follow.GetComponent<Camera>()!, control = hud.control });
+        host.Add(FeedbackArt.LockRing(hud.control));
 
         (lord, rig) = AddDirector(host, sequence, duel, hud, follow, ads, musicSource);
     }
