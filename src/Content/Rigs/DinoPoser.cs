@@ -117,7 +117,10 @@ public sealed class DinoPoser : Component
         }
     }
 
-    /// <summary>Holds the pose as it is for a moment, as a heavy blow lands; the body and game time go on.</summary>
+    /// <summary>
+    /// Holds the drawn pose for a moment, as a heavy blow lands. The body, game time and the poser's own
+    /// clock go on (feet and jaws still raise their events when they would), so only the look stops.
+    /// </summary>
     public void Freeze(float seconds) => frozenFor = MathF.Max(frozenFor, seconds);
 
     /// <summary>Whether the pose is being held by <see cref="Freeze"/>.</summary>
@@ -125,11 +128,8 @@ public sealed class DinoPoser : Component
 
     protected override void Update()
     {
-        if (frozenFor > 0f)
-        {
-            frozenFor -= Time.DeltaTime;
-            return;
-        }
+        bool frozen = frozenFor > 0f;
+        frozenFor = MathF.Max(0f, frozenFor - Time.DeltaTime);
         float rate = anim.speed;
         float dt = Time.DeltaTime * rate;
         if (dt <= 0f)
@@ -144,7 +144,10 @@ public sealed class DinoPoser : Component
         if (dead)
         {
             PoseDeath(dt);
-            Apply();
+            if (!frozen)
+            {
+                Apply();
+            }
             return;
         }
         // A showcase may bring a fallen model back; the next death falls anew.
@@ -196,7 +199,10 @@ public sealed class DinoPoser : Component
             Puff(Transform.Position);
         }
         wasAirborne = airWeight > 0.5f;
-        Apply();
+        if (!frozen)
+        {
+            Apply();
+        }
     }
 
     /// <summary>Recoils from a hit: the body rocks back, the head jerks away and the jaw drops, then all eases back.</summary>
