@@ -92,27 +92,47 @@ public sealed class GameWindow
 
     private int Play()
     {
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(640, 360);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
-        double Now() => Raylib.GetTime();
-        void Tell(string message)
-        {
-            error.WriteLine(message);
-            toasts.Show(message, Now(), 8);
-        }
-
+        PrepareWindow();
         Font font = FontLibrary.Load(error.WriteLine);
         using var textures = new TextureCache();
         using var scene = new SceneRenderer(textures, GraphicsGuess.LikelySoftwareGl());
         var ui = new UiRenderer(font, textures);
 
         IAudioDevice audio = RaylibAudioDevice.Open(error.WriteLine);
-        using GameSession session = GameSession.Create(options, Tell);
+        // The audio device is let go however the run ends, an escaping exception included.
+        try
+        {
+            using GameSession session = GameSession.Create(options, Tell);
+            return Play(session, audio, scene, ui);
+        }
+        finally
+        {
+            (audio as IDisposable)?.Dispose();
+        }
+    }
+
+    private void PrepareWindow()
+    {
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private static double Now() => Raylib.GetTime();
+
+    /// <summary>A message for the player: on the error stream and as a toast in the window.</summary>
+    private void Tell(string message)
+    {
+        error.WriteLine(message);
+        toasts.Show(message, Now(), 8);
+    }
+
+    /// <summary>Wires the session to the window, opens the first scene, runs the frames and reports: the exit code.</summary>
+    private int Play(GameSession session, IAudioDevice audio, SceneRenderer scene, UiRenderer ui)
+    {
         GameHost host = session.Host;
         var platform = new DesktopPlatform(error.WriteLine);
         host.Services.Platform = platform;
@@ -133,13 +153,28 @@ public sealed class GameWindow
         catch (Exception e)
         {
             error.WriteLine($"saurclash: building scene '{sceneName}' failed: {e.Message}");
-            (audio as IDisposable)?.Dispose();
             return 1;
         }
 
+        int exitCode = RunFrames(host, platform, input, audio, scene, ui, meter, out double? startupSeconds);
+        meter.Stop();
+        if (!WriteReport(session, sceneName, meter, input, startupSeconds))
+        {
+            exitCode = 1;
+        }
+        return TellFailures(host, input) > 0 ? 1 : exitCode;
+    }
+
+    /// <summary>
+    /// Frames until the window closes, the game asks to quit or the --frames run out; 1 when the --screenshot
+    /// could not be written. The startup time is taken when the first frame is on screen.
+    /// </summary>
+    private int RunFrames(GameHost host, DesktopPlatform platform, DesktopInput input, IAudioDevice audio, SceneRenderer scene, UiRenderer ui, RunMeter meter, out double? startupSeconds)
+    {
+        GameSettings settings = host.Services.Settings;
         int exitCode = 0;
         long frames = 0;
-        double? startupSeconds = null;
+        startupSeconds = null;
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
         {
             frameTimer.BeginFrame();
@@ -169,9 +204,7 @@ public sealed class GameWindow
             bool last = options.Frames is { } n && frames >= n;
             if (takeShot)
             {
-                string folder = ScreenshotFolder(options.SaveDir);
-                string path = Path.Combine(folder, $"saurclash-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png");
-                toasts.Show(Capture(path) ? $"Screenshot saved to {path}" : $"Could not save a screenshot to {folder}", Now());
+                SaveScreenshot();
             }
             if (last && options.Screenshot is { } file && !Capture(file))
             {
@@ -186,22 +219,36 @@ public sealed class GameWindow
                 break;
             }
         }
+        return exitCode;
+    }
 
-        meter.Stop();
-        (audio as IDisposable)?.Dispose();
-        if (options.Report is { } reportPath)
+    /// <summary>An F12 screenshot, named by the time it was taken; a toast says where it went or that it failed.</summary>
+    private void SaveScreenshot()
+    {
+        string folder = ScreenshotFolder(options.SaveDir);
+        string path = Path.Combine(folder, $"saurclash-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png");
+        toasts.Show(Capture(path) ? $"Screenshot saved to {path}" : $"Could not save a screenshot to {folder}", Now());
+    }
+
+    /// <summary>The --report file, when one was asked for; false when it could not be written.</summary>
+    private bool WriteReport(GameSession session, string sceneName, RunMeter meter, DesktopInput input, double? startupSeconds)
+    {
+        if (options.Report is not { } reportPath)
         {
-            RunReport report = meter.Complete(HeadlessRunner.Summarize(session, sceneName, meter.WallSeconds, input.Failures), host) with
-            {
-                FrameTimeMedianMs = frameTimer.PercentileMs(50),
-                FrameTimeP99Ms = frameTimer.PercentileMs(99),
-                StartupSeconds = startupSeconds,
-            };
-            if (!RunReportWriter.TryWrite(report, reportPath, error))
-            {
-                exitCode = 1;
-            }
+            return true;
         }
+        RunReport report = meter.Complete(HeadlessRunner.Summarize(session, sceneName, meter.WallSeconds, input.Failures), session.Host) with
+        {
+            FrameTimeMedianMs = frameTimer.PercentileMs(50),
+            FrameTimeP99Ms = frameTimer.PercentileMs(99),
+            StartupSeconds = startupSeconds,
+        };
+        return RunReportWriter.TryWrite(report, reportPath, error);
+    }
+
+    /// <summary>Tells every exception the game caught and every input failure; how many there were.</summary>
+    private int TellFailures(GameHost host, DesktopInput input)
+    {
         int failures = 0;
         foreach (Exception e in host.Exceptions)
         {
@@ -213,7 +260,7 @@ public sealed class GameWindow
             error.WriteLine($"saurclash: exception: {message}");
             failures++;
         }
-        return failures > 0 ? 1 : exitCode;
+        return failures;
     }
 
     /// <summary>Reads the whole frame as drawn so far and writes it as a PNG; call before the buffers swap.</summary>
@@ -238,7 +285,6 @@ public sealed class GameWindow
         }
     }
 
-    /// <summary>The window's own keys; true when F12 asks for a screenshot this frame.</summary>
     /// <summary>The window's own keys, kept in the settings like the settings screen's choices; true when F12 asks for a screenshot.</summary>
     private bool HandleWindowKeys(GameSettings settings, IAudioDevice audio, double now)
     {
