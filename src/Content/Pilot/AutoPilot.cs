@@ -117,12 +117,54 @@ public sealed class AutoPilot : Component
     private void Drive()
     {
         Vector3 own = unit!.Transform.Position;
+        Transform? target = ChooseTarget(own, out bool fight, out bool flee);
+        if (WatchProgress(target))
+        {
+            BackOff(own);
+            return;
+        }
+        Vector3 goal = target?.Position ?? post;
+        Vector3 to = Horizontal(goal - own);
+        float distance = to.Length();
+        if (target is null && distance < 1.5f)
+        {
+            Steer(Vector3.Zero, 0f, false);
+            return;
+        }
+        Vector3 heading = distance > 1e-3f ? to / distance : Vector3.UnitZ;
+        if (flee)
+        {
+            heading = FleeHeading(own, heading);
+        }
+        heading = AvoidHazards(own, heading);
+        float speed = fight && distance < Reach() ? 35f : 100f;
+        if (!fight && target is not null)
+        {
+            // Ease in to a goal rather than circling it at full tilt.
+            speed = Math.Clamp(distance * 8f, 30f, 100f);
+        }
+        Vector3 thrust = Thrust(own, heading, speed);
+        if (fight && distance < Reach() + 2f)
+        {
+            // Up close, face the target: that is where the bite goes.
+            thrust = heading;
+        }
+        Steer(thrust, speed, fight && !flee);
+
+        if (fight && !flee)
+        {
+            Strike(to, distance);
+        }
+    }
+
+    /// <summary>What the level's objective asks to go for, and whether to fight it or run from it.</summary>
+    private Transform? ChooseTarget(Vector3 own, out bool fight, out bool flee)
+    {
         DamageReceptor? receptor = rig.hud.control.receptor;
         float health = receptor is null ? 1f : receptor.durability / receptor.maxDurability;
         Transform? target = null;
-        bool fight = false;
-        bool flee = false;
-
+        fight = false;
+        flee = false;
         switch (objective)
         {
             case GoalObjective goals:
@@ -151,68 +193,57 @@ public sealed class AutoPilot : Component
                 fight = target is not null;
                 break;
         }
+        return target;
+    }
 
-        if (WatchProgress(target))
-        {
-            // Pressed against the target without hurting it: back off and come again from another side,
-            // but only where there is ground behind.
-            Keyboard(Key.A, false);
-            Keyboard(Key.D, true);
-            bool roomBehind = IsSafe(own, -Horizontal(unit.Transform.Forward));
-            rig.hud.joystick.SetDeflection(new Vector2(0.6f, roomBehind ? -0.6f : 0f));
-            return;
-        }
-        Vector3 goal = target?.Position ?? post;
-        Vector3 to = Horizontal(goal - own);
-        float distance = to.Length();
-        if (target is null && distance < 1.5f)
-        {
-            Steer(Vector3.Zero, 0f, false);
-            return;
-        }
-        Vector3 heading = distance > 1e-3f ? to / distance : Vector3.UnitZ;
-        if (flee)
-        {
-            // Run away, bending round the post so the chase goes in circles.
-            Vector3 away = -heading;
-            Vector3 round = Horizontal(post - own);
-            heading = Vector3.Normalize(away + (round.LengthSquared() > 1f ? Vector3.Normalize(round) * 0.6f : Vector3.Zero) + new Vector3(-away.Z, 0f, away.X) * 0.5f);
-        }
-        heading = AvoidHazards(own, heading);
-        float speed = fight && distance < Reach() ? 35f : 100f;
-        if (!fight && target is not null)
-        {
-            // Ease in to a goal rather than circling it at full tilt.
-            speed = Math.Clamp(distance * 8f, 30f, 100f);
-        }
-        // Thrust along what the velocity lacks, so sideways drift is worked off instead of orbiting the goal.
-        Vector3 wanted = heading * (unit.stats.maxSpeed * speed / 100f);
+    /// <summary>
+    /// Pressed against the target without hurting it: back off and come again from another side, but only where
+    /// there is ground behind.
+    /// </summary>
+    private void BackOff(Vector3 own)
+    {
+        Keyboard(Key.A, false);
+        Keyboard(Key.D, true);
+        bool roomBehind = IsSafe(own, -Horizontal(unit!.Transform.Forward));
+        rig.hud.joystick.SetDeflection(new Vector2(0.6f, roomBehind ? -0.6f : 0f));
+    }
+
+    /// <summary>Runs away, bending round the post so the chase goes in circles.</summary>
+    private Vector3 FleeHeading(Vector3 own, Vector3 heading)
+    {
+        Vector3 away = -heading;
+        Vector3 round = Horizontal(post - own);
+        return Vector3.Normalize(away + (round.LengthSquared() > 1f ? Vector3.Normalize(round) * 0.6f : Vector3.Zero) + new Vector3(-away.Z, 0f, away.X) * 0.5f);
+    }
+
+    /// <summary>
+    /// Thrust along what the velocity lacks, so sideways drift is worked off instead of orbiting the goal; sliding
+    /// toward the edge or the liquid, push against the slide first.
+    /// </summary>
+    private Vector3 Thrust(Vector3 own, Vector3 heading, float speed)
+    {
+        Vector3 wanted = heading * (unit!.stats.maxSpeed * speed / 100f);
         Vector3 lack = wanted - Horizontal(unit.body.velocity);
         Vector3 thrust = lack.LengthSquared() > 0.25f ? Vector3.Normalize(lack) : heading;
         Vector3 drift = Horizontal(unit.body.velocity);
         if (drift.LengthSquared() > 4f && !IsSafe(own, Vector3.Normalize(drift)))
         {
-            // Sliding toward the edge or the liquid: push against the slide first.
             thrust = Vector3.Normalize(-Vector3.Normalize(drift) + heading);
         }
-        if (fight && distance < Reach() + 2f)
-        {
-            // Up close, face the target: that is where the bite goes.
-            thrust = heading;
-        }
-        Steer(thrust, speed, fight && !flee);
+        return thrust;
+    }
 
-        if (fight && !flee)
+    /// <summary>Bites when close and facing the target, and lets the skill go when it is ready and in range.</summary>
+    private void Strike(Vector3 to, float distance)
+    {
+        float angle = MathF.Abs(SignedAngle(unit!.Transform.Forward, to));
+        if (distance < Reach() + 1.5f && angle < BiteCone)
         {
-            float angle = MathF.Abs(SignedAngle(unit.Transform.Forward, to));
-            if (distance < Reach() + 1.5f && angle < BiteCone)
-            {
-                rig.hud.attackButton.Press();
-            }
-            if (distance < SkillRange() && angle < BiteCone && unit.attachedSkill is { isReady: true })
-            {
-                rig.hud.skillButton.Press();
-            }
+            rig.hud.attackButton.Press();
+        }
+        if (distance < SkillRange() && angle < BiteCone && unit.attachedSkill is { isReady: true })
+        {
+            rig.hud.skillButton.Press();
         }
     }
 
