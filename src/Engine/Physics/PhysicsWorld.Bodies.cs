@@ -1,0 +1,338 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Saurclash.Engine.Scene;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Saurclash.Engine.Physics;
+
+/// <summary>Bodies and colliders joining and leaving the Jitter2 world: queued removals, owners, shapes and mass.</summary>
+public sealed partial class PhysicsWorld
+{
+    internal void AddCollider(Collider c)
+    {
+        if (c.World == this)
+        {
+            // Switched back on before its removal was applied: it never left.
+            c.PendingRemoval = false;
+            c.Solid = !c.isTrigger;
+            c.ClearTouching();
+            ownerChecks.Add(c);
+            return;
+        }
+        World w = Jitter;
+        c.World = this;
+        c.PendingRemoval = false;
+        if (c.Order < 0)
+        {
+            c.Order = nextOrder++;
+        }
+        colliders.Add(c);
+        c.SeenTrigger = c.isTrigger;
+        c.Solid = !c.isTrigger;
+        c.ClearTouching();
+        c.SeenScale = Vector3.Abs(c.Transform.LossyScale);
+        c.SeenVersion = c.Transform.Version;
+        c.UpdatePrimitive(c.EnsureShape().OriginalShape, c.SeenScale);
+        Attach(c, RigidBody.FindNearest(c.GameObject, this), w);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.World != this || c.PendingRemoval)
+        {
+            return;
+        }
+        c.PendingRemoval = true;
+        c.Solid = false;
+        c.ClearTouching();
+        colliderRemovals.Add(c);
+    }
+
+    internal void AddBody(RigidBody b)
+    {
+        if (b.World == this)
+        {
+            b.PendingRemoval = false;
+            return;
+        }
+        World w = Jitter;
+        Transform t = b.Transform;
+        JRigidBody body = w.CreateRigidBody();
+        body.Position = JitterConvert.ToJitter(t.Position);
+        body.Orientation = JitterConvert.ToJitter(t.Rotation);
+        body.Damping = (0f, 0f);
+        body.AffectedByGravity = false;
+        slideOnWalls ??= SlideOnWalls;
+        body.BeginCollide += slideOnWalls;
+        // A kinematic body that has not been driven yet stands still: as a static body the solver skips it.
+        body.MotionType = b.isKinematic ? MotionType.Static : MotionType.Dynamic;
+        body.Tag = b;
+        b.Body = body;
+        b.World = this;
+        b.PendingRemoval = false;
+        b.MassDirty = true;
+        b.PendingForce = Vector3.Zero;
+        b.MoveTarget = null;
+        b.SeenVersion = t.Version;
+        b.PulledPosition = body.Position;
+        b.PulledOrientation = body.Orientation;
+        t.KeepsWorldPose = !b.isKinematic;
+        bodies.Add(b);
+        if (!b.isKinematic)
+        {
+            body.Velocity = JitterConvert.ToJitter(b.StoredVelocity);
+            if (!b.freezeRotation)
+            {
+                body.AngularVelocity = JitterConvert.ToJitter(b.StoredAngularVelocity);
+            }
+        }
+        // Colliders below that belonged to a body further up (or were static) now move with this one.
+        scratchColliders.Clear();
+        b.GameObject.GetComponentsInChildren(scratchColliders);
+        for (int i = 0; i < scratchColliders.Count; i++)
+        {
+            ResolveOwner(scratchColliders[i]);
+        }
+        scratchColliders.Clear();
+        UpdateMass(b);
+    }
+
+    internal void RemoveBody(RigidBody b)
+    {
+        if (b.World != this || b.PendingRemoval)
+        {
+            return;
+        }
+        b.PendingRemoval = true;
+        b.PendingForce = Vector3.Zero;
+        if (b.Body is not null)
+        {
+            b.RememberVelocities(JitterConvert.ToNumerics(b.Body.Velocity), JitterConvert.ToNumerics(b.Body.AngularVelocity));
+        }
+        bodyRemovals.Add(b);
+    }
+
+    /// <summary>Removals and owner changes, applied between Jitter2 steps only (Jitter2 does not guard them).</summary>
+    private void ApplyPending()
+    {
+        World w = world!;
+        for (int i = 0; i < colliderRemovals.Count; i++)
+        {
+            Collider c = colliderRemovals[i];
+            if (!c.PendingRemoval || c.World != this)
+            {
+                continue;
+            }
+            Detach(c, w);
+            colliders.Remove(c);
+            c.World = null;
+            c.PendingRemoval = false;
+        }
+        colliderRemovals.Clear();
+
+        for (int i = 0; i < bodyRemovals.Count; i++)
+        {
+            RigidBody b = bodyRemovals[i];
+            if (!b.PendingRemoval || b.World != this || b.Body is null)
+            {
+                continue;
+            }
+            JRigidBody body = b.Body;
+            for (int k = b.Attached.Count - 1; k >= 0; k--)
+            {
+                Collider c = b.Attached[k];
+                if (c.InSolver)
+                {
+                    body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+                }
+                c.OwnerBody = null;
+                ownerChecks.Add(c);
+            }
+            b.Attached.Clear();
+            b.Transform.KeepsWorldPose = false;
+            WakeConnected(body);
+            w.Remove(body);
+            b.Body = null;
+            b.World = null;
+            b.PendingRemoval = false;
+            bodies.Remove(b);
+        }
+        bodyRemovals.Clear();
+
+        for (int i = 0; i < ownerChecks.Count; i++)
+        {
+            ResolveOwner(ownerChecks[i]);
+        }
+        ownerChecks.Clear();
+    }
+
+    /// <summary>Moves a live collider's shape to the body it now belongs to, if that changed.</summary>
+    private void ResolveOwner(Collider c)
+    {
+        if (!c.Live || c.World != this)
+        {
+            return;
+        }
+        RigidBody? owner = RigidBody.FindNearest(c.GameObject, this);
+        if (c.Placed && owner == c.OwnerBody && c.WantsSolver == c.InSolver)
+        {
+            return;
+        }
+        World w = world!;
+        Detach(c, w);
+        Attach(c, owner, w);
+    }
+
+    private void Attach(Collider c, RigidBody? owner, World w)
+    {
+        ColliderShape shape = c.Shape!;
+        PlaceShape(c, owner);
+        c.InSolver = c.WantsSolver;
+        if (!c.InSolver)
+        {
+            // A trigger or query volume: into the query tree, following its body's pose (or its own when static).
+            c.OwnerBody = owner;
+            owner?.Attached.Add(c);
+            Transform own = c.Transform;
+            c.StaticPosition = JitterConvert.ToJitter(own.Position);
+            c.StaticOrientation = JitterConvert.ToJitter(own.Rotation);
+            QueryVolumeProxy proxy = c.Proxy ??= new QueryVolumeProxy(c);
+            proxy.WorldBoundingBox = QueryBox(c);
+            queryTree!.AddProxy(proxy, false);
+            proxy.InTree = true;
+            queryColliders.Add(c);
+            return;
+        }
+        if (owner is not null)
+        {
+            c.OwnerBody = owner;
+            owner.Attached.Add(c);
+            owner.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            owner.MassDirty = true;
+            owner.Body.SetActivationState(true);
+        }
+        else
+        {
+            Transform t = c.Transform;
+            JRigidBody body = w.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.Position = JitterConvert.ToJitter(t.Position);
+            body.Orientation = JitterConvert.ToJitter(t.Rotation);
+            body.Tag = c;
+            c.StaticBody = body;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+    }
+
+    private void Detach(Collider c, World w)
+    {
+        ColliderShape shape = c.Shape!;
+        if (!c.InSolver)
+        {
+            if (c.Proxy is { InTree: true } proxy)
+            {
+                queryTree!.RemoveProxy(proxy);
+                proxy.InTree = false;
+                queryColliders.Remove(c);
+            }
+            c.OwnerBody?.Attached.Remove(c);
+            c.OwnerBody = null;
+            return;
+        }
+        if (c.OwnerBody is { } owner)
+        {
+            if (owner.Body is not null && shape.RigidBody == owner.Body)
+            {
+                WakeConnected(owner.Body);
+                owner.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                owner.Body.SetActivationState(true);
+            }
+            owner.Attached.Remove(c);
+            owner.MassDirty = true;
+            c.OwnerBody = null;
+        }
+        if (c.StaticBody is { } body)
+        {
+            WakeConnected(body);
+            w.Remove(body);
+            c.StaticBody = null;
+        }
+    }
+
+    /// <summary>
+    /// Places the shape in its body's frame: the path of local placements from the collider up to the body, so a
+    /// body's own motion never changes it. A static collider's body sits at the collider's object.
+    /// </summary>
+    private static void PlaceShape(Collider c, RigidBody? owner)
+    {
+        Transform t = c.Transform;
+        Vector3 offset = c.center;
+        Quaternion rotation = Quaternion.Identity;
+        Transform top = owner?.Transform ?? t;
+        for (Transform? step = t; step is not null && step != top; step = step.Parent)
+        {
+            offset = step.LocalPosition + Vector3.Transform(offset * step.LocalScale, step.LocalRotation);
+            rotation = step.LocalRotation * rotation;
+        }
+        offset *= top.LossyScale;
+        ColliderShape shape = c.Shape!;
+        if (offset != c.ShapeOffset || rotation != c.ShapeRotation || shape.RigidBody is null)
+        {
+            c.ShapeOffset = offset;
+            c.ShapeRotation = rotation;
+            shape.Translation = JitterConvert.ToJitter(offset);
+            shape.Transformation = JitterConvert.ToMatrix(rotation);
+        }
+    }
+
+    /// <summary>Sets a dynamic body's mass, and its inertia from its solid shapes (none under a rotation lock).</summary>
+    private static void UpdateMass(RigidBody b)
+    {
+        JRigidBody body = b.Body!;
+        b.MassDirty = false;
+        if (body.MotionType != MotionType.Dynamic)
+        {
+            return;
+        }
+        float mass = b.mass;
+        if (b.freezeRotation)
+        {
+            body.SetMassInertia(JSymmetricMatrix.Zero, 1f / mass, true);
+            body.AngularVelocity = JVector.Zero;
+            return;
+        }
+        JSymmetricMatrix sum = JSymmetricMatrix.Zero;
+        float total = 0f;
+        for (int i = 0; i < b.Attached.Count; i++)
+        {
+            Collider c = b.Attached[i];
+            if (!c.InSolver)
+            {
+                continue;
+            }
+            c.Shape!.CalculateMassInertia(out JSymmetricMatrix inertia, out _, out float shapeMass);
+            sum += inertia;
+            total += shapeMass;
+        }
+        JSymmetricMatrix scaled = total > 1e-9f ? sum * (mass / total) : JSymmetricMatrix.Identity * mass;
+        if (!(MathF.Abs(scaled.Determinant()) > 1e-12f))
+        {
+            scaled = JSymmetricMatrix.Identity * mass;
+        }
+        body.SetMassInertia(scaled, mass, false);
+    }
+
+    /// <summary>Wakes what rests on a body, so nothing sleeps on a support that changed or went away.</summary>
+    private static void WakeConnected(JRigidBody body)
+    {
+        foreach (JRigidBody other in body.Connections)
+        {
+            if (other.MotionType != MotionType.Static)
+            {
+                other.SetActivationState(true);
+            }
+        }
+    }
+}

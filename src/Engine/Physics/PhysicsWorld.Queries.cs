@@ -1,0 +1,156 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using Saurclash.Engine.Scene;
+
+namespace Saurclash.Engine.Physics;
+
+/// <summary>Overlap queries against both trees: spheres and boxes, filtered by layer, in collider creation order.</summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// Colliders overlapping a sphere whose object's layer is in the mask, into results (cleared first), ordered by
+    /// collider creation. Triggers count only when asked for. Returns the count.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, LayerMask mask, List<Collider> results, bool includeTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!float.IsFinite(radius) || radius < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(radius), radius, "OverlapSphere: radius must be zero or more.");
+        }
+        CheckFinite(center, "OverlapSphere", nameof(center));
+        results.Clear();
+        if (world is null)
+        {
+            return 0;
+        }
+        querySphere.Radius = MathF.Max(radius, Collider.MinDimension);
+        var reach = new Vector3(radius);
+        JBoundingBox box = new(JitterConvert.ToJitter(center - reach), JitterConvert.ToJitter(center + reach));
+        JVector position = JitterConvert.ToJitter(center);
+        JQuaternion orientation = JQuaternion.Identity;
+        Gather(box, mask, includeTriggers);
+        return Confirm(querySphere, orientation, position, results);
+    }
+
+    /// <summary>
+    /// The first collider, in creation order, that overlaps a sphere, has its object's layer in the mask and passes
+    /// <paramref name="accept"/>; null when none does. The same answer as walking <see cref="OverlapSphere"/>'s
+    /// results in order, without confirming the colliders after the one accepted. The predicate must not query the world.
+    /// </summary>
+    public Collider? OverlapSphereFirst(Vector3 center, float radius, LayerMask mask, Predicate<Collider> accept)
+    {
+        ArgumentNullException.ThrowIfNull(accept);
+        if (!float.IsFinite(radius) || radius < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(radius), radius, "OverlapSphereFirst: radius must be zero or more.");
+        }
+        CheckFinite(center, "OverlapSphereFirst", nameof(center));
+        if (world is null)
+        {
+            return null;
+        }
+        querySphere.Radius = MathF.Max(radius, Collider.MinDimension);
+        var reach = new Vector3(radius);
+        JBoundingBox box = new(JitterConvert.ToJitter(center - reach), JitterConvert.ToJitter(center + reach));
+        JVector position = JitterConvert.ToJitter(center);
+        Gather(box, mask, includeTriggers: false);
+        Collider? chosen = null;
+        for (int i = 0; i < candidates.Count && chosen is null; i++)
+        {
+            Collider c = candidates[i];
+            c.GetPose(out JQuaternion shapeOrientation, out JVector shapePosition);
+            if (NarrowPhase.Overlap(querySphere, c.Shape!, JQuaternion.Identity, shapeOrientation, position, shapePosition) && accept(c))
+            {
+                chosen = c;
+            }
+        }
+        candidates.Clear();
+        return chosen;
+    }
+
+    /// <summary>
+    /// Colliders overlapping a box (half-extents, world rotation) whose object's layer is in the mask, into results
+    /// (cleared first), ordered by collider creation. Triggers count only when asked for. Returns the count.
+    /// </summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, LayerMask mask, List<Collider> results, bool includeTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        CheckFinite(center, "OverlapBox", nameof(center));
+        CheckFinite(halfExtents, "OverlapBox", nameof(halfExtents));
+        if (halfExtents.X < 0f || halfExtents.Y < 0f || halfExtents.Z < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(halfExtents), halfExtents, "OverlapBox: half-extents must be zero or more.");
+        }
+        results.Clear();
+        if (world is null)
+        {
+            return 0;
+        }
+        rotation = rotation == default ? Quaternion.Identity : Quaternion.Normalize(rotation);
+        Vector3 half = Vector3.Max(halfExtents, new Vector3(Collider.MinDimension * 0.5f));
+        queryBox.Size = JitterConvert.ToJitter(half * 2f);
+        Vector3 reach = Collider.AbsRotate(rotation, half);
+        JBoundingBox box = new(JitterConvert.ToJitter(center - reach), JitterConvert.ToJitter(center + reach));
+        JVector position = JitterConvert.ToJitter(center);
+        JQuaternion orientation = JitterConvert.ToJitter(rotation);
+        Gather(box, mask, includeTriggers);
+        return Confirm(queryBox, orientation, position, results);
+    }
+
+    /// <summary>Keeps the gathered candidates that the query shape really overlaps, in gathering order.</summary>
+    private int Confirm<TShape>(TShape query, JQuaternion orientation, JVector position, List<Collider> results)
+        where TShape : ISupportMappable
+    {
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            Collider c = candidates[i];
+            c.GetPose(out JQuaternion shapeOrientation, out JVector shapePosition);
+            if (NarrowPhase.Overlap(query, c.Shape!, orientation, shapeOrientation, position, shapePosition))
+            {
+                results.Add(c);
+            }
+        }
+        return results.Count;
+    }
+
+    /// <summary>Tree candidates for a query box that pass the layer and state tests, in creation order.</summary>
+    private void Gather(in JBoundingBox box, LayerMask mask, bool includeTriggers)
+    {
+        proxies.Clear();
+        candidates.Clear();
+        world!.DynamicTree.Query(proxies, box);
+        queryTree!.Query(proxies, box);
+        for (int i = 0; i < proxies.Count; i++)
+        {
+            Collider? c = ColliderOf(proxies[i]);
+            if (c is null || !c.Live || (c.isTrigger && !includeTriggers) || !c.IsActiveAndEnabled || !mask.Contains(c.GameObject.Layer))
+            {
+                continue;
+            }
+            InsertByOrder(candidates, c);
+        }
+        proxies.Clear();
+    }
+
+    private static void InsertByOrder(List<Collider> list, Collider c)
+    {
+        int i = list.Count;
+        list.Add(c);
+        while (i > 0 && list[i - 1].Order > c.Order)
+        {
+            list[i] = list[i - 1];
+            i--;
+        }
+        list[i] = c;
+    }
+
+    private static void CheckFinite(Vector3 v, string query, string name)
+    {
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
+        {
+            throw new ArgumentException($"{query}: {name} must be finite, got {v}.", name);
+        }
+    }
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Saurclash.Engine.Scene;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Saurclash.Engine.Physics;
+
+/// <summary>
+/// Each step's exchange with Jitter2: colliders and bodies pushed from their transforms before it steps, poses
+/// pulled back after.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Pushes what game code changed on colliders: placement, size, trigger flag, owner.</summary>
+    private void SyncColliders()
+    {
+        World w = world!;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (!c.Live)
+            {
+                continue;
+            }
+            bool changed = false;
+            if (c.isTrigger != c.SeenTrigger)
+            {
+                c.SeenTrigger = c.isTrigger;
+                c.Solid = !c.isTrigger;
+                c.ClearTouching();
+            }
+            if (c.WantsSolver != c.InSolver)
+            {
+                // Turned trigger or query volume, or back: the shape changes trees.
+                RigidBody? holder = c.OwnerBody;
+                Detach(c, w);
+                Attach(c, RigidBody.FindNearest(c.GameObject, this), w);
+                if (holder is not null)
+                {
+                    holder.MassDirty = true;
+                }
+                continue;
+            }
+            Transform t = c.Transform;
+            if (t.Version != c.SeenVersion)
+            {
+                c.SeenVersion = t.Version;
+                c.SeenScale = Vector3.Abs(t.LossyScale);
+                RigidBody? owner = RigidBody.FindNearest(c.GameObject, this);
+                if (owner != c.OwnerBody)
+                {
+                    Detach(c, w);
+                    Attach(c, owner, w);
+                    continue;
+                }
+                JVector before = c.Shape!.Translation;
+                JMatrix beforeRotation = c.Shape.Transformation;
+                PlaceShape(c, owner);
+                changed = before != c.Shape.Translation || beforeRotation != c.Shape.Transformation;
+                if (!c.InSolver)
+                {
+                    c.StaticPosition = JitterConvert.ToJitter(t.Position);
+                    c.StaticOrientation = JitterConvert.ToJitter(t.Rotation);
+                    changed = true;
+                }
+                else if (c.StaticBody is { } staticBody)
+                {
+                    JVector p = JitterConvert.ToJitter(t.Position);
+                    JQuaternion q = JitterConvert.ToJitter(t.Rotation);
+                    if (p != staticBody.Position)
+                    {
+                        staticBody.Position = p;
+                    }
+                    if (q != staticBody.Orientation)
+                    {
+                        staticBody.Orientation = q;
+                    }
+                }
+            }
+            if (c.UpdatePrimitive(c.Shape!.OriginalShape, c.SeenScale))
+            {
+                changed = true;
+            }
+            if (changed && !c.InSolver)
+            {
+                RefreshProxy(c);
+            }
+            else if (changed && c.JitterBody is { } body)
+            {
+                c.Shape.UpdateWorldBoundingBox();
+                w.DynamicTree.Update(c.Shape);
+                WakeConnected(body);
+                if (c.OwnerBody is { } ownerBody)
+                {
+                    ownerBody.MassDirty = true;
+                    body.SetActivationState(true);
+                }
+            }
+        }
+    }
+
+    /// <summary>Pushes body settings, teleports and gathered forces into Jitter2 before it steps.</summary>
+    private void SyncBodies(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            RigidBody b = bodies[i];
+            JRigidBody? body = b.Body;
+            if (body is null || b.PendingRemoval)
+            {
+                continue;
+            }
+            if (b.MassDirty)
+            {
+                UpdateMass(b);
+            }
+            Transform t = b.Transform;
+            // A dynamic body owns its world pose: an ancestor's move leaves it where it is.
+            t.KeepsWorldPose = body.MotionType == MotionType.Dynamic;
+            if (t.Version != b.SeenVersion)
+            {
+                // Game code moved the object (or, for a body that is not dynamic, an ancestor): the body follows.
+                JVector p = JitterConvert.ToJitter(t.Position);
+                JQuaternion q = JitterConvert.ToJitter(t.Rotation);
+                if (p != body.Position)
+                {
+                    body.Position = p;
+                }
+                if (q != body.Orientation)
+                {
+                    if (b.freezeRotation && body.MotionType == MotionType.Dynamic && body.IsActive && p == body.Position)
+                    {
+                        // A unit turning: the step refreshes an awake body's tree boxes anyway, and a locked body
+                        // has no world inertia to update, so skip the property's second tree update.
+                        body.Data.Orientation = q;
+                    }
+                    else
+                    {
+                        body.Orientation = q;
+                    }
+                }
+                b.SeenVersion = t.Version;
+            }
+            if (b.MoveTarget is { } target)
+            {
+                b.MoveTarget = null;
+                if (b.isKinematic && body.MotionType == MotionType.Static)
+                {
+                    // First driven move of a body that stood still: Jitter2 only lets a body that was static move
+                    // from the step after it turned kinematic, so this one move is a placement; later ones travel.
+                    body.MotionType = MotionType.Kinematic;
+                    body.Position = JitterConvert.ToJitter(target);
+                    WakeConnected(body);
+                    b.MovedKinematically = true;
+                }
+                else if (b.isKinematic)
+                {
+                    body.Velocity = JitterConvert.ToJitter((target - JitterConvert.ToNumerics(body.Position)) / dt);
+                    b.MovedKinematically = true;
+                    body.SetActivationState(true);
+                }
+                else
+                {
+                    body.Position = JitterConvert.ToJitter(target);
+                }
+            }
+            if (body.MotionType != MotionType.Dynamic)
+            {
+                continue;
+            }
+            if (b.PendingForce != Vector3.Zero)
+            {
+                // Game code pushed it: this wakes the body.
+                body.Velocity += JitterConvert.ToJitter(b.PendingForce / b.mass * dt);
+                b.PendingForce = Vector3.Zero;
+                body.SetActivationState(true);
+            }
+            if (body.IsActive)
+            {
+                // Written to the raw data so gravity and drag do not keep a resting body from falling asleep.
+                ref RigidBodyData data = ref body.Data;
+                Vector3 v = JitterConvert.ToNumerics(data.Velocity);
+                if (b.useGravity)
+                {
+                    v += gravity * dt;
+                }
+                if (b.drag > 0f)
+                {
+                    v /= 1f + (b.drag * dt);
+                }
+                data.Velocity = JitterConvert.ToJitter(v);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Writes simulated poses back into transforms. A body under another body is written after its ancestor moved
+    /// it, so passes repeat until no written transform was disturbed by a later write.
+    /// </summary>
+    private void PullBodies()
+    {
+        for (int pass = 0; pass <= bodies.Count; pass++)
+        {
+            bool disturbed = false;
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                RigidBody b = bodies[i];
+                JRigidBody? body = b.Body;
+                if (body is null || b.PendingRemoval)
+                {
+                    continue;
+                }
+                bool follows = body.MotionType == MotionType.Dynamic;
+                if (pass == 0 && b.MovedKinematically)
+                {
+                    // A kinematic move lasts one step.
+                    b.MovedKinematically = false;
+                    body.Velocity = JVector.Zero;
+                    follows = true;
+                }
+                if (!follows)
+                {
+                    continue;
+                }
+                Transform t = b.Transform;
+                JVector p = body.Position;
+                JQuaternion q = body.Orientation;
+                bool moved = p != b.PulledPosition || q != b.PulledOrientation;
+                if (pass == 0 ? !moved && t.Version == b.SeenVersion : t.Version == b.SeenVersion)
+                {
+                    continue;
+                }
+                if (pass > 0)
+                {
+                    disturbed = true;
+                }
+                t.Position = JitterConvert.ToNumerics(p);
+                t.Rotation = JitterConvert.ToNumerics(q);
+                b.PulledPosition = p;
+                b.PulledOrientation = q;
+                b.SeenVersion = t.Version;
+            }
+            if (pass > 0 && !disturbed)
+            {
+                break;
+            }
+        }
+    }
+}

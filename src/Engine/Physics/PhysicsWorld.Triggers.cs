@@ -1,0 +1,139 @@
+using System.Runtime.ExceptionServices;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Saurclash.Engine.Physics;
+
+/// <summary>
+/// Triggers: the query-volume tree they share with the queries, the overlaps found after each step, and
+/// their entries sent on.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Reports trigger entries found by the last step, in trigger order, then in collider creation order.</summary>
+    internal void DispatchTriggers()
+    {
+        ExceptionDispatchInfo? failure = null;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            (Collider trigger, Collider other) = entries[i];
+            // An earlier callback may have switched either side off.
+            if (!trigger.IsActiveAndEnabled || !other.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                trigger.GameObject.SendTriggerEnter(other);
+            }
+            catch (Exception e)
+            {
+                // The other entries of this step still arrive; the first failure is reported afterwards.
+                failure ??= ExceptionDispatchInfo.Capture(e);
+            }
+        }
+        entries.Clear();
+        failure?.Throw();
+    }
+
+    /// <summary>
+    /// Brings the query tree's boxes up to date with the poses the step produced: volumes on bodies follow them,
+    /// static ones only move when game code moves them (see <see cref="SyncColliders"/>).
+    /// </summary>
+    private void RefreshQueryTree()
+    {
+        for (int i = 0; i < queryColliders.Count; i++)
+        {
+            Collider c = queryColliders[i];
+            if (c.OwnerBody is not null)
+            {
+                RefreshProxy(c);
+            }
+        }
+    }
+
+    private void RefreshProxy(Collider c)
+    {
+        QueryVolumeProxy proxy = c.Proxy!;
+        JBoundingBox box = QueryBox(c);
+        if (box.Min == proxy.WorldBoundingBox.Min && box.Max == proxy.WorldBoundingBox.Max)
+        {
+            return;
+        }
+        proxy.WorldBoundingBox = box;
+        queryTree!.Update(proxy);
+    }
+
+    private static JBoundingBox QueryBox(Collider c)
+    {
+        c.GetPose(out JQuaternion orientation, out JVector position);
+        c.Shape!.CalculateBoundingBox(orientation, position, out JBoundingBox box);
+        return box;
+    }
+
+    /// <summary>
+    /// Finds, for each live trigger, the solid colliders and query volumes it overlaps and records those new since
+    /// last step. Solids come from the solver's tree, query volumes from the engine's own.
+    /// </summary>
+    private void FindTriggerEntries()
+    {
+        entries.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider trigger = colliders[i];
+            if (!trigger.isTrigger || !trigger.Live || !trigger.Placed)
+            {
+                continue;
+            }
+            trigger.SwapTouching();
+            HashSet<Collider> now = trigger.Touching;
+            HashSet<Collider> before = trigger.TouchedBefore;
+            now.Clear();
+            ColliderShape shape = trigger.Shape!;
+            trigger.GetPose(out JQuaternion orientation, out JVector position);
+            shape.CalculateBoundingBox(orientation, position, out JBoundingBox box);
+            proxies.Clear();
+            world!.DynamicTree.Query(proxies, box);
+            queryTree!.Query(proxies, box);
+            candidates.Clear();
+            for (int k = 0; k < proxies.Count; k++)
+            {
+                Collider? other = ColliderOf(proxies[k]);
+                if (other is null || !other.Solid || !other.Placed)
+                {
+                    continue;
+                }
+                // Colliders of one body do not meet, and static scenery never triggers static scenery.
+                // (No body on either side means both are static.)
+                if (other.OwnerBody == trigger.OwnerBody)
+                {
+                    continue;
+                }
+                other.GetPose(out JQuaternion otherOrientation, out JVector otherPosition);
+                if (NarrowPhase.Overlap(shape, other.Shape!, orientation, otherOrientation, position, otherPosition))
+                {
+                    InsertByOrder(candidates, other);
+                }
+            }
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                Collider other = candidates[k];
+                now.Add(other);
+                if (!before.Contains(other))
+                {
+                    entries.Add((trigger, other));
+                }
+            }
+        }
+        candidates.Clear();
+        proxies.Clear();
+    }
+
+    /// <summary>The collider behind an entry of either tree; null for anything else Jitter2 keeps there.</summary>
+    private static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy switch
+    {
+        ColliderShape { RigidBody: not null } shape => shape.Collider,
+        QueryVolumeProxy volume => volume.Collider,
+        _ => null,
+    };
+}
