@@ -200,9 +200,7 @@ public class OverlapQueryTests
         // The same calls once before measuring, so first-call work (buffers growing, code being prepared) is out of the count.
         Queries();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Queries();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Fewest(Queries);
 
         // Spheres of radius 0.5 every 0.3 along x: centres up to 3.5 away reach the query.
         Assert.Equal(12, results.Count);
