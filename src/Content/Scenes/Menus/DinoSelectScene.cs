@@ -141,67 +141,11 @@ public static class DinoSelectScene
         DinoSelectionUnit? videoCard = null;
         for (int i = 0; i < roster.Count; i++)
         {
-            Dinosaur species = roster[i];
-            int column = i % 2;
-            int row = i / 2;
-            Vector2 at = new((column == 0 ? -170f : 170f), 175f + (row * 150f));
-            int infoId = HowToInfo + 1 + i;
-
-            var card = new GameObject($"Card {species.name}", panel);
-            card.AddComponent(UiRect.At(MenuBuilder.TopCentre, at, new Vector2(320f, 134f)));
-            Image face = card.AddComponent(new Image { color = Palette.ButtonQuiet, cornerRadius = 22f, outline = 4f });
-            Button button = card.AddComponent(new Button());
-            var caller = card.AddComponent(new UISfxCaller { soundController = frame.Sfx });
-
-            GameObject highlight = UiKit.Box(card, "Highlight", MenuBuilder.Centre, Vector2.Zero, new Vector2(320f, 134f), Palette.Title.WithAlpha(0.45f), 22f);
-            highlight.GetComponent<Image>()!.raycastTarget = false;
-            Image avatar = UiKit.Picture(card, "Avatar", MenuBuilder.LeftCentre, new Vector2(70f, 0f), new Vector2(108f, 108f), Color.White, circle: true);
-            avatar.sprite = species.avatar;
-            UiKit.Label(card, "Name", species.name, MenuBuilder.LeftCentre, new Vector2(225f, 0f), new Vector2(190f, 50f),
-                UiKit.BodySize - 6f, Palette.Text);
-
-            var unit = new DinoSelectionUnit
+            DinoSelectionUnit unit = AddCard(frame, host, master, panel, manager, roster[i], i, videoLocked, out bool opensByVideo);
+            if (opensByVideo)
             {
-                dino = species.TemplateFor(key == "player" ? UnitSide.Player : UnitSide.Enemy),
-                selectionHighlight = highlight,
-                manager = manager,
-                heroName = species.name,
-                heroColor = species.color,
-                heroAvatar = species.avatar,
-                test = face,
-            };
-            foreach (var l in Locks)
-            {
-                if (l.Dinosaur != species.name)
-                {
-                    continue;
-                }
-                unit.lockKey = l.Key;
-                unit.lockAmount = l.Amount;
-                unit.isVideo = l.Video;
-                unit.videoLockID = 0;
-                if (host.Services.Store.GetInt(l.Key) < l.Amount)
-                {
-                    Text badge = UiKit.Label(card, "Locked Badge", "LOCKED", MenuBuilder.TopRight, new Vector2(-70f, 22f), new Vector2(130f, 34f),
-                        UiKit.BodySize - 10f, Palette.Danger);
-                    if (l.Video)
-                    {
-                        videoLocked.Add(badge.GameObject);
-                    }
-                }
-                if (l.Video)
-                {
-                    videoCard = unit;
-                }
+                videoCard = unit;
             }
-            card.AddComponent(unit);
-            manager.selectionUnits.Add(unit);
-            button.onClick.AddListener(() =>
-            {
-                caller.PlayClick();
-                unit.Select();
-                master.ShowInfoButton(infoId);
-            });
         }
 
         GameObject slot = new("Choose Slot", panel);
@@ -218,6 +162,88 @@ public static class DinoSelectScene
         manager.selectButtonLockedVideo = [video.GameObject];
         panel.AddComponent(manager);
         return new SidePanel { Panel = panel, ChooseSlot = slot, Choose = choose, VideoButton = video, VideoCard = videoCard };
+    }
+
+    /// <summary>
+    /// Card i of the panel, two to a row: avatar and name, a highlight when chosen, its lock, and a click that
+    /// shows the species on its stage and its info pop-up. Says whether a video opens it.
+    /// </summary>
+    private static DinoSelectionUnit AddCard(MenuFrame frame, GameHost host, DinoSelectionMaster master, GameObject panel, DinoSelectionManager manager,
+        Dinosaur species, int i, List<GameObject> videoLocked, out bool opensByVideo)
+    {
+        string key = manager.key;
+        int column = i % 2;
+        int row = i / 2;
+        Vector2 at = new((column == 0 ? -170f : 170f), 175f + (row * 150f));
+        int infoId = HowToInfo + 1 + i;
+
+        var card = new GameObject($"Card {species.name}", panel);
+        card.AddComponent(UiRect.At(MenuBuilder.TopCentre, at, new Vector2(320f, 134f)));
+        Image face = card.AddComponent(new Image { color = Palette.ButtonQuiet, cornerRadius = 22f, outline = 4f });
+        Button button = card.AddComponent(new Button());
+        var caller = card.AddComponent(new UISfxCaller { soundController = frame.Sfx });
+
+        GameObject highlight = UiKit.Box(card, "Highlight", MenuBuilder.Centre, Vector2.Zero, new Vector2(320f, 134f), Palette.Title.WithAlpha(0.45f), 22f);
+        highlight.GetComponent<Image>()!.raycastTarget = false;
+        Image avatar = UiKit.Picture(card, "Avatar", MenuBuilder.LeftCentre, new Vector2(70f, 0f), new Vector2(108f, 108f), Color.White, circle: true);
+        avatar.sprite = species.avatar;
+        UiKit.Label(card, "Name", species.name, MenuBuilder.LeftCentre, new Vector2(225f, 0f), new Vector2(190f, 50f),
+            UiKit.BodySize - 6f, Palette.Text);
+
+        var unit = new DinoSelectionUnit
+        {
+            dino = species.TemplateFor(key == "player" ? UnitSide.Player : UnitSide.Enemy),
+            selectionHighlight = highlight,
+            manager = manager,
+            heroName = species.name,
+            heroColor = species.color,
+            heroAvatar = species.avatar,
+            test = face,
+        };
+        opensByVideo = ApplyLocks(host, card, unit, species, videoLocked);
+        card.AddComponent(unit);
+        manager.selectionUnits.Add(unit);
+        button.onClick.AddListener(() =>
+        {
+            caller.PlayClick();
+            unit.Select();
+            master.ShowInfoButton(infoId);
+        });
+        return unit;
+    }
+
+    /// <summary>
+    /// The species' locks on its card, with a LOCKED badge while the save has not reached the amount; badges of
+    /// video locks are listed so a watched video can clear them. True when a video opens the card.
+    /// </summary>
+    private static bool ApplyLocks(GameHost host, GameObject card, DinoSelectionUnit unit, Dinosaur species, List<GameObject> videoLocked)
+    {
+        bool opensByVideo = false;
+        foreach (var l in Locks)
+        {
+            if (l.Dinosaur != species.name)
+            {
+                continue;
+            }
+            unit.lockKey = l.Key;
+            unit.lockAmount = l.Amount;
+            unit.isVideo = l.Video;
+            unit.videoLockID = 0;
+            if (host.Services.Store.GetInt(l.Key) < l.Amount)
+            {
+                Text badge = UiKit.Label(card, "Locked Badge", "LOCKED", MenuBuilder.TopRight, new Vector2(-70f, 22f), new Vector2(130f, 34f),
+                    UiKit.BodySize - 10f, Palette.Danger);
+                if (l.Video)
+                {
+                    videoLocked.Add(badge.GameObject);
+                }
+            }
+            if (l.Video)
+            {
+                opensByVideo = true;
+            }
+        }
+        return opensByVideo;
     }
 
     /// <summary>Pop-up 0 tells how the screen works; pop-up 1 + i describes species i.</summary>
