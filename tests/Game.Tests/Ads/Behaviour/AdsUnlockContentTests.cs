@@ -1,7 +1,7 @@
 using Saurclash.Engine.Scene;
 using Saurclash.Game.Ads;
 using Saurclash.Game.Tests.Ads.Support;
-using Saurclash.Game.Tests.Menus.Support;
+using Saurclash.Game.Tests.Support;
 
 namespace Saurclash.Game.Tests.Ads.Behaviour;
 

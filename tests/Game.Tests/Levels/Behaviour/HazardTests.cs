@@ -4,7 +4,7 @@ using Saurclash.Engine.Physics;
 using Saurclash.Engine.Scene;
 using Saurclash.Game.Combat;
 using Saurclash.Game.Levels;
-using Saurclash.Game.Tests.Levels.Support;
+using Saurclash.Game.Tests.Support;
 
 namespace Saurclash.Game.Tests.Levels.Behaviour;
 

@@ -5,7 +5,7 @@ using Saurclash.Engine.Storage;
 using Saurclash.Game.Combat;
 using Saurclash.Game.Levels;
 using Saurclash.Game.Shared;
-using Saurclash.Game.Tests.Levels.Support;
+using Saurclash.Game.Tests.Support;
 
 namespace Saurclash.Game.Tests.Levels.Behaviour;
 

@@ -1,6 +1,7 @@
 using Saurclash.Engine.Scene;
 using Saurclash.Game.Menus;
 using Saurclash.Game.Tests.Menus.Support;
+using Saurclash.Game.Tests.Support;
 
 namespace Saurclash.Game.Tests.Menus.Behaviour;
 

@@ -1,6 +1,7 @@
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Scene;
 using Saurclash.Engine.Services;
+using Saurclash.Game.Tests.Support;
 
 namespace Saurclash.Game.Tests.Menus.Support;
 

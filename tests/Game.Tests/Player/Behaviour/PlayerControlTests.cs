@@ -8,7 +8,7 @@ using Saurclash.Engine.UI;
 using Saurclash.Game.Combat;
 using Saurclash.Game.Player;
 using Saurclash.Game.Skills;
-using Saurclash.Game.Tests.Levels.Support;
+using Saurclash.Game.Tests.Support;
 
 namespace Saurclash.Game.Tests.Player.Behaviour;
 

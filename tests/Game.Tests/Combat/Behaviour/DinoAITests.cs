@@ -6,7 +6,7 @@ using Saurclash.Game.Shared;
 using Saurclash.Game.Skills;
 using Saurclash.Game.Tests.Support;
 
-namespace Saurclash.Game.Tests.Behaviour;
+namespace Saurclash.Game.Tests.Combat.Behaviour;
 
 public sealed class DinoAITests
 {

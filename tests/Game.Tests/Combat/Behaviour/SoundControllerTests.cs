@@ -4,7 +4,7 @@ using Saurclash.Engine.Scene;
 using Saurclash.Game.Combat;
 using Saurclash.Game.Tests.Support;
 
-namespace Saurclash.Game.Tests.Behaviour;
+namespace Saurclash.Game.Tests.Combat.Behaviour;
 
 public sealed class SoundControllerTests
 {

@@ -1,6 +1,6 @@
 using Saurclash.Engine.Storage;
 
-namespace Saurclash.Game.Tests.Menus.Support;
+namespace Saurclash.Game.Tests.Support;
 
 /// <summary>A memory store that also keeps every write in order, so tests can see repeated writes.</summary>
 public sealed class RecordingStore : IPersistentStore

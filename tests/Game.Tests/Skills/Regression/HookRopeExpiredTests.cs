@@ -3,7 +3,7 @@ using Saurclash.Engine.Scene;
 using Saurclash.Game.Skills;
 using Saurclash.Game.Tests.Support;
 
-namespace Saurclash.Game.Tests.Regression;
+namespace Saurclash.Game.Tests.Skills.Regression;
 
 public sealed class HookRopeExpiredTests
 {

@@ -2,7 +2,7 @@ using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Scene;
 using Saurclash.Game.Combat;
 
-namespace Saurclash.Game.Tests.Combat.Spawning.Behaviour;
+namespace Saurclash.Game.Tests.Combat.Behaviour;
 
 public sealed class RandomAppearanceTests
 {

@@ -4,7 +4,7 @@ using Saurclash.Game.Combat;
 using Saurclash.Game.Skills;
 using Saurclash.Game.Tests.Support;
 
-namespace Saurclash.Game.Tests.Behaviour;
+namespace Saurclash.Game.Tests.Combat.Behaviour;
 
 /// <summary>Two AI-driven units fight to the end; the challenger carries each skill in turn.</summary>
 public sealed class DuelSceneTests

@@ -3,7 +3,7 @@ using Saurclash.Engine.Mathematics;
 using Saurclash.Engine.Scene;
 using Saurclash.Game.Tests.Support;
 
-namespace Saurclash.Game.Tests.Regression;
+namespace Saurclash.Game.Tests.Shared.Regression;
 
 public sealed class TurnFaceTests
 {

@@ -9,7 +9,7 @@ using Saurclash.Game.Ads;
 using Saurclash.Game.Levels;
 using Saurclash.Game.Shared;
 
-namespace Saurclash.Game.Tests.Menus.Behaviour;
+namespace Saurclash.Game.Tests.Levels.Behaviour;
 
 public sealed class SceneChangerTests
 {

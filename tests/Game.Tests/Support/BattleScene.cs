@@ -14,7 +14,7 @@ using Saurclash.Game.Combat;
 using Saurclash.Game.Levels;
 using Saurclash.Game.Player;
 
-namespace Saurclash.Game.Tests.Levels.Support;
+namespace Saurclash.Game.Tests.Support;
 
 /// <summary>
 /// A headless battle scene as the game builds one: HUD with player control, camera, level-flow director,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Saurclash.Game.Skills;
 using Saurclash.Game.Tests.Support;
 
-namespace Saurclash.Game.Tests.Behaviour;
+namespace Saurclash.Game.Tests.Skills.Behaviour;
 
 public sealed class BodySkillTests
 {

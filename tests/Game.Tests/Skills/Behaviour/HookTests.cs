@@ -3,7 +3,7 @@ using Saurclash.Engine.Scene;
 using Saurclash.Game.Skills;
 using Saurclash.Game.Tests.Support;
 
-namespace Saurclash.Game.Tests.Behaviour;
+namespace Saurclash.Game.Tests.Skills.Behaviour;
 
 public sealed class HookTests
 {

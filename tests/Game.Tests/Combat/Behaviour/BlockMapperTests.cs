@@ -6,7 +6,7 @@ using Saurclash.Engine.Scene;
 using Saurclash.Engine.Services;
 using Saurclash.Game.Combat;
 
-namespace Saurclash.Game.Tests.Combat.Spawning.Behaviour;
+namespace Saurclash.Game.Tests.Combat.Behaviour;
 
 public sealed class BlockMapperTests
 {

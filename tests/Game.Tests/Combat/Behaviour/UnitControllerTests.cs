@@ -5,7 +5,7 @@ using Saurclash.Game.Combat;
 using Saurclash.Game.Skills;
 using Saurclash.Game.Tests.Support;
 
-namespace Saurclash.Game.Tests.Behaviour;
+namespace Saurclash.Game.Tests.Combat.Behaviour;
 
 public sealed class UnitControllerTests
 {

@@ -4,7 +4,7 @@ using Saurclash.Engine.Scene;
 using Saurclash.Game.Shared;
 using Saurclash.Game.Tests.Support;
 
-namespace Saurclash.Game.Tests.Api;
+namespace Saurclash.Game.Tests.Shared.Api;
 
 public sealed class UniversalFunctionTests
 {
