@@ -168,20 +168,20 @@ public sealed class SimulatedAdNetworkTests
         Run(0.1f);
         Assert.True(sdk.HoldsInput);
 
-        host.Input.SetKey(Input.Key.Space, true);
-        host.Input.SetKey(Input.Key.Back, true);
-        host.Input.SetKey(Input.Key.Back, false);
+        host.Input.SetKey(Saurclash.Engine.Input.Key.Space, true);
+        host.Input.SetKey(Saurclash.Engine.Input.Key.Back, true);
+        host.Input.SetKey(Saurclash.Engine.Input.Key.Back, false);
         Run(Frame);
 
-        Assert.False(host.Input.GetKeyDown(Input.Key.Back));
-        Assert.False(host.Input.GetKey(Input.Key.Space));
+        Assert.False(host.Input.GetKeyDown(Saurclash.Engine.Input.Key.Back));
+        Assert.False(host.Input.GetKey(Saurclash.Engine.Input.Key.Space));
         Assert.False(sdk.Interstitial.ActiveSelf);
         Assert.Contains("i.hidden inter", events);
 
         // Once it is closed the game hears the keys again, without a stale press.
         Run(Frame);
-        Assert.True(host.Input.GetKey(Input.Key.Space));
-        Assert.False(host.Input.GetKeyDown(Input.Key.Back));
+        Assert.True(host.Input.GetKey(Saurclash.Engine.Input.Key.Space));
+        Assert.False(host.Input.GetKeyDown(Saurclash.Engine.Input.Key.Back));
     }
 
     [Fact]
@@ -235,9 +235,9 @@ public sealed class SimulatedAdNetworkTests
         }
         Run(0.1f);
 
-        host.Input.SetButton(Input.GamepadButton.B, true);
+        host.Input.SetButton(Saurclash.Engine.Input.GamepadButton.B, true);
         Run(Frame);
-        host.Input.SetButton(Input.GamepadButton.B, false);
+        host.Input.SetButton(Saurclash.Engine.Input.GamepadButton.B, false);
         Run(0.1f);
 
         Assert.Equal(rewarded, sdk.ForfeitQuestion.ActiveInHierarchy);
@@ -261,8 +261,8 @@ public sealed class SimulatedAdNetworkTests
 
     private void TapBack()
     {
-        host.Input.SetKey(Input.Key.Back, true);
-        host.Input.SetKey(Input.Key.Back, false);
+        host.Input.SetKey(Saurclash.Engine.Input.Key.Back, true);
+        host.Input.SetKey(Saurclash.Engine.Input.Key.Back, false);
         Run(Frame);
     }
 

@@ -3,6 +3,7 @@ using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Mathematics;
 using Saurclash.Engine.Physics;
 using Saurclash.Engine.Scene;
+using Saurclash.Engine.Tests.Physics.Support;
 
 namespace Saurclash.Engine.Tests.Physics.Api;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Physics;
 using Saurclash.Engine.Scene;
+using Saurclash.Engine.Tests.Physics.Support;
 
 namespace Saurclash.Engine.Tests.Physics.Behaviour;
 

@@ -3,6 +3,7 @@ using Jitter2.Collision;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Physics;
 using Saurclash.Engine.Scene;
+using Saurclash.Engine.Tests.Physics.Support;
 
 namespace Saurclash.Engine.Tests.Physics.Behaviour;
 

@@ -2,7 +2,7 @@ using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Scene;
 using Saurclash.Engine.Tests.Support;
 
-namespace Saurclash.Engine.Tests.Behaviour;
+namespace Saurclash.Engine.Tests.Hosting.Behaviour;
 
 public sealed class FrameOrderTests
 {

@@ -3,7 +3,7 @@ using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Physics;
 using Saurclash.Engine.Scene;
 
-namespace Saurclash.Engine.Tests.Physics;
+namespace Saurclash.Engine.Tests.Physics.Support;
 
 /// <summary>Builds small physics scenes on a headless host stepped by hand, one fixed step per 0.02 s frame.</summary>
 public static class PhysicsScene

@@ -3,7 +3,7 @@ using Saurclash.Engine.Settings;
 using Saurclash.Engine.Storage;
 using Saurclash.Testing.Files;
 
-namespace Saurclash.Engine.Tests.Settings;
+namespace Saurclash.Engine.Tests.Settings.Behaviour;
 
 public sealed class GameSettingsTests
 {

@@ -3,7 +3,7 @@ using Saurclash.Engine.Mathematics;
 using Saurclash.Engine.Rendering;
 using Saurclash.Engine.Scene;
 
-namespace Saurclash.Engine.Tests.Behaviour;
+namespace Saurclash.Engine.Tests.Rendering.Behaviour;
 
 public sealed class ParticleEmitterTests
 {

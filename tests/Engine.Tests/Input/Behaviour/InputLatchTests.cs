@@ -3,7 +3,7 @@ using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Input;
 using Saurclash.Engine.Scene;
 
-namespace Saurclash.Engine.Tests.Behaviour;
+namespace Saurclash.Engine.Tests.Input.Behaviour;
 
 /// <summary>Edges are latched per frame: a press let go before the frame still reads as one press.</summary>
 public sealed class InputLatchTests

@@ -2,7 +2,7 @@ using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Scene;
 using Saurclash.Engine.Timing;
 
-namespace Saurclash.Engine.Tests.Behaviour;
+namespace Saurclash.Engine.Tests.Timing.Behaviour;
 
 /// <summary>
 /// Timed calls keep the game-time schedule at any frame rate: every due repetition runs, in due-time order

@@ -1,6 +1,6 @@
 using Saurclash.Engine.Audio;
 
-namespace Saurclash.Engine.Tests.Audio;
+namespace Saurclash.Engine.Tests.Audio.Behaviour;
 
 public class SilentAudioDeviceTests
 {

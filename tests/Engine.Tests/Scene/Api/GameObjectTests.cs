@@ -4,7 +4,7 @@ using Saurclash.Engine.Mathematics;
 using Saurclash.Engine.Scene;
 using Saurclash.Engine.Tests.Support;
 
-namespace Saurclash.Engine.Tests.Api;
+namespace Saurclash.Engine.Tests.Scene.Api;
 
 public sealed class LookupTests
 {

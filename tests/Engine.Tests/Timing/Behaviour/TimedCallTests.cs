@@ -3,7 +3,7 @@ using Saurclash.Engine.Scene;
 using Saurclash.Engine.Tests.Support;
 using Saurclash.Engine.Timing;
 
-namespace Saurclash.Engine.Tests.Behaviour;
+namespace Saurclash.Engine.Tests.Timing.Behaviour;
 
 public sealed class TimedCallTests
 {

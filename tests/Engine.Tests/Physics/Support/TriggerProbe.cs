@@ -1,7 +1,7 @@
 using Saurclash.Engine.Physics;
 using Saurclash.Engine.Scene;
 
-namespace Saurclash.Engine.Tests.Physics;
+namespace Saurclash.Engine.Tests.Physics.Support;
 
 /// <summary>Records every trigger entry its object receives.</summary>
 public sealed class TriggerProbe : Component

@@ -1,7 +1,7 @@
 using Saurclash.Engine.Input;
 using Saurclash.Engine.Storage;
 
-namespace Saurclash.Engine.Tests.Settings;
+namespace Saurclash.Engine.Tests.Input.Behaviour;
 
 public sealed class InputBindingsTests
 {
