@@ -1,4 +1,5 @@
 using System.Runtime.Versioning;
+using Saurclash.Content.Tests.Support;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Scene;
 using Saurclash.Engine.Storage;

@@ -1,7 +1,7 @@
 using Saurclash.Content.Audio;
 using Saurclash.Content.Menus;
 using Saurclash.Content.Scenes.Menus;
-using Saurclash.Content.Tests.Menus.Support;
+using Saurclash.Content.Tests.Support;
 using Saurclash.Engine.Audio;
 using Saurclash.Engine.Scene;
 using Saurclash.Game.Levels;

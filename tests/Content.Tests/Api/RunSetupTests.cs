@@ -1,0 +1,112 @@
+using Saurclash.Content.Pilot;
+using Saurclash.Content.Roster;
+using Saurclash.Content.Scenes.Battle;
+using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Storage;
+using Saurclash.Game.Shared;
+
+namespace Saurclash.Content.Tests.Api;
+
+/// <summary>What a run's start options do before the first scene, and how the outcome is read.</summary>
+public sealed class RunSetupTests
+{
+    private static GameHost Host(IPersistentStore store)
+    {
+        ProcessState.Reset();
+        var host = new GameHost(3);
+        host.Services.Store = store;
+        SceneCatalog.RegisterAll(host);
+        return host;
+    }
+
+    [Theory]
+    [InlineData("story", 4, "current-level")]
+    [InlineData("jungle", 2, "jungle-current-level")]
+    [InlineData("volcano", 4, "volcano-current-level")]
+    public void Apply_Level_WritesThatSequencesCursor(string scene, int level, string key)
+    {
+        var store = new MemoryStore();
+        GameHost host = Host(store);
+
+        RunSetup.Apply(host, scene, new GameStartOptions { Level = level });
+
+        Assert.Equal(level, store.GetInt(key));
+        host.LoadSceneNow(scene);
+        host.RunFor(0.2f);
+        Assert.Equal(level, host.FindFirst<BattleRig>()!.PlayedLevel);
+    }
+
+    [Theory]
+    [InlineData("story", 10)]
+    [InlineData("desert", -1)]
+    [InlineData("sandbox", 0)]
+    public void Apply_LevelOutsideTheSequence_ThrowsNamingTheScene(string scene, int level)
+    {
+        var store = new MemoryStore();
+        GameHost host = Host(store);
+
+        ArgumentException e = Assert.ThrowsAny<ArgumentException>(() => RunSetup.Apply(host, scene, new GameStartOptions { Level = level }));
+
+        Assert.Contains(scene, e.Message);
+        Assert.Empty(store.Values);
+    }
+
+    [Theory]
+    [InlineData("player", "Raptorzilla", "--player")]
+    [InlineData("enemy", "Pack Raptor", "--enemy")]
+    public void Apply_UnknownSpecies_ThrowsListingTheValidNames(string side, string name, string option)
+    {
+        GameHost host = Host(new MemoryStore());
+        var options = side == "player" ? new GameStartOptions { Player = name } : new GameStartOptions { Enemy = name };
+
+        UnknownDinosaurException e = Assert.Throws<UnknownDinosaurException>(() => RunSetup.Apply(host, "duel", options));
+
+        Assert.Equal(option, e.Option);
+        Assert.Contains(name, e.Message);
+        foreach (Dinosaur s in Saurclash.Content.Roster.Roster.Dinosaurs)
+        {
+            Assert.Contains(s.name, e.ValidNames);
+            Assert.Contains(s.name, e.Message);
+        }
+    }
+
+    [Fact]
+    public void Apply_DuelWithoutNames_KeepsAChoiceMadeInTheSelectionScreen()
+    {
+        GameHost host = Host(new MemoryStore());
+        DuelChoice.Save(Saurclash.Content.Roster.Roster.Get("Gallimimus"), Saurclash.Content.Roster.Roster.Get("Ankylosaurus"));
+
+        RunSetup.Apply(host, "duel", new GameStartOptions());
+
+        Assert.Equal("GALLIMIMUS", UniversalFunction.playerName);
+        Assert.Equal("ANKYLOSAURUS", UniversalFunction.enemyName);
+    }
+
+    [Fact]
+    public void Apply_Autoplay_PilotJoinsBattleScenesOnly()
+    {
+        GameHost host = Host(new MemoryStore());
+        RunSetup.Apply(host, "story", new GameStartOptions { Autoplay = true });
+
+        host.LoadSceneNow("sandbox");
+        Assert.Null(host.FindFirst<AutoPilot>());
+        host.LoadSceneNow("story");
+        Assert.NotNull(host.FindFirst<AutoPilot>());
+    }
+
+    [Fact]
+    public void Outcome_BeforeTheEndAndWithoutABattle_IsNone()
+    {
+        GameHost host = Host(new MemoryStore());
+        host.LoadSceneNow("sandbox");
+        Assert.Equal(RunOutcome.None, RunOutcome.Outcome(host));
+        Assert.Equal(0, RunOutcome.Deaths(host));
+
+        host.LoadSceneNow("story");
+        host.RunFor(2f);
+        Assert.Equal(RunOutcome.None, RunOutcome.Outcome(host));
+        IRunOutcome report = host.FindFirst<IRunOutcome>()!;
+        Assert.Equal(RunOutcome.None, report.Outcome);
+        Assert.Equal(0, report.Level);
+    }
+}

@@ -1,0 +1,86 @@
+using Saurclash.Content.Levels;
+using Saurclash.Engine.Physics;
+using Saurclash.Engine.Rendering;
+using Saurclash.Engine.Scene;
+using Saurclash.Game.Levels;
+
+namespace Saurclash.Content.Tests.Levels.Behaviour;
+
+/// <summary>Every shipped level stands on painted, dressed land, with its relief and dressing drawn only.</summary>
+public sealed class LevelLandTests
+{
+    public static TheoryData<string, int> Levels()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (LevelSequence s in LevelSequences.All)
+        {
+            for (int i = 0; i < s.levels.Count; i++)
+            {
+                data.Add(s.scene, i);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Level_Built_HasTexturedFloorReliefAndBatchedDressingWithoutColliders(string scene, int index)
+    {
+        LevelSequence sequence = LevelSequences.All.Single(s => s.scene == scene);
+        GameObject root = sequence.levels[index].template.Build();
+
+        GameObject land = Child(root, "Land");
+        Assert.NotNull(land.GetComponent<MeshRenderer>()!.material.texture);
+        Assert.NotNull(land.GetComponent<BoxCollider>());
+
+        foreach (string drawnOnly in new[] { "Relief", "Dressing" })
+        {
+            GameObject o = Child(root, drawnOnly);
+            Assert.True(o.GetComponent<MeshRenderer>()!.mesh!.VertexCount > 300, $"{scene} {index}: '{drawnOnly}' is nearly empty");
+            var colliders = new List<Collider>();
+            o.GetComponentsInChildren(colliders, true);
+            Assert.Empty(colliders);
+        }
+        // Dressing comes in at most three batches (solid, glow, smoke), never one object per tuft.
+        Assert.InRange(root.Transform.Children.Count(c => c.GameObject.Name.StartsWith("Dressing", StringComparison.Ordinal)), 1, 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Level_KillingLiquids_HaveAMovingSurface(string scene, int index)
+    {
+        GameObject root = LevelSequences.All.Single(s => s.scene == scene).levels[index].template.Build();
+        var waters = new List<KillerWater>();
+        root.GetComponentsInChildren(waters, true);
+        foreach (KillerWater water in waters)
+        {
+            if (water.GetComponent<BoxCollider>() is null || water.GetComponent<MeshRenderer>() is null)
+            {
+                continue;
+            }
+            GameObject surface = Child(water.GameObject, "Surface");
+            Assert.NotNull(surface.GetComponent<LiquidSwell>());
+        }
+    }
+
+    [Fact]
+    public void Dressing_SameSeed_SameScatter_OtherSeed_Differs()
+    {
+        LevelDressing.Meshes a = LevelDressing.Build(Biome.Jungle, 40f, LevelEdge.Wall, 5, []);
+        LevelDressing.Meshes b = LevelDressing.Build(Biome.Jungle, 40f, LevelEdge.Wall, 5, []);
+        LevelDressing.Meshes c = LevelDressing.Build(Biome.Jungle, 40f, LevelEdge.Wall, 6, []);
+        Assert.Equal(a.solid.Positions, b.solid.Positions);
+        Assert.NotEqual(a.solid.Positions, c.solid.Positions);
+    }
+
+    [Fact]
+    public void Dressing_KeepClearCircle_StaysBare()
+    {
+        LevelDressing.Meshes bare = LevelDressing.Build(Biome.Island, 40f, LevelEdge.Wall, 5, [new System.Numerics.Vector3(0f, 0f, 8f)]);
+        Assert.DoesNotContain(bare.solid.Positions, p => (p.X * p.X) + (p.Z * p.Z) < 36f);
+    }
+
+    private static GameObject Child(GameObject parent, string name) =>
+        parent.Transform.Children.Select(t => t.GameObject).FirstOrDefault(o => o.Name == name)
+        ?? throw new Xunit.Sdk.XunitException($"'{parent.Name}' has no child '{name}'");
+}
