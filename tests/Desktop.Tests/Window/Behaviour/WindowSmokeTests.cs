@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Saurclash.Desktop.Tests.Window.Support;
+
+namespace Saurclash.Desktop.Tests.Window.Behaviour;
+
+/// <summary>Opens the real window (under Xvfb in CI), renders frames and checks the screenshot is a picture.</summary>
+public sealed class WindowSmokeTests
+{
+    [WindowFact]
+    public void Screenshot_SandboxAfterFrames_IsLitSceneWithUiText()
+    {
+        using var temp = new TempFolder();
+        string shot = temp.File("shots/sandbox.png");
+
+        (int code, string log) = RunProgram("--scene", "sandbox", "--frames", "60", "--screenshot", shot, "--save-dir", temp.File("save"));
+
+        Assert.True(code == 0, $"exit code {code}: {log}");
+        PngImage image = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+
+        var colours = new HashSet<int>();
+        for (int i = 0; i < image.Rgba.Length; i += 4)
+        {
+            colours.Add((image.Rgba[i] << 16) | (image.Rgba[i + 1] << 8) | image.Rgba[i + 2]);
+        }
+        Assert.True(colours.Count > 64, $"only {colours.Count} distinct colours");
+
+        // The label "Saurclash sandbox" is white text centred 80 units below the top of a 1080-unit canvas.
+        int white = Count(image, 340, 940, 20, 90, p => p.R > 245 && p.G > 245 && p.B > 245);
+        Assert.True(white > 300, $"only {white} white text pixels where the label is");
+
+        // The floor: sunlit green in the lower half, with darker shadowed green in it.
+        int sunlitGreen = Count(image, 0, 1280, 400, 720, p => p.G > 150 && p.G > p.R + 30 && p.G > p.B + 30);
+        int shadowGreen = Count(image, 0, 1280, 250, 720, p => p.G is > 40 and < 150 && p.G > p.R + 20 && p.G > p.B + 20);
+        Assert.True(sunlitGreen > 50_000, $"only {sunlitGreen} sunlit floor pixels");
+        Assert.True(shadowGreen > 200, $"only {shadowGreen} shadowed floor pixels");
+    }
+
+    /// <summary>Each main scene draws a busy, lit picture with bright text somewhere on it.</summary>
+    [WindowTheory]
+    [InlineData("zoo")]
+    [InlineData("splash")]
+    [InlineData("main-menu")]
+    [InlineData("level-select")]
+    [InlineData("campaign-select")]
+    [InlineData("dino-select")]
+    [InlineData("stampede-select")]
+    [InlineData("dinosaurs")]
+    [InlineData("controls")]
+    [InlineData("story")]
+    [InlineData("jungle")]
+    [InlineData("desert")]
+    [InlineData("volcano")]
+    [InlineData("duel")]
+    [InlineData("stampede")]
+    public void Screenshot_MainScene_IsNotBlankAndHasText(string scene)
+    {
+        using var temp = new TempFolder();
+        string shot = temp.File($"{scene}.png");
+
+        (int code, string log) = RunProgram("--scene", scene, "--frames", "90", "--screenshot", shot, "--save-dir", temp.File("save"));
+
+        Assert.True(code == 0, $"exit code {code}: {log}");
+        PngImage image = PngImage.Read(shot);
+        var colours = new HashSet<int>();
+        for (int i = 0; i < image.Rgba.Length; i += 4)
+        {
+            colours.Add((image.Rgba[i] << 16) | (image.Rgba[i + 1] << 8) | image.Rgba[i + 2]);
+        }
+        Assert.True(colours.Count > 256, $"{scene}: only {colours.Count} distinct colours");
+        int bright = Count(image, 0, image.Width, 0, image.Height, p => p.R > 235 && p.G > 225 && p.B > 190);
+        Assert.True(bright > 200, $"{scene}: only {bright} bright pixels, so no text was drawn");
+    }
+
+    [WindowFact]
+    public void Window_FramesWithoutScreenshotAtOtherSize_ExitsZeroAndSaysSilenceAtMostOnce()
+    {
+        using var temp = new TempFolder();
+
+        (int code, string log) = RunProgram("--scene", "sandbox", "--frames", "5", "--width", "800", "--height", "600", "--save-dir", temp.Path);
+
+        Assert.True(code == 0, $"exit code {code}: {log}");
+        int silentLines = log.Split('\n').Count(line => line.Contains("runs silent", StringComparison.Ordinal));
+        Assert.True(silentLines <= 1, $"the missing audio device was reported {silentLines} times");
+        Assert.False(File.Exists(Path.Combine(temp.Path, "shots")), "no screenshot was asked for");
+    }
+
+    [WindowFact]
+    public void Report_WindowedSandboxSixtyFrames_HasFrameTimesAndStartup()
+    {
+        using var temp = new TempFolder();
+        string report = temp.File("out/window.json");
+
+        (int code, string log) = RunProgram("--scene", "sandbox", "--frames", "60", "--report", report, "--save-dir", temp.File("save"), "--mute");
+
+        Assert.True(code == 0, $"exit code {code}: {log}");
+        using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement root = json.RootElement;
+        Assert.Equal("sandbox", root.GetProperty("scene").GetString());
+        Assert.Equal(60, root.GetProperty("frames").GetInt64());
+        Assert.Equal(1.0, root.GetProperty("gameSeconds").GetDouble(), 3);
+        Assert.Equal(0, root.GetProperty("exceptions").GetArrayLength());
+        double median = root.GetProperty("frameTimeMedianMs").GetDouble();
+        double p99 = root.GetProperty("frameTimeP99Ms").GetDouble();
+        double startup = root.GetProperty("startupSeconds").GetDouble();
+        Assert.True(median > 0, $"frameTimeMedianMs {median}");
+        Assert.True(p99 >= median, $"frameTimeP99Ms {p99} below the median {median}");
+        Assert.True(startup > 0, $"startupSeconds {startup}");
+    }
+
+    private static int Count(PngImage image, int x0, int x1, int y0, int y1, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int count = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                if (test(image.Pixel(x, y)))
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+
+    /// <summary>Runs the built program in its own process: a window belongs to a whole process.</summary>
+    private static (int Code, string Log) RunProgram(params string[] args)
+    {
+        string program = typeof(Program).Assembly.Location;
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(program)!,
+        };
+        start.ArgumentList.Add(program);
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using Process process = Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the program did not finish its frames within three minutes");
+        }
+        return (process.ExitCode, output.Result + error.Result);
+    }
+}
