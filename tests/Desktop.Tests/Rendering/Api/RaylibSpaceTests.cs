@@ -1,27 +1,12 @@
 using System.Numerics;
 using Saurclash.Desktop.Rendering;
-using Saurclash.Desktop.Window;
 using Saurclash.Engine.Mathematics;
 using Saurclash.Engine.Scene;
 
 namespace Saurclash.Desktop.Tests.Rendering.Api;
 
-public sealed class GeometryTests
+public sealed class RaylibSpaceTests
 {
-    [Theory]
-    [InlineData(1280, 720, 1920f)]
-    [InlineData(1920, 1080, 1920f)]
-    [InlineData(1080, 1080, 1080f)]
-    [InlineData(2560, 1080, 2560f)]
-    [InlineData(800, 600, 1440f)]
-    public void CanvasSizeFor_Window_Is1080HighAtItsAspect(int width, int height, float canvasWidth)
-    {
-        Vector2 size = GameWindow.CanvasSizeFor(width, height);
-
-        Assert.Equal(canvasWidth, size.X, 3);
-        Assert.Equal(1080f, size.Y);
-    }
-
     [Fact]
     public void Model_RotatedScaledChild_MapsMirroredPointsAsTheEngineMapsWorldPoints()
     {
