@@ -39,76 +39,12 @@ public static class HudBuilder
         ArgumentNullException.ThrowIfNull(actions);
         GameObject canvas = UiKit.Canvas("HUD", sortingOrder: 10);
 
-        // Top left: avatar in a circle, the name in the player's colour, the health bar.
-        UiKit.Picture(canvas, "Avatar Ring", TopLeft, new Vector2(115f, 115f), new Vector2(176f, 176f), Palette.PanelEdge, circle: true);
-        Image avatar = UiKit.Picture(canvas, "Player Avatar", TopLeft, new Vector2(115f, 115f), new Vector2(160f, 160f), Color.White, circle: true);
-        Text name = UiKit.Label(canvas, "Player Name", "", TopLeft, new Vector2(450f, 62f), new Vector2(460f, 56f), UiKit.HeadingSize * 0.8f, Palette.Text, TextAlignment.Left);
-        GameObject barBack = UiKit.Box(canvas, "Health Back", TopLeft, new Vector2(450f, 122f), new Vector2(460f, 42f), BarBack, 12f);
-        var barObject = new GameObject("Health Bar", barBack);
-        barObject.AddComponent(UiRect.Stretch(5f));
-        Image barFill = barObject.AddComponent(new Image { color = Palette.Good, fillMethod = FillMethod.Horizontal, cornerRadius = 8f, raycastTarget = false });
-        BarController healthBar = barObject.AddComponent(new BarController { barImage = barFill });
-
-        // Top centre: the objective's title, its bar and picture.
-        Text trackerTitle = UiKit.Label(canvas, "Tracker Title", "", TopCentre, new Vector2(0f, 48f), new Vector2(900f, 56f), UiKit.HeadingSize * 0.8f);
-        GameObject trackerBack = UiKit.Box(canvas, "Tracker Back", TopCentre, new Vector2(0f, 106f), new Vector2(540f, 34f), BarBack, 12f);
-        var trackerObject = new GameObject("Tracker", trackerBack);
-        trackerObject.AddComponent(UiRect.Stretch(5f));
-        Image tracker = trackerObject.AddComponent(new Image { color = Palette.Title, fillMethod = FillMethod.Horizontal, fillAmount = 0f, cornerRadius = 8f, raycastTarget = false });
-        Text trackerCount = UiKit.Label(trackerBack, "Tracker Count", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 34f), 26f);
-        // A tracked lose condition keeps its own count under the bar, in its own colour.
-        Text loseCount = UiKit.Label(canvas, "Tracker Lose Count", "", TopCentre, new Vector2(0f, 148f), new Vector2(700f, 40f), 28f, Palette.Danger);
-        ProgressCount progressCount = trackerBack.AddComponent(new ProgressCount { label = trackerCount, loseLabel = loseCount });
-        Image trackerAvatar = UiKit.Picture(canvas, "Tracker Avatar", TopCentre, new Vector2(330f, 100f), new Vector2(84f, 84f), Color.White, circle: true);
-
-        // Top right: pause (the Back key pauses through the director as well).
-        Button pause = UiKit.Button(canvas, "Pause Button", "II", TopRight, new Vector2(-90f, 90f), new Vector2(120f, 120f), actions.pause, Palette.ButtonQuiet);
-        pause.promptKey = Key.Back;
-        pause.gamepadShortcut = GamepadButton.Start;
-
-        // The on-screen controls the director shows once the titles are gone.
-        var controls = new GameObject("Controls", canvas);
-        controls.AddComponent(UiRect.Stretch());
-        controls.AddComponent(new Panel());
-
-        var stickObject = new GameObject("Joystick", controls);
-        stickObject.AddComponent(UiRect.At(BottomLeft, new Vector2(230f, -230f), new Vector2(JoystickBase, JoystickBase)));
-        Image stickBase = stickObject.AddComponent(new Image { color = new Color(1f, 1f, 1f, 0.22f), circle = true, outline = 4f });
-        var knobObject = new GameObject("Knob", stickObject);
-        UiRect knob = knobObject.AddComponent(UiRect.At(Centre, Vector2.Zero, new Vector2(120f, 120f)));
-        knobObject.AddComponent(new Image { color = new Color(1f, 1f, 1f, 0.75f), circle = true, outline = 4f, raycastTarget = false });
-        VirtualJoystick joystick = stickObject.AddComponent(new VirtualJoystick { knob = knob, baseImage = stickBase });
-
-        PlayerControl control = canvas.AddComponent(new PlayerControl
-        {
-            joystick = joystick,
-            healthBar = healthBar,
-            playerNameText = name,
-            playerAvatar = avatar,
-            cameraFollower = camera,
-        });
-
-        Button attack = RoundButton(controls, "Attack Button", "BITE", new Vector2(-190f, -190f), AttackSize, Palette.Danger, control.Attack, out ButtonCooldown attackCooldown);
-        attack.shortcutKey = Key.J;
-        attack.gamepadShortcut = GamepadButton.X;
-        Button skill = RoundButton(controls, "Skill Button", "SKILL", new Vector2(-450f, -150f), SkillSize, Palette.Button, control.Skill, out ButtonCooldown skillCooldown);
-        skill.shortcutKey = Key.K;
-        skill.gamepadShortcut = GamepadButton.Y;
-        control.attackCooldown = attackCooldown;
-        control.skillCooldown = skillCooldown;
-
-        // The two share a place and each reads as the state the lock is in: pressing it switches to the other.
-        Button unlockButton = UiKit.Button(controls, "Unlock Button", LockedCaption, BottomRight, new Vector2(-190f, -400f), new Vector2(240f, 80f), control.UnLockTarget, Palette.Good, UiKit.BodySize);
-        Button lockButton = UiKit.Button(controls, "Lock Button", FreeCaption, BottomRight, new Vector2(-190f, -400f), new Vector2(240f, 80f), control.LockTarget, Palette.ButtonQuiet, UiKit.BodySize);
-        foreach (Button b in new[] { unlockButton, lockButton })
-        {
-            b.shortcutKey = Key.L;
-        }
-        // The pad locks on with the right shoulder and frees the aim with the left, as the controls page says.
-        lockButton.gamepadShortcut = GamepadButton.RightShoulder;
-        unlockButton.gamepadShortcut = GamepadButton.LeftShoulder;
-        lockButton.GameObject.SetActive(false);
-        canvas.AddComponent(new LockStateView { control = control, lockButton = lockButton.GameObject, unlockButton = unlockButton.GameObject });
+        // Built in drawing order: what is made later draws over what came before.
+        PlayerCorner(canvas, out Image avatar, out Text name, out BarController healthBar);
+        Tracker(canvas, out Text trackerTitle, out Image tracker, out ProgressCount progressCount, out Image trackerAvatar);
+        Button pause = PauseButton(canvas, actions);
+        PlayerControl control = Controls(canvas, camera, avatar, name, healthBar, out GameObject controls, out VirtualJoystick joystick,
+            out Button attack, out Button skill, out Button lockButton, out Button unlockButton);
 
         // Level title and subtitle, sliding in and out.
         (GameObject title, Text titleText, Animator titleAnimation) = Banner(canvas, "Level Title", new Vector2(0f, -110f), new Vector2(1600f, 140f), UiKit.TitleSize, Palette.Title);
@@ -119,44 +55,11 @@ public static class HudBuilder
         GameObject finishBox = UiKit.Box(finish, "Finish Box", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(900f, 90f), Palette.PanelFill, 20f);
         Text finishText = UiKit.Label(finishBox, "Finish Text", "", Centre, Vector2.Zero, new Vector2(860f, 70f), UiKit.BodySize, Palette.TextDim);
 
-        GameObject win = EndPanel(canvas, "Win Panel", "VICTORY!", Palette.Good, out GameObject winBox);
-        Button next = UiKit.Button(winBox, "Next Button", "NEXT LEVEL", Centre, new Vector2(0f, 20f), new Vector2(480f, 100f), actions.next, Palette.Good);
-        next.shortcutKey = Key.Enter;
-        next.gamepadShortcut = GamepadButton.A;
-        Button winRetry = UiKit.Button(winBox, "Retry Button", "RETRY", Centre, new Vector2(-130f, 150f), new Vector2(230f, 90f), actions.retry, Palette.Button);
-        Button winMenu = UiKit.Button(winBox, "Menu Button", "MENU", Centre, new Vector2(130f, 150f), new Vector2(230f, 90f), actions.menu, Palette.ButtonQuiet);
-
-        GameObject over = EndPanel(canvas, "Game Over Panel", "DEFEATED", Palette.Danger, out GameObject overBox);
-        Text overCause = UiKit.Label(overBox, "Cause", "", Centre, new Vector2(0f, -70f), new Vector2(680f, 50f), UiKit.BodySize, Palette.Text);
-        Button retry = UiKit.Button(overBox, "Retry Button", "TRY AGAIN", Centre, new Vector2(0f, 20f), new Vector2(480f, 100f), actions.retry, Palette.Button);
-        retry.shortcutKey = Key.Enter;
-        retry.gamepadShortcut = GamepadButton.A;
-        Button overMenu = UiKit.Button(overBox, "Menu Button", "MENU", Centre, new Vector2(0f, 150f), new Vector2(230f, 90f), actions.menu, Palette.ButtonQuiet);
-
-        GameObject paused = EndPanel(canvas, "Pause Panel", "PAUSED", Palette.Title, out GameObject pauseBox);
-        Button resume = UiKit.Button(pauseBox, "Resume Button", "RESUME", Centre, new Vector2(0f, 20f), new Vector2(480f, 100f), actions.resume, Palette.Good);
-        resume.gamepadShortcut = GamepadButton.A;
-        resume.shortcutKey = Key.Enter;
-        Button pauseMenu = UiKit.Button(pauseBox, "Menu Button", "MENU", Centre, new Vector2(130f, 150f), new Vector2(230f, 90f), actions.menu, Palette.ButtonQuiet);
-
-        // Settings over the pause panel: the same lines as the settings screen; Back or DONE closes them.
-        GameObject settings = UiKit.FullPanel(canvas, "Settings Overlay");
-        float settingsHeight = SettingsPanel.Height + 170f;
-        GameObject settingsBox = UiKit.Box(settings, "Settings Box", Centre, Vector2.Zero, new Vector2(SettingsPanel.Width, settingsHeight), Palette.PanelFill, 28f);
-        UiKit.Label(settingsBox, "Heading", "SETTINGS", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(800f, 70f), UiKit.HeadingSize, Palette.Title);
-        SettingsPanel.Build(settingsBox, 95f, (parent, name, caption, at, size, act) =>
-            UiKit.Button(parent, name, caption, new Vector2(0.5f, 0f), at, size, act, Palette.ButtonQuiet, UiKit.BodySize));
-        Button settingsDone = UiKit.Button(settingsBox, "Done Button", "DONE", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(260f, 76f),
-            () => settings.SetActive(false), Palette.Good);
-        Button pauseSettings = UiKit.Button(pauseBox, "Settings Button", "SETTINGS", Centre, new Vector2(-130f, 150f), new Vector2(230f, 90f),
-            () => settings.SetActive(true), Palette.ButtonQuiet, UiKit.BodySize);
-
-        // A fade over the whole screen for leaving the scene.
-        GameObject fade = UiKit.FullPanel(canvas, "Fade", Color.Black);
-        Panel fadePanel = fade.GetComponent<Panel>()!;
-        fadePanel.blocksRaycasts = false;
-        fade.GetComponent<Image>()!.raycastTarget = false;
-        fade.SetActive(false);
+        WinPanel(canvas, actions, out GameObject win, out Button next, out Button winRetry, out Button winMenu);
+        GameOverPanel(canvas, actions, out GameObject over, out Text overCause, out Button retry, out Button overMenu);
+        PausePanel(canvas, actions, out GameObject paused, out Button resume, out Button pauseMenu, out Button pauseSettings,
+            out GameObject settings, out Button settingsDone);
+        Panel fadePanel = FadePanel(canvas);
 
         foreach (GameObject panel in new[] { finish, win, over, paused, settings })
         {
@@ -206,6 +109,151 @@ public static class HudBuilder
             finishText = finishText,
             fadePanel = fadePanel,
         };
+    }
+
+    /// <summary>Top left: avatar in a circle, the name in the player's colour, the health bar.</summary>
+    private static void PlayerCorner(GameObject canvas, out Image avatar, out Text name, out BarController healthBar)
+    {
+        UiKit.Picture(canvas, "Avatar Ring", TopLeft, new Vector2(115f, 115f), new Vector2(176f, 176f), Palette.PanelEdge, circle: true);
+        avatar = UiKit.Picture(canvas, "Player Avatar", TopLeft, new Vector2(115f, 115f), new Vector2(160f, 160f), Color.White, circle: true);
+        name = UiKit.Label(canvas, "Player Name", "", TopLeft, new Vector2(450f, 62f), new Vector2(460f, 56f), UiKit.HeadingSize * 0.8f, Palette.Text, TextAlignment.Left);
+        GameObject barBack = UiKit.Box(canvas, "Health Back", TopLeft, new Vector2(450f, 122f), new Vector2(460f, 42f), BarBack, 12f);
+        var barObject = new GameObject("Health Bar", barBack);
+        barObject.AddComponent(UiRect.Stretch(5f));
+        Image barFill = barObject.AddComponent(new Image { color = Palette.Good, fillMethod = FillMethod.Horizontal, cornerRadius = 8f, raycastTarget = false });
+        healthBar = barObject.AddComponent(new BarController { barImage = barFill });
+    }
+
+    /// <summary>Top centre: the objective's title, its bar and picture, and a tracked lose condition's count.</summary>
+    private static void Tracker(GameObject canvas, out Text trackerTitle, out Image tracker, out ProgressCount progressCount, out Image trackerAvatar)
+    {
+        trackerTitle = UiKit.Label(canvas, "Tracker Title", "", TopCentre, new Vector2(0f, 48f), new Vector2(900f, 56f), UiKit.HeadingSize * 0.8f);
+        GameObject trackerBack = UiKit.Box(canvas, "Tracker Back", TopCentre, new Vector2(0f, 106f), new Vector2(540f, 34f), BarBack, 12f);
+        var trackerObject = new GameObject("Tracker", trackerBack);
+        trackerObject.AddComponent(UiRect.Stretch(5f));
+        tracker = trackerObject.AddComponent(new Image { color = Palette.Title, fillMethod = FillMethod.Horizontal, fillAmount = 0f, cornerRadius = 8f, raycastTarget = false });
+        Text trackerCount = UiKit.Label(trackerBack, "Tracker Count", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 34f), 26f);
+        // A tracked lose condition keeps its own count under the bar, in its own colour.
+        Text loseCount = UiKit.Label(canvas, "Tracker Lose Count", "", TopCentre, new Vector2(0f, 148f), new Vector2(700f, 40f), 28f, Palette.Danger);
+        progressCount = trackerBack.AddComponent(new ProgressCount { label = trackerCount, loseLabel = loseCount });
+        trackerAvatar = UiKit.Picture(canvas, "Tracker Avatar", TopCentre, new Vector2(330f, 100f), new Vector2(84f, 84f), Color.White, circle: true);
+    }
+
+    /// <summary>Top right: pause (the Back key pauses through the director as well).</summary>
+    private static Button PauseButton(GameObject canvas, HudActions actions)
+    {
+        Button pause = UiKit.Button(canvas, "Pause Button", "II", TopRight, new Vector2(-90f, 90f), new Vector2(120f, 120f), actions.pause, Palette.ButtonQuiet);
+        pause.promptKey = Key.Back;
+        pause.gamepadShortcut = GamepadButton.Start;
+
+        return pause;
+    }
+
+    /// <summary>The on-screen controls the director shows once the titles are gone, and the player control they drive.</summary>
+    private static PlayerControl Controls(GameObject canvas, SmoothCameraFollow camera, Image avatar, Text name, BarController healthBar,
+        out GameObject controls, out VirtualJoystick joystick, out Button attack, out Button skill, out Button lockButton, out Button unlockButton)
+    {
+        controls = new GameObject("Controls", canvas);
+        controls.AddComponent(UiRect.Stretch());
+        controls.AddComponent(new Panel());
+
+        var stickObject = new GameObject("Joystick", controls);
+        stickObject.AddComponent(UiRect.At(BottomLeft, new Vector2(230f, -230f), new Vector2(JoystickBase, JoystickBase)));
+        Image stickBase = stickObject.AddComponent(new Image { color = new Color(1f, 1f, 1f, 0.22f), circle = true, outline = 4f });
+        var knobObject = new GameObject("Knob", stickObject);
+        UiRect knob = knobObject.AddComponent(UiRect.At(Centre, Vector2.Zero, new Vector2(120f, 120f)));
+        knobObject.AddComponent(new Image { color = new Color(1f, 1f, 1f, 0.75f), circle = true, outline = 4f, raycastTarget = false });
+        joystick = stickObject.AddComponent(new VirtualJoystick { knob = knob, baseImage = stickBase });
+
+        PlayerControl control = canvas.AddComponent(new PlayerControl
+        {
+            joystick = joystick,
+            healthBar = healthBar,
+            playerNameText = name,
+            playerAvatar = avatar,
+            cameraFollower = camera,
+        });
+
+        attack = RoundButton(controls, "Attack Button", "BITE", new Vector2(-190f, -190f), AttackSize, Palette.Danger, control.Attack, out ButtonCooldown attackCooldown);
+        attack.shortcutKey = Key.J;
+        attack.gamepadShortcut = GamepadButton.X;
+        skill = RoundButton(controls, "Skill Button", "SKILL", new Vector2(-450f, -150f), SkillSize, Palette.Button, control.Skill, out ButtonCooldown skillCooldown);
+        skill.shortcutKey = Key.K;
+        skill.gamepadShortcut = GamepadButton.Y;
+        control.attackCooldown = attackCooldown;
+        control.skillCooldown = skillCooldown;
+
+        // The two share a place and each reads as the state the lock is in: pressing it switches to the other.
+        unlockButton = UiKit.Button(controls, "Unlock Button", LockedCaption, BottomRight, new Vector2(-190f, -400f), new Vector2(240f, 80f), control.UnLockTarget, Palette.Good, UiKit.BodySize);
+        lockButton = UiKit.Button(controls, "Lock Button", FreeCaption, BottomRight, new Vector2(-190f, -400f), new Vector2(240f, 80f), control.LockTarget, Palette.ButtonQuiet, UiKit.BodySize);
+        foreach (Button b in new[] { unlockButton, lockButton })
+        {
+            b.shortcutKey = Key.L;
+        }
+        // The pad locks on with the right shoulder and frees the aim with the left, as the controls page says.
+        lockButton.gamepadShortcut = GamepadButton.RightShoulder;
+        unlockButton.gamepadShortcut = GamepadButton.LeftShoulder;
+        lockButton.GameObject.SetActive(false);
+        canvas.AddComponent(new LockStateView { control = control, lockButton = lockButton.GameObject, unlockButton = unlockButton.GameObject });
+
+        return control;
+    }
+
+    /// <summary>The victory panel: next level, retry and menu.</summary>
+    private static void WinPanel(GameObject canvas, HudActions actions, out GameObject win, out Button next, out Button winRetry, out Button winMenu)
+    {
+        win = EndPanel(canvas, "Win Panel", "VICTORY!", Palette.Good, out GameObject winBox);
+        next = UiKit.Button(winBox, "Next Button", "NEXT LEVEL", Centre, new Vector2(0f, 20f), new Vector2(480f, 100f), actions.next, Palette.Good);
+        next.shortcutKey = Key.Enter;
+        next.gamepadShortcut = GamepadButton.A;
+        winRetry = UiKit.Button(winBox, "Retry Button", "RETRY", Centre, new Vector2(-130f, 150f), new Vector2(230f, 90f), actions.retry, Palette.Button);
+        winMenu = UiKit.Button(winBox, "Menu Button", "MENU", Centre, new Vector2(130f, 150f), new Vector2(230f, 90f), actions.menu, Palette.ButtonQuiet);
+    }
+
+    /// <summary>The defeat panel: why the level was lost, try again and menu.</summary>
+    private static void GameOverPanel(GameObject canvas, HudActions actions, out GameObject over, out Text overCause, out Button retry, out Button overMenu)
+    {
+        over = EndPanel(canvas, "Game Over Panel", "DEFEATED", Palette.Danger, out GameObject overBox);
+        overCause = UiKit.Label(overBox, "Cause", "", Centre, new Vector2(0f, -70f), new Vector2(680f, 50f), UiKit.BodySize, Palette.Text);
+        retry = UiKit.Button(overBox, "Retry Button", "TRY AGAIN", Centre, new Vector2(0f, 20f), new Vector2(480f, 100f), actions.retry, Palette.Button);
+        retry.shortcutKey = Key.Enter;
+        retry.gamepadShortcut = GamepadButton.A;
+        overMenu = UiKit.Button(overBox, "Menu Button", "MENU", Centre, new Vector2(0f, 150f), new Vector2(230f, 90f), actions.menu, Palette.ButtonQuiet);
+    }
+
+    /// <summary>The pause panel and, over it, the same settings as the settings screen; Back or DONE closes them.</summary>
+    private static void PausePanel(GameObject canvas, HudActions actions, out GameObject paused, out Button resume, out Button pauseMenu,
+        out Button pauseSettings, out GameObject settings, out Button settingsDone)
+    {
+        paused = EndPanel(canvas, "Pause Panel", "PAUSED", Palette.Title, out GameObject pauseBox);
+        resume = UiKit.Button(pauseBox, "Resume Button", "RESUME", Centre, new Vector2(0f, 20f), new Vector2(480f, 100f), actions.resume, Palette.Good);
+        resume.gamepadShortcut = GamepadButton.A;
+        resume.shortcutKey = Key.Enter;
+        pauseMenu = UiKit.Button(pauseBox, "Menu Button", "MENU", Centre, new Vector2(130f, 150f), new Vector2(230f, 90f), actions.menu, Palette.ButtonQuiet);
+
+        GameObject overlay = UiKit.FullPanel(canvas, "Settings Overlay");
+        settings = overlay;
+        float settingsHeight = SettingsPanel.Height + 170f;
+        GameObject settingsBox = UiKit.Box(overlay, "Settings Box", Centre, Vector2.Zero, new Vector2(SettingsPanel.Width, settingsHeight), Palette.PanelFill, 28f);
+        UiKit.Label(settingsBox, "Heading", "SETTINGS", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(800f, 70f), UiKit.HeadingSize, Palette.Title);
+        SettingsPanel.Build(settingsBox, 95f, (parent, name, caption, at, size, act) =>
+            UiKit.Button(parent, name, caption, new Vector2(0.5f, 0f), at, size, act, Palette.ButtonQuiet, UiKit.BodySize));
+        settingsDone = UiKit.Button(settingsBox, "Done Button", "DONE", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(260f, 76f),
+            () => overlay.SetActive(false), Palette.Good);
+        pauseSettings = UiKit.Button(pauseBox, "Settings Button", "SETTINGS", Centre, new Vector2(-130f, 150f), new Vector2(230f, 90f),
+            () => overlay.SetActive(true), Palette.ButtonQuiet, UiKit.BodySize);
+    }
+
+    /// <summary>A fade over the whole screen for leaving the scene.</summary>
+    private static Panel FadePanel(GameObject canvas)
+    {
+        GameObject fade = UiKit.FullPanel(canvas, "Fade", Color.Black);
+        Panel fadePanel = fade.GetComponent<Panel>()!;
+        fadePanel.blocksRaycasts = false;
+        fade.GetComponent<Image>()!.raycastTarget = false;
+        fade.SetActive(false);
+
+        return fadePanel;
     }
 
     /// <summary>A round button with a radial overlay that fills as its cooldown runs.</summary>
