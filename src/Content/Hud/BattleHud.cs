@@ -24,6 +24,7 @@ public sealed class BattleHud
     public required Image tracker;
     public required Image trackerAvatar;
     public required ProgressCount progressCount;
+    public required TutorialPrompts tutorial;
     public required GameObject title;
     public required Text titleText;
     public required Animator titleAnimation;

@@ -33,6 +33,8 @@ public static class HudBuilder
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Color BarBack = new(0.1f, 0.1f, 0.1f, 0.75f);
     private static readonly Color Ready = new(1f, 1f, 1f, 0.3f);
+    private static readonly Color PromptFill = new(0.1f, 0.12f, 0.1f, 0.82f);
+    private static readonly Color PromptBadge = new(0.25f, 0.3f, 0.24f, 1f);
 
     public static BattleHud Build(HudActions actions, SmoothCameraFollow camera)
     {
@@ -45,6 +47,29 @@ public static class HudBuilder
         Button pause = PauseButton(canvas, actions);
         PlayerControl control = Controls(canvas, camera, avatar, name, healthBar, out GameObject controls, out VirtualJoystick joystick,
             out Button attack, out Button skill, out Button lockButton, out Button unlockButton);
+
+        // The teaching prompt of a first level: the binding in a badge, then what it does.
+        GameObject promptBox = UiKit.Box(canvas, "Tutorial Prompt", TopCentre, new Vector2(0f, 215f), new Vector2(720f, 100f), PromptFill, 26f);
+        var badgeObject = new GameObject("Binding", promptBox);
+        UiRect badge = badgeObject.AddComponent(UiRect.At(new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(80f, 72f)));
+        badge.pivot = new Vector2(0f, 0.5f);
+        badgeObject.AddComponent(new Image { color = PromptBadge, cornerRadius = 14f, outline = 4f, raycastTarget = false });
+        var bindingObject = new GameObject("Binding Label", badgeObject);
+        bindingObject.AddComponent(UiRect.Stretch());
+        Text binding = bindingObject.AddComponent(new Text { fontSize = UiKit.BodySize, color = Palette.Text });
+        Text words = UiKit.Label(promptBox, "Prompt Words", "", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(420f, 70f), UiKit.ButtonSize, Palette.Title, TextAlignment.Right);
+        words.GameObject.GetComponent<UiRect>()!.pivot = new Vector2(1f, 0.5f);
+        promptBox.GetComponent<Image>()!.raycastTarget = false;
+        promptBox.GetComponent<Panel>()!.blocksRaycasts = false;
+        TutorialPrompts tutorial = canvas.AddComponent(new TutorialPrompts
+        {
+            control = control,
+            controls = controls,
+            box = promptBox,
+            binding = binding,
+            bindingBadge = badge,
+            words = words,
+        });
 
         // Level title and subtitle, sliding in and out.
         (GameObject title, Text titleText, Animator titleAnimation) = Banner(canvas, "Level Title", new Vector2(0f, -110f), new Vector2(1600f, 140f), UiKit.TitleSize, Palette.Title);
@@ -84,6 +109,7 @@ public static class HudBuilder
             tracker = tracker,
             trackerAvatar = trackerAvatar,
             progressCount = progressCount,
+            tutorial = tutorial,
             title = title,
             titleText = titleText,
             titleAnimation = titleAnimation,

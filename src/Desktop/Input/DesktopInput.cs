@@ -379,6 +379,11 @@ public sealed class DesktopInput
         {
             Selected = null;
         }
+        if (pressed)
+        {
+            // Clicking the on-screen controls is playing with the pointer.
+            Method = InputMethod.Pointer;
+        }
         lastMouse = mouse;
     }
 

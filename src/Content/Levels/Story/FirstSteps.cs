@@ -15,6 +15,9 @@ public static class FirstSteps
     public const float TimeBudget = 60f;
     public const float SceneryChance = 60f;
 
+    /// <summary>What the level's prompts teach, in turn.</summary>
+    public static readonly TutorialLesson[] Lessons = [TutorialLesson.Move, TutorialLesson.Jump, TutorialLesson.Bite, TutorialLesson.Skill, TutorialLesson.Lock];
+
     public static LevelEntry Entry { get; } = new(Title, Objective, "none (tutorial)", new Template(Title, Build), TimeBudget);
 
     private static GameObject Build()
@@ -33,6 +36,7 @@ public static class FirstSteps
         }
         draft.Objective(goals, Title, Objective, "GOALS", Palette.Title);
         draft.Dress(seed: 321);
+        draft.Root.AddComponent(new LevelTutorial { steps = [.. Lessons] });
         return draft.Root;
     }
 }

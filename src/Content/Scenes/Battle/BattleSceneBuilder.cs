@@ -180,6 +180,7 @@ public static class BattleSceneBuilder
         DeathTally tally = director.AddComponent(new DeathTally());
         BattleRig rig = director.AddComponent(new BattleRig { hud = hud, lord = lord, selector = selector, sequence = sequence, tally = tally });
         hud.progressCount.selector = selector;
+        hud.tutorial.selector = selector;
         string? mode = duel ? "DUEL" : !sequence.keepsProgress ? sequence.levels[0].title : null;
         director.AddComponent(new FinishSummary { text = hud.finishText, finishPanel = hud.finishPanel, rig = rig, levelCount = count, mode = mode });
         if (sequence == LevelSequences.Stampede)
