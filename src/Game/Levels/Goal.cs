@@ -13,6 +13,9 @@ public sealed class Goal : Component
     public GameObject? shineCompleted;
     private bool activated;
 
+    /// <summary>True once reached; a goal never opens again.</summary>
+    public bool IsReached => activated;
+
     /// <summary>Before the first frame: a fresh event (listeners come at arming, later) and the open look.</summary>
     protected override void Start()
     {

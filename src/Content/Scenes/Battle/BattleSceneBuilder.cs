@@ -86,6 +86,7 @@ public static class BattleSceneBuilder
         host.Add(FeedbackArt.LockRing(hud.control));
 
         (lord, rig) = AddDirector(host, sequence, duel, hud, follow, ads, musicSource);
+        host.Add(BattleIndicators.Build(hud, rig.selector, lord, follow.GetComponent<Camera>()!));
     }
 
     /// <summary>The biome's sky, fog and ambient light, and the sun.</summary>
