@@ -1,6 +1,7 @@
 using System.Numerics;
 using Saurclash.Content.Hud;
 using Saurclash.Engine.Physics;
+using Saurclash.Testing.Measuring;
 
 namespace Saurclash.Content.Tests.Hud.Api;
 
@@ -88,4 +89,23 @@ public sealed class HazardScanTests
     [MemberData(nameof(Strengths))]
     public void Strength_GrowsFromTheWarningDistanceToFullClose(float distance, float strength) =>
         Assert.Equal(strength, HazardScan.Strength(distance), 3);
+
+    [Fact]
+    public void Lookout_EveryFrameWork_AllocatesNothing()
+    {
+        HazardScan scan = Build("sea");
+        float sink = 0f;
+        long allocated = SteadyAllocation.Fewest(() =>
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                sink += scan.NearestDanger(new Vector3(i * 0.2f, 0f, 0f), Reach, Step, IndicatorTuning.ScanDirections);
+                EdgePoint p = ScreenEdge.Place(Vector3.Zero, Quaternion.Identity, 55f, new Vector2(1920f, 1080f), new Vector3(i - 25f, 0f, 3f), IndicatorTuning.ArrowInset);
+                sink += p.Angle + IndicatorArt.Arrow(p.Angle).U0;
+            }
+        });
+
+        Assert.True(sink > 0f);
+        Assert.Equal(0, allocated);
+    }
 }
