@@ -112,6 +112,7 @@ public sealed partial class GameHost
             parent.Transform.DetachChild(target.Transform);
         }
         roots.Remove(target);
+        SceneStructure.Changed();
         listsDirty = true;
     }
 

@@ -28,17 +28,31 @@ public sealed partial class GameHost
         }
     }
 
+    /// <summary>
+    /// The first live component of a kind on an active object, roots in order, each depth first. The answer is kept
+    /// until the shape of the scene changes, so components that look for a camera or a player every so often cost
+    /// one walk of the scene between changes, not one each.
+    /// </summary>
     public T? FindFirst<T>() where T : class
     {
-        for (int i = 0; i < roots.Count; i++)
+        int now = SceneStructure.Version;
+        if (firstFound.TryGetValue(typeof(T), out FirstFound? kept) && kept.At == now)
         {
-            T? found = roots[i].GetComponentInChildren<T>();
-            if (found is not null)
-            {
-                return found;
-            }
+            return (T?)kept.Found;
         }
-        return null;
+        T? found = null;
+        for (int i = 0; i < roots.Count && found is null; i++)
+        {
+            found = roots[i].GetComponentInChildren<T>();
+        }
+        if (kept is null)
+        {
+            kept = new FirstFound();
+            firstFound[typeof(T)] = kept;
+        }
+        kept.At = now;
+        kept.Found = found;
+        return found;
     }
 
     /// <summary>Counts live objects in the scene (for reports and leak checks).</summary>
@@ -79,5 +93,12 @@ public sealed partial class GameHost
             count += CountTree(children[i].GameObject);
         }
         return count;
+    }
+
+    /// <summary>A kept answer of <see cref="FindFirst{T}"/> and the scene shape it holds for.</summary>
+    private sealed class FirstFound
+    {
+        public int At;
+        public object? Found;
     }
 }

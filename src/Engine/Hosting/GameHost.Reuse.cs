@@ -25,6 +25,7 @@ public sealed partial class GameHost
             copy.Transform.ClearParent();
         }
         roots.Remove(copy);
+        SceneStructure.Changed();
         if (!parked.TryGetValue(source, out Stack<GameObject>? spare))
         {
             spare = new Stack<GameObject>();
@@ -44,6 +45,7 @@ public sealed partial class GameHost
         else
         {
             roots.Add(copy);
+            SceneStructure.Changed();
         }
         copy.Unpark();
         if (copy.ActiveInHierarchy)

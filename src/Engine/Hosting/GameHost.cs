@@ -32,6 +32,7 @@ public sealed partial class GameHost
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<Exception> exceptions = [];
     private readonly Dictionary<Template, Stack<GameObject>> parked = [];
+    private readonly Dictionary<Type, FirstFound> firstFound = [];
     private readonly Action<GameObject> destroyNow;
     private readonly Func<Exception, Component, string, bool> timedCallFailed;
     private double accumulator;
@@ -168,6 +169,7 @@ public sealed partial class GameHost
         if (root.Parent is null)
         {
             roots.Add(root);
+            SceneStructure.Changed();
         }
         if (root.ActiveInHierarchy)
         {
@@ -182,11 +184,13 @@ public sealed partial class GameHost
             if (!roots.Contains(target))
             {
                 roots.Add(target);
+                SceneStructure.Changed();
             }
         }
         else
         {
             roots.Remove(target);
+            SceneStructure.Changed();
         }
     }
 

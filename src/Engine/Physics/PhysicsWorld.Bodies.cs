@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
             c.Order = nextOrder++;
         }
         colliders.Add(c);
+        CollidersChanged();
         c.SeenTrigger = c.isTrigger;
         c.Solid = !c.isTrigger;
         c.ClearTouching();
@@ -127,6 +128,7 @@ public sealed partial class PhysicsWorld
             }
             Detach(c, w);
             colliders.Remove(c);
+            CollidersChanged();
             c.World = null;
             c.PendingRemoval = false;
         }

@@ -118,20 +118,25 @@ public sealed partial class PhysicsWorld
     /// <summary>Tree candidates for a query box that pass the layer and state tests, in creation order.</summary>
     private void Gather(in JBoundingBox box, LayerMask mask, bool includeTriggers)
     {
-        proxies.Clear();
-        candidates.Clear();
-        world!.DynamicTree.Query(proxies, box);
-        queryTree!.Query(proxies, box);
-        for (int i = 0; i < proxies.Count; i++)
+        if (TryGatherByLayer(box, mask, includeTriggers))
         {
-            Collider? c = ColliderOf(proxies[i]);
-            if (c is null || !c.Live || (c.isTrigger && !includeTriggers) || !c.IsActiveAndEnabled || !mask.Contains(c.GameObject.Layer))
+            return;
+        }
+        candidates.Clear();
+        treeHits.Clear();
+        var sink = new TreeSink(treeHits);
+        world!.DynamicTree.Query(ref sink, box);
+        queryTree!.Query(ref sink, box);
+        for (int i = 0; i < treeHits.Count; i++)
+        {
+            Collider c = treeHits[i];
+            if (!c.Live || (c.isTrigger && !includeTriggers) || !mask.Contains(c.GameObject.Layer) || !c.IsActiveAndEnabled)
             {
                 continue;
             }
             InsertByOrder(candidates, c);
         }
-        proxies.Clear();
+        treeHits.Clear();
     }
 
     private static void InsertByOrder(List<Collider> list, Collider c)

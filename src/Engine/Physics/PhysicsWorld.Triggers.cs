@@ -92,14 +92,15 @@ public sealed partial class PhysicsWorld
             ColliderShape shape = trigger.Shape!;
             trigger.GetPose(out JQuaternion orientation, out JVector position);
             shape.CalculateBoundingBox(orientation, position, out JBoundingBox box);
-            proxies.Clear();
-            world!.DynamicTree.Query(proxies, box);
-            queryTree!.Query(proxies, box);
+            treeHits.Clear();
+            var sink = new TreeSink(treeHits);
+            world!.DynamicTree.Query(ref sink, box);
+            queryTree!.Query(ref sink, box);
             candidates.Clear();
-            for (int k = 0; k < proxies.Count; k++)
+            for (int k = 0; k < treeHits.Count; k++)
             {
-                Collider? other = ColliderOf(proxies[k]);
-                if (other is null || !other.Solid || !other.Placed)
+                Collider other = treeHits[k];
+                if (!other.Solid || !other.Placed)
                 {
                     continue;
                 }
@@ -126,14 +127,6 @@ public sealed partial class PhysicsWorld
             }
         }
         candidates.Clear();
-        proxies.Clear();
+        treeHits.Clear();
     }
-
-    /// <summary>The collider behind an entry of either tree; null for anything else Jitter2 keeps there.</summary>
-    private static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy switch
-    {
-        ColliderShape { RigidBody: not null } shape => shape.Collider,
-        QueryVolumeProxy volume => volume.Collider,
-        _ => null,
-    };
 }

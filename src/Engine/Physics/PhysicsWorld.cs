@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> ownerChecks = [];
     private readonly List<Collider> scratchColliders = [];
     private readonly List<Collider> candidates = [];
-    private readonly List<IDynamicTreeProxy> proxies = [];
+    private readonly List<Collider> treeHits = [];
     private readonly List<(Collider Trigger, Collider Other)> entries = [];
     private readonly List<Collider> queryColliders = [];
     private readonly ColliderPairFilter pairFilter = new();

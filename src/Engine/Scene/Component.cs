@@ -117,6 +117,10 @@ public abstract class Component
     /// <summary>Moves to another point of life; leaving the awake states forgets that OnEnable ran.</summary>
     internal void MoveTo(ComponentLifecycle next)
     {
+        if (next == ComponentLifecycle.Destroyed && lifecycle != next)
+        {
+            SceneStructure.Changed();
+        }
         lifecycle = next;
         if (!IsAwake)
         {

@@ -13,6 +13,10 @@ public sealed class GameObject
 {
     private readonly List<Component> components = [];
     private int layer;
+    private bool activeSelf = true;
+    private bool activeInHierarchy;
+    private int activeInHierarchyAt = -1;
+    private static int layerChanges;
 
     public GameObject(string name = "GameObject", GameObject? parent = null)
     {
@@ -38,9 +42,16 @@ public sealed class GameObject
             {
                 throw new ArgumentOutOfRangeException(nameof(value), value, $"Layer of '{Path}' must be 0 to 31.");
             }
-            layer = value;
+            if (layer != value)
+            {
+                layer = value;
+                Interlocked.Increment(ref layerChanges);
+            }
         }
     }
+
+    /// <summary>Counts every change of any object's layer, so physics knows when its layer groups are stale.</summary>
+    internal static int LayerChanges => Volatile.Read(ref layerChanges);
 
     public Transform Transform { get; }
 
@@ -49,9 +60,30 @@ public sealed class GameObject
     /// <summary>The host this object lives in; null while it is a detached (template) tree.</summary>
     public GameHost? Host { get; private set; }
 
-    public bool ActiveSelf { get; private set; } = true;
+    public bool ActiveSelf
+    {
+        get => activeSelf;
+        private set
+        {
+            activeSelf = value;
+            SceneStructure.Changed();
+        }
+    }
 
-    public bool ActiveInHierarchy => ActiveSelf && (Parent?.ActiveInHierarchy ?? true) && !IsDestroyed;
+    /// <summary>Active itself, under active ancestors, and not destroyed; kept until the shape of a scene changes.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            int now = SceneStructure.Version;
+            if (activeInHierarchyAt != now)
+            {
+                activeInHierarchy = activeSelf && !IsDestroyed && (Parent?.ActiveInHierarchy ?? true);
+                activeInHierarchyAt = now;
+            }
+            return activeInHierarchy;
+        }
+    }
 
     /// <summary>False once destroyed; a destroyed object reads as missing and never throws.</summary>
     public bool IsAlive => !IsDestroyed;
@@ -83,6 +115,7 @@ public sealed class GameObject
         }
         component.Attach(this);
         components.Add(component);
+        SceneStructure.Changed();
         if (Host is not null && ActiveInHierarchy)
         {
             Host.Wake(component);
@@ -142,15 +175,29 @@ public sealed class GameObject
         {
             return null;
         }
-        T? own = GetComponent<T>();
+        return FirstInTree<T>(this, includeInactive || Host is null);
+    }
+
+    /// <summary>
+    /// Depth first below an object already known to count; a live child counts when it is active itself, since its
+    /// parent is. A detached tree counts whole.
+    /// </summary>
+    private static T? FirstInTree<T>(GameObject o, bool includeInactive) where T : class
+    {
+        T? own = o.GetComponent<T>();
         if (own is not null)
         {
             return own;
         }
-        IReadOnlyList<Transform> children = Transform.Children;
+        IReadOnlyList<Transform> children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            T? found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
+            GameObject child = children[i].GameObject;
+            if (!includeInactive && (!child.activeSelf || child.IsDestroyed) && child.Host is not null)
+            {
+                continue;
+            }
+            T? found = FirstInTree<T>(child, includeInactive || child.Host is null);
             if (found is not null)
             {
                 return found;
@@ -228,7 +275,11 @@ public sealed class GameObject
 
     internal void SetHost(GameHost? host) => Host = host;
 
-    internal void MarkDestroyed() => IsDestroyed = true;
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        SceneStructure.Changed();
+    }
 
     /// <summary>Parks a reusable copy: inactive, out of the tree, waiting to be handed out again.</summary>
     internal void Park()
@@ -243,7 +294,11 @@ public sealed class GameObject
 
     internal void Unpark() => ActiveSelf = true;
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        SceneStructure.Changed();
+    }
 
     /// <summary>Passes a trigger entry to this object's enabled, woken components.</summary>
     internal void SendTriggerEnter(Collider other)

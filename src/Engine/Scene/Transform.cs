@@ -201,6 +201,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        SceneStructure.Changed();
         if (worldPositionStays)
         {
             Position = worldPosition;
@@ -210,12 +211,17 @@ public sealed class Transform
         GameObject.OnParentChanged();
     }
 
-    internal void DetachChild(Transform child) => children.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        children.Remove(child);
+        SceneStructure.Changed();
+    }
 
     /// <summary>Forgets the parent without any of the bookkeeping of <see cref="SetParent"/> (a parked copy).</summary>
     internal void ClearParent()
     {
         Parent = null;
+        SceneStructure.Changed();
         Touch();
     }
 

@@ -1,0 +1,99 @@
+using Jitter2.LinearMath;
+using Saurclash.Engine.Scene;
+
+namespace Saurclash.Engine.Physics;
+
+/// <summary>
+/// The world's colliders grouped by their object's layer, each group in creation order. A query whose mask names
+/// only a few colliders (a unit's AI looking for the other side) walks those and tests each one's tree box, which
+/// finds exactly the colliders a walk of both trees would, without visiting the rest of the scene.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>At most this many colliders in a mask's layers are walked directly; more go through the trees.</summary>
+    internal int LayerWalkLimit { get; set; } = 160;
+
+    private readonly List<Collider>[] byLayer = CreateLayerGroups();
+    private int groupedAtColliders = -1;
+    private int groupedAtLayers = -1;
+    private bool groupsDirty = true;
+
+    /// <summary>The groups no longer match the colliders: one joined or left.</summary>
+    private void CollidersChanged() => groupsDirty = true;
+
+    private static List<Collider>[] CreateLayerGroups()
+    {
+        var groups = new List<Collider>[32];
+        for (int i = 0; i < groups.Length; i++)
+        {
+            groups[i] = [];
+        }
+        return groups;
+    }
+
+    /// <summary>
+    /// Candidates of a masked query from the layer groups, when the mask's layers hold few enough colliders; false
+    /// leaves the query to the trees. The tree test is the trees' own: a collider's box as its tree holds it.
+    /// </summary>
+    private bool TryGatherByLayer(in JBoundingBox box, LayerMask mask, bool includeTriggers)
+    {
+        RegroupIfNeeded();
+        int bits = mask;
+        int total = 0;
+        for (int layer = 0; layer < 32; layer++)
+        {
+            if ((bits & (1 << layer)) != 0)
+            {
+                total += byLayer[layer].Count;
+            }
+        }
+        if (total > LayerWalkLimit)
+        {
+            return false;
+        }
+        candidates.Clear();
+        for (int layer = 0; layer < 32; layer++)
+        {
+            if ((bits & (1 << layer)) == 0)
+            {
+                continue;
+            }
+            List<Collider> group = byLayer[layer];
+            for (int i = 0; i < group.Count; i++)
+            {
+                Collider c = group[i];
+                if (!c.Live || !c.Placed || (c.isTrigger && !includeTriggers) || JBoundingBox.Disjoint(TreeBox(c), box) || !c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+                // Each group is in creation order, so one layer's colliders go on the end; several layers interleave.
+                InsertByOrder(candidates, c);
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The box the collider's tree holds for it: the shape's for a solid, the proxy's for a volume.</summary>
+    private static JBoundingBox TreeBox(Collider c) => c.InSolver ? c.Shape!.WorldBoundingBox : c.Proxy!.WorldBoundingBox;
+
+    private void RegroupIfNeeded()
+    {
+        int layers = GameObject.LayerChanges;
+        if (!groupsDirty && groupedAtColliders == colliders.Count && groupedAtLayers == layers)
+        {
+            return;
+        }
+        for (int i = 0; i < byLayer.Length; i++)
+        {
+            byLayer[i].Clear();
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            InsertByOrder(byLayer[c.GameObject.Layer], c);
+        }
+        groupsDirty = false;
+        groupedAtColliders = colliders.Count;
+        groupedAtLayers = layers;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Physics;
+using Saurclash.Engine.Scene;
+using Saurclash.Engine.Tests.Physics.Support;
+
+namespace Saurclash.Engine.Tests.Physics.Behaviour;
+
+/// <summary>
+/// A query whose mask names few colliders walks the layer's colliders instead of the trees; both ways must give the
+/// same colliders in the same order, whatever moved, switched kind, changed layer or left the world.
+/// </summary>
+public class LayerWalkAgreementTests
+{
+    private const int Layers = 4;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void MaskedQueries_LayerWalkAndTreeWalk_SameCollidersInSameOrder(int seed)
+    {
+        var host = new GameHost(seed);
+        var random = new Random(seed);
+        PhysicsScene.Ground(host, layer: 0);
+        var bodies = new List<RigidBody>();
+        var colliders = new List<Collider>();
+        for (int i = 0; i < 40; i++)
+        {
+            var o = new GameObject($"Body{i}") { Layer = random.Next(Layers) };
+            o.Transform.LocalPosition = new Vector3(Spread(random, 8f), 0.5f + (float)random.NextDouble() * 3f, Spread(random, 8f));
+            bodies.Add(o.AddComponent(new RigidBody { isKinematic = i % 5 == 0, useGravity = i % 5 != 0 }));
+            colliders.Add(o.AddComponent(new CapsuleCollider { radius = 0.3f, height = 1.4f }));
+            var head = new GameObject("Head", o) { Layer = random.Next(Layers) };
+            head.Transform.LocalPosition = new Vector3(0f, 0.8f, 0.4f);
+            colliders.Add(head.AddComponent(new BoxCollider { size = new Vector3(0.5f, 0.4f, 0.6f), kind = ColliderKind.QueryVolume }));
+            var bite = new GameObject("Bite", o) { Layer = random.Next(Layers) };
+            bite.Transform.LocalPosition = new Vector3(0f, 0.6f, 1f);
+            colliders.Add(bite.AddComponent(new BoxCollider { size = new Vector3(0.6f, 0.6f, 0.6f), isTrigger = true }));
+            host.Add(o);
+        }
+        for (int i = 0; i < 15; i++)
+        {
+            colliders.Add(PhysicsScene.Sphere(host, new Vector3(Spread(random, 9f), 0.5f, Spread(random, 9f)), random.Next(Layers), name: $"Rock{i}"));
+        }
+        var byTrees = new List<Collider>();
+        var byLayers = new List<Collider>();
+        int compared = 0;
+        int nonEmpty = 0;
+
+        for (int step = 0; step < 120; step++)
+        {
+            Disturb(random, bodies, colliders);
+            host.Step(PhysicsScene.Step);
+            for (int q = 0; q < 12; q++)
+            {
+                var center = new Vector3(Spread(random, 9f), (float)random.NextDouble() * 2f, Spread(random, 9f));
+                float radius = 0.5f + (float)random.NextDouble() * 4f;
+                LayerMask mask = random.Next(1, 1 << Layers);
+                bool triggers = random.Next(2) == 0;
+                Quaternion turn = Quaternion.CreateFromYawPitchRoll((float)random.NextDouble() * 6f, 0.3f, 0f);
+
+                host.Physics.LayerWalkLimit = 0;
+                host.Physics.OverlapSphere(center, radius, mask, byTrees, triggers);
+                host.Physics.LayerWalkLimit = int.MaxValue;
+                host.Physics.OverlapSphere(center, radius, mask, byLayers, triggers);
+                Assert.Equal(byTrees, byLayers);
+                nonEmpty += byTrees.Count > 0 ? 1 : 0;
+
+                host.Physics.LayerWalkLimit = 0;
+                host.Physics.OverlapBox(center, new Vector3(radius, 0.5f, radius * 0.5f), turn, mask, byTrees, triggers);
+                host.Physics.LayerWalkLimit = int.MaxValue;
+                host.Physics.OverlapBox(center, new Vector3(radius, 0.5f, radius * 0.5f), turn, mask, byLayers, triggers);
+                Assert.Equal(byTrees, byLayers);
+
+                // Refusing the first few found makes the first accepted one come from further down the order.
+                var refused = new HashSet<Collider>(byLayers.Take(random.Next(3)));
+                host.Physics.LayerWalkLimit = 0;
+                Collider? firstByTrees = host.Physics.OverlapSphereFirst(center, radius, mask, c => !refused.Contains(c));
+                host.Physics.LayerWalkLimit = int.MaxValue;
+                Collider? firstByLayers = host.Physics.OverlapSphereFirst(center, radius, mask, c => !refused.Contains(c));
+                Assert.Same(firstByTrees, firstByLayers);
+                compared++;
+            }
+        }
+
+        Assert.Equal(120 * 12, compared);
+        // The scene kept the queries busy: most found something.
+        Assert.True(nonEmpty > compared / 2, $"only {nonEmpty} of {compared} sphere queries found anything");
+    }
+
+    private static float Spread(Random random, float half) => ((float)random.NextDouble() * 2f - 1f) * half;
+
+    /// <summary>Pushes, teleports, layer changes, kind switches and colliders switched off and on.</summary>
+    private static void Disturb(Random random, List<RigidBody> bodies, List<Collider> colliders)
+    {
+        for (int k = 0; k < 4; k++)
+        {
+            RigidBody b = bodies[random.Next(bodies.Count)];
+            switch (random.Next(5))
+            {
+                case 0:
+                    b.AddImpulse(new Vector3(Spread(random, 3f), 2f, Spread(random, 3f)));
+                    break;
+                case 1:
+                    b.Transform.Position = new Vector3(Spread(random, 8f), 1f, Spread(random, 8f));
+                    break;
+                case 2:
+                    if (b.isKinematic)
+                    {
+                        b.MovePosition(b.Transform.Position + new Vector3(Spread(random, 0.5f), 0f, Spread(random, 0.5f)));
+                    }
+                    break;
+                case 3:
+                    b.GameObject.Layer = random.Next(Layers);
+                    break;
+                default:
+                    b.Transform.RotateAroundWorldUp(Spread(random, 40f));
+                    break;
+            }
+        }
+        Collider c = colliders[random.Next(colliders.Count)];
+        switch (random.Next(3))
+        {
+            case 0:
+                c.Enabled = !c.Enabled;
+                break;
+            case 1:
+                c.kind = c.kind == ColliderKind.Solid ? ColliderKind.QueryVolume : ColliderKind.Solid;
+                break;
+            default:
+                c.GameObject.SetActive(!c.GameObject.ActiveSelf || random.Next(4) != 0);
+                break;
+        }
+    }
+}
