@@ -190,6 +190,8 @@ public static class HudBuilder
         UiRect knob = knobObject.AddComponent(UiRect.At(Centre, Vector2.Zero, new Vector2(120f, 120f)));
         knobObject.AddComponent(new Image { color = new Color(1f, 1f, 1f, 0.75f), circle = true, outline = 4f, raycastTarget = false });
         joystick = stickObject.AddComponent(new VirtualJoystick { knob = knob, baseImage = stickBase });
+        Panel stickGroup = stickObject.AddComponent(new Panel());
+        stickObject.AddComponent(new JoystickFade { panel = stickGroup });
 
         PlayerControl control = canvas.AddComponent(new PlayerControl
         {

@@ -98,7 +98,7 @@ public sealed class LevelDraft
             ai.willChase = false;
             ai.willAttack = false;
         }
-        Root.AddComponent(new PlayerConfiguration { player = player, playerName = species.name.ToUpperInvariant(), playerColor = species.color, playerAvatar = species.avatar });
+        Root.AddComponent(new PlayerConfiguration { player = player, playerName = species.DisplayName, playerColor = species.color, playerAvatar = species.avatar });
         return player;
     }
 

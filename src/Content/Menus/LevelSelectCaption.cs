@@ -58,7 +58,8 @@ public sealed class LevelSelectCaption : Component
         Set(number, known ? numbers[index] : "");
         Set(title, known ? titles[index] : pastLastTitle);
         Set(objective, known ? objectives[index] : pastLastObjective);
-        Set(lockNote, known ? lockNotes[index] : "");
+        // The note sits where the play button does: it speaks only for a level that is still shut.
+        Set(lockNote, known && index > manager.unlockedIndex ? lockNotes[index] : "");
     }
 
     private static void Set(Text? text, string value)

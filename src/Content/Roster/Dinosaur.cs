@@ -3,6 +3,7 @@ using Saurclash.Content.Textures;
 using Saurclash.Engine.Mathematics;
 using Saurclash.Engine.Rendering;
 using Saurclash.Engine.Scene;
+using Saurclash.Game.Shared;
 
 namespace Saurclash.Content.Roster;
 
@@ -14,6 +15,7 @@ public sealed class Dinosaur
 {
     private readonly Lazy<RigModel> model;
     private readonly Lazy<Sprite> avatarSprite;
+    private string? displayName;
 
     public Dinosaur(DinosaurProfile profile)
     {
@@ -28,6 +30,9 @@ public sealed class Dinosaur
     public DinosaurProfile Profile { get; }
 
     public string name => Profile.name;
+
+    /// <summary>The name as every screen shows it (<see cref="ShownName"/>): the same on cards, the HUD, banners and defeat reasons.</summary>
+    public string DisplayName => displayName ??= ShownName.Of(Profile.name);
 
     public Color color => Profile.color;
 

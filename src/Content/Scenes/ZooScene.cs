@@ -94,7 +94,7 @@ public static class ZooScene
             Vector2 label = Project(at + new Vector3(0f, 0f, -4.8f));
             var name = new GameObject($"{species.name} Label", canvas);
             name.AddComponent(UiRect.At(Vector2.Zero, label + new Vector2(20f, 0f), new Vector2(250f, 40f)));
-            name.AddComponent(new Text { text = species.name.ToUpperInvariant(), fontSize = 26f, color = species.color });
+            name.AddComponent(new Text { text = species.DisplayName, fontSize = 26f, color = species.color });
             var avatar = new GameObject($"{species.name} Avatar", canvas);
             avatar.AddComponent(UiRect.At(Vector2.Zero, label + new Vector2(-135f, 0f), new Vector2(52f, 52f)));
             avatar.AddComponent(new Image { sprite = species.avatar, circle = true });

@@ -3,16 +3,24 @@ using Saurclash.Engine.Services;
 
 namespace Saurclash.Desktop.Platform;
 
-/// <summary>The desktop's answers to the game: quit closes the window, addresses open in the system browser.</summary>
+/// <summary>
+/// The desktop's answers to the game: quit closes the window, addresses open in the system browser, and the
+/// player is told on screen whether the browser is coming or could not be started.
+/// </summary>
 public sealed class DesktopPlatform : IPlatform
 {
     private readonly Action<string> log;
     private readonly Func<ProcessStartInfo, bool> start;
+    private readonly Action<string> tell;
 
-    public DesktopPlatform(Action<string> log, Func<ProcessStartInfo, bool>? start = null)
+    /// <param name="log">Debug lines.</param>
+    /// <param name="start">Starts a process; true when it started.</param>
+    /// <param name="tell">Shows the player a short message in the window.</param>
+    public DesktopPlatform(Action<string> log, Func<ProcessStartInfo, bool>? start = null, Action<string>? tell = null)
     {
         this.log = log;
         this.start = start ?? StartProcess;
+        this.tell = tell ?? (_ => { });
     }
 
     /// <summary>Set by the input back end: true while a movement key was the last movement input.</summary>
@@ -30,15 +38,18 @@ public sealed class DesktopPlatform : IPlatform
             return false;
         }
         ProcessStartInfo info = OpenerFor(url);
+        bool started;
         try
         {
-            return start(info);
+            started = start(info);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             DebugLog($"Could not open '{url}' with {info.FileName}: {e.Message}");
-            return false;
+            started = false;
         }
+        tell(started ? $"Opening {url} in your web browser" : $"No web browser could be opened here. The site is {url}");
+        return started;
     }
 
     public void DebugLog(string line) => log(line);

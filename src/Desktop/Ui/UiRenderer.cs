@@ -302,36 +302,9 @@ public sealed unsafe class UiRenderer
         }
     }
 
-    /// <summary>The bound key of the key's action, as the bindings label it; null when the action has no key.</summary>
-    private Utf8Text? KeyPrompt(Key key)
-    {
-        if (bindings is null || InputBindings.ActionOf(key) is not { } action)
-        {
-            return PromptLabels.For(key);
-        }
-        string label = bindings.Label(action, InputDevice.Keyboard);
-        return label.Length == 0 ? null : PromptLabels.ForHint(label);
-    }
-
-    private Utf8Text? PadPrompt(Engine.Input.GamepadButton pad)
-    {
-        if (bindings is null || InputBindings.ActionOf(pad) is not { } action)
-        {
-            return PromptLabels.For(pad);
-        }
-        string label = bindings.Label(action, InputDevice.Gamepad);
-        return label.Length == 0 ? null : PromptLabels.ForHint(label);
-    }
-
     private void DrawPrompt(Button button, Rectangle r, float alpha)
     {
-        Utf8Text? label = PromptMethod switch
-        {
-            InputMethod.Keyboard when (button.shortcutKey ?? button.promptKey) is { } key => KeyPrompt(key),
-            InputMethod.Keyboard when button.shortcutHint is { Length: > 0 } hint => PromptLabels.ForHint(hint),
-            InputMethod.Gamepad when button.gamepadShortcut is { } pad => PadPrompt(pad),
-            _ => null,
-        };
+        Utf8Text? label = ButtonPrompt.For(button, PromptMethod, bindings);
         if (label is null || !button.interactable)
         {
             return;

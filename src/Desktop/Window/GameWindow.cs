@@ -134,7 +134,7 @@ public sealed class GameWindow
     private int Play(GameSession session, IAudioDevice audio, SceneRenderer scene, UiRenderer ui)
     {
         GameHost host = session.Host;
-        var platform = new DesktopPlatform(error.WriteLine);
+        var platform = new DesktopPlatform(error.WriteLine, tell: message => toasts.Show(message, Now(), 6));
         host.Services.Platform = platform;
         host.Services.Audio = audio;
         var input = new DesktopInput(platform, options.Touch);

@@ -14,10 +14,10 @@ public static class DefeatCause
 
     private const string ByUnit = "Defeated by the ";
 
-    /// <summary>"Defeated by the TYRANNOSAURUS": the attacker's name as the game shows names, in capitals.</summary>
+    /// <summary>"Defeated by the TYRANNOSAURUS": the attacker's name as the game shows names (<see cref="Shared.ShownName"/>).</summary>
     public static string By(string attackerName)
     {
         ArgumentNullException.ThrowIfNull(attackerName);
-        return ByUnit + attackerName.ToUpperInvariant();
+        return ByUnit + Shared.ShownName.Of(attackerName);
     }
 }

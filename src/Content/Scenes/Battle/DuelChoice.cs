@@ -17,9 +17,9 @@ public static class DuelChoice
         ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(enemy);
         UniversalFunction.SaveCharacter(player.playerTemplate, "player");
-        UniversalFunction.SavePlayerData(player.name.ToUpperInvariant(), player.color, player.avatar);
+        UniversalFunction.SavePlayerData(player.DisplayName, player.color, player.avatar);
         UniversalFunction.SaveCharacter(enemy.template, "enemy");
-        UniversalFunction.SaveEnemyData(enemy.name.ToUpperInvariant(), enemy.color, enemy.avatar);
+        UniversalFunction.SaveEnemyData(enemy.DisplayName, enemy.color, enemy.avatar);
     }
 
     /// <summary>Fills in the default pairing when the selection screen made no choice.</summary>

@@ -20,6 +20,9 @@ public static class StampedeChoice
     /// <summary>The player's dinosaur, which leads the player's side.</summary>
     public static Dinosaur Species => species ??= Roster.Roster.Get(DefaultSpecies);
 
+    /// <summary>Whether a dinosaur was chosen in this run (the stampede screen, the command line).</summary>
+    public static bool IsChosen => species is not null;
+
     /// <summary>Dinosaurs on each side, the player's own included.</summary>
     public static int Size => size;
 

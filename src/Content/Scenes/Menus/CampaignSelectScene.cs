@@ -38,10 +38,13 @@ public static class CampaignSelectScene
         {
             var c = Campaigns[i];
             float x = (i - 1) * 560f;
+            // The same test the selection manager makes for the play button: a shut campaign is drawn in grey.
+            bool open = host.Services.Store.GetInt(ProgressKeys.CampaignProgress(c.Requires)) >= c.Amount;
             GameObject card = MenuBuilder.Panel(frame, frame.Canvas, $"{c.Title} Card", MenuBuilder.Centre, new Vector2(x, 20f),
                 new Vector2(500f, 620f), new Vector2(0f, 160f + (i * 60f)));
-            UiKit.Box(card, "Picture", MenuBuilder.TopCentre, new Vector2(0f, 140f), new Vector2(440f, 220f), c.Colour, 18f);
-            UiKit.Label(card, "Name", c.Title, MenuBuilder.TopCentre, new Vector2(0f, 140f), new Vector2(440f, 100f), UiKit.HeadingSize + 8f, Palette.Text);
+            UiKit.Box(card, "Picture", MenuBuilder.TopCentre, new Vector2(0f, 140f), new Vector2(440f, 220f), open ? c.Colour : Grey(c.Colour), 18f);
+            UiKit.Label(card, "Name", c.Title, MenuBuilder.TopCentre, new Vector2(0f, 140f), new Vector2(440f, 100f), UiKit.HeadingSize + 8f,
+                open ? Palette.Text : Palette.TextDim);
             UiKit.Label(card, "Blurb", c.Blurb, MenuBuilder.TopCentre, new Vector2(0f, 300f), new Vector2(460f, 50f), UiKit.BodySize - 4f, Palette.TextDim);
             int won = ProgressKeys.ReadCount(host.Services.Store, ProgressKeys.CampaignProgress(c.DataName));
             UiKit.Label(card, "Progress", won == 1 ? "1 level won" : $"{won} levels won", MenuBuilder.TopCentre, new Vector2(0f, 370f),
@@ -62,5 +65,12 @@ public static class CampaignSelectScene
         frame.Logic.AddComponent(manager);
 
         MenuBuilder.Hint(frame, "Every campaign starts at its first level");
+    }
+
+    /// <summary>A colour's grey of the same lightness, darkened: how a shut campaign's picture looks.</summary>
+    public static Color Grey(Color c)
+    {
+        float luma = ((0.3f * c.r) + (0.59f * c.g) + (0.11f * c.b)) * 0.7f;
+        return new Color(luma, luma, luma, c.a);
     }
 }

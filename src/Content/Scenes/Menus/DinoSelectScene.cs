@@ -20,28 +20,21 @@ namespace Saurclash.Content.Scenes.Menus;
 /// <summary>
 /// The duel's dinosaur selection: the roster's cards on a panel for the player and one for the opponent,
 /// each dinosaur shown on its stage as it is picked, the camera gliding from the player's stage to the
-/// opponent's. Spinosaurus opens after three jungle levels, Ankylosaurus after three desert levels, and
-/// Stegosaurus for a rewarded video.
+/// opponent's. The cards are locked as <see cref="DinosaurLocks"/> tells; the player's side opens on the
+/// dinosaur chosen on the Dinosaurs screen.
 /// </summary>
 public static class DinoSelectScene
 {
-    public const string StegosaurusVideoKey = "stegosaurus-video";
-
     public static readonly Vector3 PlayerStage = new(-6f, 1f, -6f);
     public static readonly Vector3 EnemyStage = new(7f, 1f, -6f);
 
     /// <summary>From a stage to its viewpoint: the dinosaur stands right of centre, the panel takes the left.</summary>
     public static readonly Vector3 ViewOffset = new(-3.2f, 3.4f, -11.5f);
 
-    /// <summary>Card locks by species name: store key, amount, and whether a rewarded video opens it.</summary>
-    public static readonly (string Dinosaur, string Key, int Amount, bool Video, string Note)[] Locks =
-    [
-        ("Spinosaurus", ProgressKeys.CampaignProgress("jungle"), 3, false, "Win 3 jungle levels to open"),
-        ("Ankylosaurus", ProgressKeys.CampaignProgress("desert"), 3, false, "Win 3 desert levels to open"),
-        ("Stegosaurus", StegosaurusVideoKey, 1, true, "Watch a video to open"),
-    ];
-
     private const int HowToInfo = 0;
+
+    /// <summary>Names on the cards are in capitals; at this size the longest, TYRANNOSAURUS, fits beside its avatar.</summary>
+    public const float CardNameSize = UiKit.BodySize - 11f;
 
     public static void Build(GameHost host)
     {
@@ -73,11 +66,17 @@ public static class DinoSelectScene
 
         IReadOnlyList<Dinosaur> roster = RosterList.Dinosaurs;
         var videoLocked = new List<GameObject>();
-        BuildInfoPopups(frame, master, roster);
+        Text? videoLockNote = BuildInfoPopups(frame, host, master, roster);
 
         SidePanel player = BuildPanel(frame, host, master, "Player Panel", "player", "CHOOSE YOUR DINOSAUR", "CHOOSE", playerStand, roster, videoLocked);
         SidePanel enemy = BuildPanel(frame, host, master, "Enemy Panel", "enemy", "CHOOSE YOUR OPPONENT", "FIGHT!", enemyStand, roster, videoLocked);
-        player.Choose.onClick.AddListener(master.OpenEnemyPanel);
+        // Each side's pop-up follows that side's card: the opponent's side opens on its own how-to, not on the
+        // player's dinosaur over an empty stage.
+        player.Choose.onClick.AddListener(() =>
+        {
+            master.OpenEnemyPanel();
+            master.ShowInfoButton(enemy.ShownInfo);
+        });
         enemy.Choose.onClick.AddListener(() => frame.Changer.MoveScene(MenuSceneNames.Duel));
 
         master.playerPanel = player.Panel;
@@ -88,7 +87,11 @@ public static class DinoSelectScene
         GameObject backGroup = MenuBuilder.Group(frame, frame.Canvas, "Side Back Group", MenuBuilder.TopLeft, new Vector2(470f, 90f),
             new Vector2(400f, 90f), new Vector2(-500f, 0f));
         Button sideBack = MenuBuilder.Button(frame, backGroup, "Your Dinosaur", "YOUR DINOSAUR", MenuBuilder.Centre, Vector2.Zero,
-            new Vector2(380f, 80f), master.OpenPlayerPanel, MenuSound.Swoosh, Palette.ButtonQuiet, UiKit.ButtonSize - 6f);
+            new Vector2(380f, 80f), () =>
+            {
+                master.OpenPlayerPanel();
+                master.ShowInfoButton(player.ShownInfo);
+            }, MenuSound.Swoosh, Palette.ButtonQuiet, UiKit.ButtonSize - 6f);
         // Shown only on the opponent's side.
         backGroup.SetActive(false);
         master.backButton = backGroup;
@@ -98,7 +101,7 @@ public static class DinoSelectScene
         foreach (SidePanel side in new[] { player, enemy })
         {
             SidePanel panel = side;
-            var unlock = panel.VideoButton.GameObject.AddComponent(new AdsUnlockContent { contentKey = StegosaurusVideoKey, contentAmount = 1 });
+            var unlock = panel.VideoButton.GameObject.AddComponent(new AdsUnlockContent { contentKey = DinosaurLocks.StegosaurusVideoKey, contentAmount = 1 });
             panel.VideoButton.onClick.AddListener(() =>
             {
                 unlock.Unlock();
@@ -106,12 +109,35 @@ public static class DinoSelectScene
                 {
                     videoLocked[i].SetActive(false);
                 }
+                // The lock's note goes with its lock.
+                videoLockNote?.text = "";
                 panel.VideoCard?.Select();
             });
         }
 
         frame.Logic.AddComponent(master);
+
+        // The dinosaur chosen on the Dinosaurs screen stands ready as the player's first pick.
+        Dinosaur first = DinosaurLocks.FirstPick(host.Services.Store);
+        int firstIndex = IndexOf(roster, first);
+        player.ShownInfo = InfoOf(firstIndex);
+        frame.Logic.AddComponent(new CardPreselect { card = player.Manager.selectionUnits[firstIndex] });
     }
+
+    private static int IndexOf(IReadOnlyList<Dinosaur> roster, Dinosaur species)
+    {
+        for (int i = 0; i < roster.Count; i++)
+        {
+            if (ReferenceEquals(roster[i], species))
+            {
+                return i;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>The info pop-up of card i.</summary>
+    private static int InfoOf(int card) => HowToInfo + 1 + card;
 
     private static Transform Stand(GameObject stage)
     {
@@ -125,9 +151,13 @@ public static class DinoSelectScene
     {
         public required GameObject Panel { get; init; }
         public required GameObject ChooseSlot { get; init; }
-        public required Button Choose { get; init; }
-        public required Button VideoButton { get; init; }
+        public Button Choose { get; set; } = null!;
+        public Button VideoButton { get; set; } = null!;
+        public required DinoSelectionManager Manager { get; init; }
         public DinoSelectionUnit? VideoCard { get; set; }
+
+        /// <summary>The pop-up this side shows: its picked card's, or its how-to before any pick.</summary>
+        public int ShownInfo { get; set; }
     }
 
     private static SidePanel BuildPanel(MenuFrame frame, GameHost host, DinoSelectionMaster master, string name, string key, string heading,
@@ -138,17 +168,23 @@ public static class DinoSelectScene
         UiKit.Label(panel, "Heading", heading, MenuBuilder.TopCentre, new Vector2(0f, 55f), new Vector2(680f, 70f), UiKit.BodySize + 10f, Palette.Title);
 
         var manager = new DinoSelectionManager { dinoModelPos = stand, key = key };
-        DinoSelectionUnit? videoCard = null;
+        var side = new SidePanel
+        {
+            Panel = panel,
+            ChooseSlot = new GameObject("Choose Slot", panel),
+            Manager = manager,
+            ShownInfo = key == "enemy" ? OpponentHowToInfo(roster) : HowToInfo,
+        };
         for (int i = 0; i < roster.Count; i++)
         {
-            DinoSelectionUnit unit = AddCard(frame, host, master, panel, manager, roster[i], i, videoLocked, out bool opensByVideo);
+            DinoSelectionUnit unit = AddCard(frame, host, master, panel, side, roster[i], i, videoLocked, out bool opensByVideo);
             if (opensByVideo)
             {
-                videoCard = unit;
+                side.VideoCard = unit;
             }
         }
 
-        GameObject slot = new("Choose Slot", panel);
+        GameObject slot = side.ChooseSlot;
         slot.AddComponent(UiRect.At(MenuBuilder.BottomCentre, new Vector2(0f, -70f), new Vector2(680f, 90f)));
         Button choose = MenuBuilder.Button(frame, slot, "Choose", chooseCaption, MenuBuilder.Centre, Vector2.Zero, new Vector2(420f, 86f),
             () => { }, MenuSound.Thump, Palette.Good);
@@ -161,21 +197,24 @@ public static class DinoSelectScene
         manager.selectButtonLocked = locked;
         manager.selectButtonLockedVideo = [video.GameObject];
         panel.AddComponent(manager);
-        return new SidePanel { Panel = panel, ChooseSlot = slot, Choose = choose, VideoButton = video, VideoCard = videoCard };
+        side.Choose = choose;
+        side.VideoButton = video;
+        return side;
     }
 
     /// <summary>
     /// Card i of the panel, two to a row: avatar and name, a highlight when chosen, its lock, and a click that
     /// shows the species on its stage and its info pop-up. Says whether a video opens it.
     /// </summary>
-    private static DinoSelectionUnit AddCard(MenuFrame frame, GameHost host, DinoSelectionMaster master, GameObject panel, DinoSelectionManager manager,
+    private static DinoSelectionUnit AddCard(MenuFrame frame, GameHost host, DinoSelectionMaster master, GameObject panel, SidePanel side,
         Dinosaur species, int i, List<GameObject> videoLocked, out bool opensByVideo)
     {
+        DinoSelectionManager manager = side.Manager;
         string key = manager.key;
         int column = i % 2;
         int row = i / 2;
         Vector2 at = new((column == 0 ? -170f : 170f), 175f + (row * 150f));
-        int infoId = HowToInfo + 1 + i;
+        int infoId = InfoOf(i);
 
         var card = new GameObject($"Card {species.name}", panel);
         card.AddComponent(UiRect.At(MenuBuilder.TopCentre, at, new Vector2(320f, 134f)));
@@ -187,15 +226,15 @@ public static class DinoSelectScene
         highlight.GetComponent<Image>()!.raycastTarget = false;
         Image avatar = UiKit.Picture(card, "Avatar", MenuBuilder.LeftCentre, new Vector2(70f, 0f), new Vector2(108f, 108f), Color.White, circle: true);
         avatar.sprite = species.avatar;
-        UiKit.Label(card, "Name", species.name, MenuBuilder.LeftCentre, new Vector2(225f, 0f), new Vector2(190f, 50f),
-            UiKit.BodySize - 6f, Palette.Text);
+        UiKit.Label(card, "Name", species.DisplayName, MenuBuilder.LeftCentre, new Vector2(225f, 0f), new Vector2(190f, 50f),
+            CardNameSize, Palette.Text);
 
         var unit = new DinoSelectionUnit
         {
             dino = species.TemplateFor(key == "player" ? UnitSide.Player : UnitSide.Enemy),
             selectionHighlight = highlight,
             manager = manager,
-            heroName = species.name,
+            heroName = species.DisplayName,
             heroColor = species.color,
             heroAvatar = species.avatar,
             test = face,
@@ -207,6 +246,7 @@ public static class DinoSelectScene
         {
             caller.PlayClick();
             unit.Select();
+            side.ShownInfo = infoId;
             master.ShowInfoButton(infoId);
         });
         return unit;
@@ -218,75 +258,75 @@ public static class DinoSelectScene
     /// </summary>
     private static bool ApplyLocks(GameHost host, GameObject card, DinoSelectionUnit unit, Dinosaur species, List<GameObject> videoLocked)
     {
-        bool opensByVideo = false;
-        foreach (var l in Locks)
+        if (DinosaurLocks.For(species) is not { } l)
         {
-            if (l.Dinosaur != species.name)
-            {
-                continue;
-            }
-            unit.lockKey = l.Key;
-            unit.lockAmount = l.Amount;
-            unit.isVideo = l.Video;
-            unit.videoLockID = 0;
-            if (host.Services.Store.GetInt(l.Key) < l.Amount)
-            {
-                Text badge = UiKit.Label(card, "Locked Badge", "LOCKED", MenuBuilder.TopRight, new Vector2(-70f, 22f), new Vector2(130f, 34f),
-                    UiKit.BodySize - 10f, Palette.Danger);
-                if (l.Video)
-                {
-                    videoLocked.Add(badge.GameObject);
-                }
-            }
+            return false;
+        }
+        unit.lockKey = l.Key;
+        unit.lockAmount = l.Amount;
+        unit.isVideo = l.Video;
+        unit.videoLockID = 0;
+        if (!DinosaurLocks.IsOpen(host.Services.Store, species))
+        {
+            Text badge = UiKit.Label(card, "Locked Badge", "LOCKED", MenuBuilder.TopRight, new Vector2(-70f, 22f), new Vector2(130f, 34f),
+                UiKit.BodySize - 10f, Palette.Danger);
             if (l.Video)
             {
-                opensByVideo = true;
+                videoLocked.Add(badge.GameObject);
             }
         }
-        return opensByVideo;
+        return l.Video;
     }
 
-    /// <summary>Pop-up 0 tells how the screen works; pop-up 1 + i describes species i.</summary>
-    private static void BuildInfoPopups(MenuFrame frame, DinoSelectionMaster master, IReadOnlyList<Dinosaur> roster)
+    /// <summary>
+    /// Pop-up 0 tells how the screen works, pop-up 1 + i describes species i with its lock's note while it is
+    /// shut, and the last one tells the opponent's side what to do. Gives the note of the video-locked species,
+    /// which a watched video clears.
+    /// </summary>
+    private static Text? BuildInfoPopups(MenuFrame frame, GameHost host, DinoSelectionMaster master, IReadOnlyList<Dinosaur> roster)
     {
         GameObject layer = MenuBuilder.Group(frame, frame.Canvas, "Info", MenuBuilder.BottomRight, new Vector2(-470f, -270f),
             new Vector2(820f, 250f), new Vector2(0f, 300f));
 
         master.infoButtons.Add(Popup(frame, master, layer, "How To", "PICK TWO DINOSAURS",
-            "Choose yours on the left, then its opponent.", "Click a card to see the dinosaur on its stage.", "", Palette.Title));
+            "Choose yours on the left, then its opponent.", "Click a card to see the dinosaur on its stage.", "", Palette.Title, out _));
+        Text? videoNote = null;
         foreach (Dinosaur s in roster)
         {
             UnitNumbers n = s.Profile.numbers;
             string stats = string.Create(CultureInfo.InvariantCulture,
                 $"Durability {n.durability:0}  ·  Bite {n.damage:0}  ·  Speed {n.maxSpeed:0}");
-            string lockNote = "";
-            foreach (var l in Locks)
+            master.infoButtons.Add(Popup(frame, master, layer, s.name, s.DisplayName, $"Skill: {SkillName(s.Profile.skill.kind)}", stats,
+                DinosaurLocks.Note(host.Services.Store, s), s.color, out Text note));
+            if (DinosaurLocks.For(s) is { Video: true })
             {
-                if (l.Dinosaur == s.name)
-                {
-                    lockNote = l.Note;
-                }
+                videoNote = note;
             }
-            master.infoButtons.Add(Popup(frame, master, layer, s.name, s.name.ToUpperInvariant(), $"Skill: {SkillName(s.Profile.skill.kind)}", stats,
-                lockNote, s.color));
         }
+        master.infoButtons.Add(Popup(frame, master, layer, "Opponent How To", "PICK ITS OPPONENT",
+            "Click a card to put the opponent on its stage.", "Then press FIGHT!", "", Palette.Title, out _));
+        return videoNote;
     }
 
+    /// <summary>The opponent's how-to, after every species' pop-up.</summary>
+    private static int OpponentHowToInfo(IReadOnlyList<Dinosaur> roster) => HowToInfo + 1 + roster.Count;
+
     private static GameObject Popup(MenuFrame frame, DinoSelectionMaster master, GameObject layer, string name, string heading, string line1,
-        string line2, string line3, Color accent)
+        string line2, string line3, Color accent, out Text note)
     {
         GameObject box = UiKit.Box(layer, $"Info {name}", MenuBuilder.Centre, Vector2.Zero, new Vector2(820f, 250f), Palette.PanelFill);
         UiKit.Picture(box, "Accent", MenuBuilder.LeftCentre, new Vector2(18f, 0f), new Vector2(12f, 200f), accent);
         UiKit.Label(box, "Heading", heading, MenuBuilder.TopLeft, new Vector2(390f, 45f), new Vector2(680f, 60f), UiKit.BodySize + 8f, Palette.Title, TextAlignment.Left);
         UiKit.Label(box, "Line 1", line1, MenuBuilder.TopLeft, new Vector2(390f, 105f), new Vector2(680f, 44f), UiKit.BodySize - 4f, Palette.Text, TextAlignment.Left);
         UiKit.Label(box, "Line 2", line2, MenuBuilder.TopLeft, new Vector2(390f, 155f), new Vector2(680f, 44f), UiKit.BodySize - 4f, Palette.Text, TextAlignment.Left);
-        UiKit.Label(box, "Line 3", line3, MenuBuilder.TopLeft, new Vector2(390f, 205f), new Vector2(680f, 44f), UiKit.BodySize - 4f, Palette.Danger, TextAlignment.Left);
+        note = UiKit.Label(box, "Line 3", line3, MenuBuilder.TopLeft, new Vector2(390f, 205f), new Vector2(680f, 44f), UiKit.BodySize - 4f, Palette.Danger, TextAlignment.Left);
         MenuBuilder.Button(frame, box, "Close", "X", MenuBuilder.TopRight, new Vector2(-45f, 45f), new Vector2(64f, 64f), master.UnShowInfoButtons,
             MenuSound.Click, Palette.ButtonQuiet, UiKit.BodySize);
         return box;
     }
 
-    private static string SkillName(SkillKind kind) => kind switch
+    /// <summary>The skill as cards name it.</summary>
+    internal static string SkillName(SkillKind kind) => kind switch
     {
         SkillKind.Strike => "crushing strike",
         SkillKind.Charge => "horned charge",

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Saurclash.Content.Menus;
 using Saurclash.Content.Roster;
@@ -6,6 +7,7 @@ using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Mathematics;
 using Saurclash.Engine.Rendering;
 using Saurclash.Engine.Scene;
+using Saurclash.Engine.Storage;
 using Saurclash.Engine.UI;
 using Saurclash.Game.Ads;
 using Saurclash.Game.Combat;
@@ -16,13 +18,18 @@ using RosterList = Saurclash.Content.Roster.Roster;
 namespace Saurclash.Content.Scenes.Menus;
 
 /// <summary>
-/// The character unlock screen: the one dinosaur the save has revealed stands on the stage with its card;
-/// the player can choose it, or watch a rewarded video to reveal the next one.
+/// The Dinosaurs screen: the whole roster, one dinosaur at a time on the stage with its card, browsed with
+/// two arrows. Each card tells the same unlock story as the duel (<see cref="DinosaurLocks"/>): an open
+/// dinosaur can be chosen as the first pick of the duel and the stampede, the video-locked one offers its
+/// video, and the campaign-locked ones say how far the campaign has come.
 /// </summary>
 public static class DinosaursScene
 {
     public static readonly Vector3 Stage = new(2f, 1f, -8f);
     public static readonly Vector3 ViewOffset = new(-3.4f, 3.4f, -12f);
+
+    public const string ChosenText = "Your pick for the duel and Stampede";
+    public const string OpenText = "Open in the duel and Stampede";
 
     public static void Build(GameHost host)
     {
@@ -36,27 +43,26 @@ public static class DinosaursScene
         MenuBuilder.Title(frame, "DINOSAURS");
         MenuBuilder.BackButton(frame);
 
+        IPersistentStore store = host.Services.Store;
         IReadOnlyList<Dinosaur> roster = RosterList.Dinosaurs;
-        int revealed = ProgressKeys.ReadCount(host.Services.Store, ProgressKeys.UnlockedCharacter);
+        int open = DinosaurLocks.OpenCount(store);
+        int chosen = IndexOf(roster, DinosaurLocks.FirstPick(store));
         var manager = new UnlockManager();
+        var statuses = new Text?[roster.Count];
         for (int i = 0; i < roster.Count; i++)
         {
-            manager.unlockedCharacters.Add(BuildCharacter(frame, manager, roster, i, i == revealed));
+            manager.unlockedCharacters.Add(BuildCharacter(frame, manager, roster, i, open, chosen, statuses));
         }
         frame.Logic.AddComponent(manager);
 
-        if (revealed >= roster.Count)
-        {
-            GameObject all = MenuBuilder.Panel(frame, frame.Canvas, "All Revealed", MenuBuilder.LeftCentre, new Vector2(400f, 30f),
-                new Vector2(680f, 300f), new Vector2(-720f, 0f));
-            UiKit.Label(all, "Text", "Every dinosaur is revealed", MenuBuilder.Centre, Vector2.Zero, new Vector2(640f, 80f), UiKit.BodySize + 4f);
-        }
-
-        MenuBuilder.Hint(frame, "Watch a video to reveal the next dinosaur");
+        string count = $"{open.ToString(CultureInfo.InvariantCulture)} of {roster.Count.ToString(CultureInfo.InvariantCulture)} dinosaurs open";
+        MenuBuilder.Hint(frame, open < roster.Count ? count + " · the others open by a video or campaign wins" : count + " · choose any of them");
     }
 
-    private static GameObject BuildCharacter(MenuFrame frame, UnlockManager manager, IReadOnlyList<Dinosaur> roster, int index, bool shown)
+    private static GameObject BuildCharacter(MenuFrame frame, UnlockManager manager, IReadOnlyList<Dinosaur> roster, int index, int open, int chosen,
+        Text?[] statuses)
     {
+        IPersistentStore store = frame.Host.Services.Store;
         Dinosaur species = roster[index];
         var character = new GameObject($"Character {species.name}");
 
@@ -74,43 +80,78 @@ public static class DinosaursScene
         canvasObject.AddComponent(new Canvas { sortingOrder = MenuBuilder.OverlayOrder });
         GameObject card = MenuBuilder.Panel(frame, canvasObject, "Card", MenuBuilder.LeftCentre, new Vector2(400f, 30f),
             new Vector2(680f, 640f), new Vector2(-720f, 0f));
-        UiKit.Label(card, "Count", $"DINOSAUR {index + 1} OF {roster.Count}", MenuBuilder.TopCentre, new Vector2(0f, 50f),
+        string position = $"DINOSAUR {(index + 1).ToString(CultureInfo.InvariantCulture)} OF {roster.Count.ToString(CultureInfo.InvariantCulture)}";
+        UiKit.Label(card, "Count", $"{position}  ·  {open.ToString(CultureInfo.InvariantCulture)} OPEN", MenuBuilder.TopCentre, new Vector2(0f, 50f),
             new Vector2(640f, 50f), UiKit.BodySize - 2f, Palette.TextDim);
+        MenuBuilder.Button(frame, card, "Previous", "<", MenuBuilder.TopCentre, new Vector2(-250f, 170f), new Vector2(110f, 110f), manager.PrevArrow,
+            MenuSound.Swoosh, Palette.ButtonQuiet, UiKit.TitleSize - 16f);
+        MenuBuilder.Button(frame, card, "Next", ">", MenuBuilder.TopCentre, new Vector2(250f, 170f), new Vector2(110f, 110f), manager.NextArrow,
+            MenuSound.Swoosh, Palette.ButtonQuiet, UiKit.TitleSize - 16f);
         Image avatar = UiKit.Picture(card, "Avatar", MenuBuilder.TopCentre, new Vector2(0f, 170f), new Vector2(160f, 160f), Color.White, circle: true);
         avatar.sprite = species.avatar;
-        UiKit.Label(card, "Name", species.name.ToUpperInvariant(), MenuBuilder.TopCentre, new Vector2(0f, 295f), new Vector2(640f, 70f),
+        UiKit.Label(card, "Name", species.DisplayName, MenuBuilder.TopCentre, new Vector2(0f, 295f), new Vector2(640f, 70f),
             UiKit.HeadingSize, Palette.Title);
-        // Filled when the player confirms: an unwritten choice reads as 0 and must not claim the first dinosaur.
-        Text note = UiKit.Label(card, "Chosen Note", "", MenuBuilder.TopCentre, new Vector2(0f, 355f), new Vector2(640f, 44f),
-            UiKit.BodySize - 4f, Palette.Good);
 
-        MenuBuilder.Button(frame, card, "Choose", "CHOOSE", MenuBuilder.BottomCentre, new Vector2(0f, -175f), new Vector2(420f, 84f), () =>
+        bool isOpen = DinosaurLocks.IsOpen(store, species);
+        var lockOn = DinosaurLocks.For(species);
+        string status = !isOpen ? lockOn!.Value.Note : index == chosen ? ChosenText : OpenText;
+        Text statusText = UiKit.Label(card, "Status", status, MenuBuilder.TopCentre, new Vector2(0f, 355f), new Vector2(640f, 44f),
+            UiKit.BodySize - 4f, !isOpen ? Palette.Danger : index == chosen ? Palette.Good : Palette.TextDim);
+        UiKit.Label(card, "Skill", $"Skill: {DinoSelectScene.SkillName(species.Profile.skill.kind)}", MenuBuilder.BottomCentre, new Vector2(0f, -75f),
+            new Vector2(600f, 60f), UiKit.BodySize - 4f, Palette.TextDim);
+
+        if (isOpen)
         {
-            manager.SelectCharacter();
-            note.text = "Your chosen dinosaur";
-        }, MenuSound.Thump, Palette.Good);
-
-        if (index + 1 < roster.Count)
+            statuses[index] = statusText;
+            MenuBuilder.Button(frame, card, "Choose", "CHOOSE", MenuBuilder.BottomCentre, new Vector2(0f, -175f), new Vector2(420f, 84f), () =>
+            {
+                manager.SelectCharacter();
+                for (int i = 0; i < statuses.Length; i++)
+                {
+                    if (statuses[i] is { } s)
+                    {
+                        s.text = i == index ? ChosenText : OpenText;
+                        s.color = i == index ? Palette.Good : Palette.TextDim;
+                    }
+                }
+            }, MenuSound.Thump, Palette.Good);
+        }
+        else if (lockOn!.Value.Video)
         {
             AdsUnlockContent? unlock = null;
-            Button reveal = MenuBuilder.Button(frame, card, "Reveal Next", "WATCH A VIDEO: NEXT", MenuBuilder.BottomCentre, new Vector2(0f, -75f),
+            Button watch = MenuBuilder.Button(frame, card, "Watch Video", "WATCH A VIDEO TO OPEN", MenuBuilder.BottomCentre, new Vector2(0f, -175f),
                 new Vector2(560f, 84f), () =>
                 {
                     unlock!.Unlock();
-                    // Coming back to this screen shows the newly revealed dinosaur.
+                    // Coming back to this screen shows the dinosaur open, as the duel now offers it.
                     frame.Changer.MoveScene(MenuSceneNames.Dinosaurs);
                 }, MenuSound.Swoosh, null, UiKit.ButtonSize - 6f);
-            unlock = reveal.GameObject.AddComponent(new AdsUnlockContent { contentKey = ProgressKeys.UnlockedCharacter, contentAmount = index + 1 });
+            unlock = watch.GameObject.AddComponent(new AdsUnlockContent { contentKey = lockOn.Value.Key, contentAmount = lockOn.Value.Amount });
         }
         else
         {
-            UiKit.Label(card, "Last", "The last dinosaur of the island", MenuBuilder.BottomCentre, new Vector2(0f, -75f), new Vector2(600f, 60f),
-                UiKit.BodySize - 4f, Palette.TextDim);
+            int won = Math.Clamp(store.GetInt(lockOn.Value.Key), 0, lockOn.Value.Amount);
+            UiKit.Label(card, "Progress", $"Won so far: {won.ToString(CultureInfo.InvariantCulture)} of {lockOn.Value.Amount.ToString(CultureInfo.InvariantCulture)}",
+                MenuBuilder.TopCentre, new Vector2(0f, 405f), new Vector2(640f, 44f), UiKit.BodySize - 4f, Palette.TextDim);
+            GameObject locked = UiKit.Box(card, "Locked", MenuBuilder.BottomCentre, new Vector2(0f, -175f), new Vector2(420f, 84f), Palette.Locked);
+            UiKit.Label(locked, "Caption", "LOCKED", MenuBuilder.Centre, Vector2.Zero, new Vector2(400f, 80f), UiKit.ButtonSize, Palette.TextDim);
         }
 
         // The unlock manager decides again at its start; the hidden ones need not wake their units first.
-        character.SetActive(shown);
+        character.SetActive(index == ProgressKeys.ReadCount(store, ProgressKeys.UnlockedCharacter));
         frame.Host.Add(character);
         return character;
+    }
+
+    private static int IndexOf(IReadOnlyList<Dinosaur> roster, Dinosaur species)
+    {
+        for (int i = 0; i < roster.Count; i++)
+        {
+            if (ReferenceEquals(roster[i], species))
+            {
+                return i;
+            }
+        }
+        return 0;
     }
 }

@@ -35,6 +35,12 @@ public static class LevelSelectScene
         ("King of the Island", "Defeat the Tyrannosaurus"),
     ];
 
+    public const string OpeningHint = "Win a level to open the next one";
+    public const string AllOpenHint = "Every level is open: play any of them again";
+
+    /// <summary>The map's hint for a save whose progress is <paramref name="unlocked"/>: once the last level is won there is nothing left to open.</summary>
+    public static string HintFor(int unlocked) => unlocked > MaxIndex ? AllOpenHint : OpeningHint;
+
     public static void Build(GameHost host)
     {
         int unlocked = ProgressKeys.ReadCount(host.Services.Store, ProgressKeys.UnlockedLevel);
@@ -86,6 +92,6 @@ public static class LevelSelectScene
         }
         frame.Logic.AddComponent(caption);
 
-        MenuBuilder.Hint(frame, "Win a level to open the next one");
+        MenuBuilder.Hint(frame, HintFor(unlocked));
     }
 }

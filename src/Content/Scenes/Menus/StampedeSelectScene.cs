@@ -17,8 +17,9 @@ namespace Saurclash.Content.Scenes.Menus;
 
 /// <summary>
 /// The stampede's screen: the roster's cards (with the duel's locks), the picked dinosaur on its stage, the
-/// battle size (8, 16 or 32 a side) and the button that starts the stampede. The choice is kept in memory
-/// only (<see cref="StampedeChoice"/>); this screen writes nothing to the save.
+/// battle size (8, 16 or 32 a side) and the button that starts the stampede. It opens on the last choice of
+/// this run, or else on the dinosaur chosen on the Dinosaurs screen. The choice is kept in memory only
+/// (<see cref="StampedeChoice"/>); this screen writes nothing to the save.
 /// </summary>
 public static class StampedeSelectScene
 {
@@ -47,6 +48,10 @@ public static class StampedeSelectScene
 
         var manager = new DinoSelectionManager { dinoModelPos = stand.Transform, key = ChoiceKey };
         IReadOnlyList<Dinosaur> roster = RosterList.Dinosaurs;
+        if (!StampedeChoice.IsChosen)
+        {
+            StampedeChoice.Choose(DinosaurLocks.FirstPick(host.Services.Store));
+        }
         DinoSelectionUnit? chosenCard = null;
         for (int i = 0; i < roster.Count; i++)
         {
@@ -72,7 +77,7 @@ public static class StampedeSelectScene
         // The screen opens on the last choice, so starting again is one press.
         if (chosenCard is not null)
         {
-            frame.Logic.AddComponent(new StampedeCardPreselect { card = chosenCard });
+            frame.Logic.AddComponent(new CardPreselect { card = chosenCard });
         }
     }
 
@@ -88,27 +93,24 @@ public static class StampedeSelectScene
         highlight.GetComponent<Image>()!.raycastTarget = false;
         Image avatar = UiKit.Picture(card, "Avatar", MenuBuilder.LeftCentre, new Vector2(70f, 0f), new Vector2(108f, 108f), Color.White, circle: true);
         avatar.sprite = species.avatar;
-        UiKit.Label(card, "Name", species.name, MenuBuilder.LeftCentre, new Vector2(225f, 0f), new Vector2(190f, 50f), UiKit.BodySize - 6f, Palette.Text);
+        UiKit.Label(card, "Name", species.DisplayName, MenuBuilder.LeftCentre, new Vector2(225f, 0f), new Vector2(190f, 50f),
+            DinoSelectScene.CardNameSize, Palette.Text);
 
         var unit = new DinoSelectionUnit
         {
             dino = species.playerTemplate,
             selectionHighlight = highlight,
             manager = manager,
-            heroName = species.name,
+            heroName = species.DisplayName,
             heroColor = species.color,
             heroAvatar = species.avatar,
         };
-        foreach (var l in DinoSelectScene.Locks)
+        if (DinosaurLocks.For(species) is { } l)
         {
-            if (l.Dinosaur != species.name)
-            {
-                continue;
-            }
             // The stampede opens a dinosaur exactly when the duel does; it offers no video of its own.
             unit.lockKey = l.Key;
             unit.lockAmount = l.Amount;
-            if (host.Services.Store.GetInt(l.Key) < l.Amount)
+            if (!DinosaurLocks.IsOpen(host.Services.Store, species))
             {
                 UiKit.Label(card, "Locked Badge", "LOCKED", MenuBuilder.TopRight, new Vector2(-70f, 22f), new Vector2(130f, 34f), UiKit.BodySize - 10f, Palette.Danger);
             }

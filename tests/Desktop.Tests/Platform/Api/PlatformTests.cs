@@ -51,6 +51,34 @@ public sealed class PlatformTests
         Assert.Contains("not found", Assert.Single(log));
     }
 
+    [Theory]
+    [InlineData("started", true, "Opening https://example.org/ in your web browser")]
+    [InlineData("refused", false, "No web browser could be opened here. The site is https://example.org/")]
+    [InlineData("missing", false, "No web browser could be opened here. The site is https://example.org/")]
+    public void OpenUrl_Opener_TellsThePlayerOnScreenWhetherTheBrowserComes(string opener, bool opened, string told)
+    {
+        var shown = new List<string>();
+        var platform = new DesktopPlatform(_ => { }, _ => opener switch
+        {
+            "started" => true,
+            "refused" => false,
+            _ => throw new System.ComponentModel.Win32Exception("not found"),
+        }, shown.Add);
+
+        Assert.Equal(opened, platform.OpenUrl("https://example.org/"));
+        Assert.Equal(told, Assert.Single(shown));
+    }
+
+    [Fact]
+    public void OpenUrl_NotAWebAddress_IsRefusedAsAFaultOfTheGameNotShownAsAToast()
+    {
+        var shown = new List<string>();
+        var platform = new DesktopPlatform(_ => { }, _ => true, shown.Add);
+
+        Assert.False(platform.OpenUrl("file:///etc/passwd"));
+        Assert.Empty(shown);
+    }
+
     [Fact]
     public void Quit_Called_IsRequested()
     {

@@ -41,6 +41,40 @@ public sealed class UnlockScreenTests
         Assert.Equal([("selected player", selected)], scene.Store.Writes);
     }
 
+    [Theory]
+    [InlineData("", ">", 1, new[] { false, true, false })]
+    [InlineData("", "<", 2, new[] { false, false, true })]
+    [InlineData("unlocked character=2", ">", 0, new[] { true, false, false })]
+    [InlineData("unlocked character=1", "<<", 2, new[] { false, false, true })]
+    [InlineData("unlocked character=9", ">", 0, new[] { true, false, false })] // a cursor past the last shows none until an arrow
+    [InlineData("unlocked character=9", "<", 2, new[] { false, false, true })]
+    public void Arrows_MoveTheCursorWithWrapAroundAndKeepIt(string stored, string presses, int index, bool[] shown)
+    {
+        var scene = new MenuScene();
+        CampaignSelectionTests.Seed(scene.Store, stored);
+        UnlockManager manager = Build(scene, out List<GameObject> characters);
+        scene.Open();
+
+        foreach (char press in presses)
+        {
+            if (press == '>')
+            {
+                manager.NextArrow();
+            }
+            else
+            {
+                manager.PrevArrow();
+            }
+        }
+
+        Assert.Equal(index, manager.index);
+        Assert.Equal(shown, characters.Select(c => c.ActiveSelf));
+        Assert.Equal(presses.Length, scene.Store.Writes.Count);
+        Assert.Equal(("unlocked character", index), scene.Store.Writes[^1]);
+        manager.SelectCharacter();
+        Assert.Equal(("selected player", index), scene.Store.Writes[^1]);
+    }
+
     private static UnlockManager Build(MenuScene scene, out List<GameObject> characters)
     {
         var manager = new UnlockManager();

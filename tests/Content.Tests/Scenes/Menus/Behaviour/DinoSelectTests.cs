@@ -38,8 +38,9 @@ public sealed class DinoSelectTests
         Assert.Equal(offered == "Choose", run.Shown("Player Panel/Choose Slot/Choose"));
         Assert.Equal(offered == "Locked", run.Shown("Player Panel/Locked"));
         Assert.Equal(offered == "Watch Video", run.Shown("Player Panel/Watch Video"));
-        Assert.Equal(species, UniversalFunction.playerName);
-        Assert.Same(manager.selectionUnits.Find(u => u.heroName == species)!.dino, UniversalFunction.savedChars["player"]);
+        // Handed over as every screen shows the name, in capitals.
+        Assert.Equal(species.ToUpperInvariant(), UniversalFunction.playerName);
+        Assert.Same(manager.selectionUnits.Find(u => u.heroName == species.ToUpperInvariant())!.dino, UniversalFunction.savedChars["player"]);
 
         // The dinosaur stands on its stage rather than falling through it.
         run.Run(2f);
@@ -57,8 +58,11 @@ public sealed class DinoSelectTests
         run.Press("Player Panel/Card Stegosaurus");
         Assert.True(run.Shown("Player Panel/Card Stegosaurus/Locked Badge"));
 
+        Assert.Equal("Watch a video to open", run.Object("Info/Info Stegosaurus/Line 3").GetComponent<Engine.UI.Text>()!.text);
+
         run.Press("Player Panel/Watch Video");
 
+        Assert.Equal("", run.Object("Info/Info Stegosaurus/Line 3").GetComponent<Engine.UI.Text>()!.text);
         Assert.Equal(1, run.Scripted.CountOf("ShowRewardedAd"));
         Assert.Equal(("stegosaurus-video", 1), (run.Store.Writes[^1].Key, run.Store.Writes[^1].Value));
         Assert.True(run.Shown("Player Panel/Choose Slot/Choose"));
@@ -87,12 +91,56 @@ public sealed class DinoSelectTests
         run.Press("Enemy Panel/Card Triceratops");
         run.Press("Enemy Panel/Choose Slot/Choose");
 
-        Assert.Equal("Velociraptor", UniversalFunction.playerName);
-        Assert.Equal("Triceratops", UniversalFunction.enemyName);
+        Assert.Equal("VELOCIRAPTOR", UniversalFunction.playerName);
+        Assert.Equal("TRICERATOPS", UniversalFunction.enemyName);
         Assert.NotNull(UniversalFunction.enemyAvatar);
         Assert.Equal("Velociraptor (player)", UniversalFunction.savedChars["player"].Name);
         Assert.Equal("Triceratops", UniversalFunction.savedChars["enemy"].Name);
         run.RunUntilScene(MenuSceneNames.Duel, maxSeconds: 1.5f);
+    }
+
+    [Theory]
+    [InlineData("Stegosaurus", "", 0, "Watch a video to open")]
+    [InlineData("Stegosaurus", "stegosaurus-video", 1, "")]
+    [InlineData("Spinosaurus", "jungle-unlocked-level", 2, "Win 3 jungle levels to open")]
+    [InlineData("Spinosaurus", "jungle-unlocked-level", 3, "")]
+    [InlineData("Ankylosaurus", "desert-unlocked-level", 4, "")]
+    [InlineData("Triceratops", "", 0, "")]
+    public void InfoPopup_LockNote_ShowsOnlyWhileTheLockHolds(string species, string key, int value, string note)
+    {
+        var run = new MenuRun();
+        if (key.Length > 0)
+        {
+            run.Store.SetInt(key, value);
+        }
+        run.Open(MenuSceneNames.DinoSelect);
+        run.Press($"Player Panel/Card {species}");
+
+        Assert.Equal(note, run.Object($"Info/Info {species}/Line 3").GetComponent<Engine.UI.Text>()!.text);
+        Assert.Equal(note.Length > 0, run.Object($"Player Panel/Card {species}").Find("Locked Badge") is not null);
+    }
+
+    [Fact]
+    public void OpponentSide_Opened_ShowsItsOwnHowToOverItsEmptyStage_AndEachSideKeepsItsCardsInfo()
+    {
+        var run = new MenuRun();
+        run.Open(MenuSceneNames.DinoSelect);
+        run.Press("Player Panel/Card Gallimimus");
+        Assert.True(run.Shown("Info/Info Gallimimus"));
+
+        run.Press("Player Panel/Choose Slot/Choose");
+
+        DinoSelectionManager enemy = run.Object("Enemy Panel").GetComponent<DinoSelectionManager>()!;
+        Assert.Null(enemy.spawnedModel);
+        Assert.True(run.Shown("Info/Info Opponent How To"));
+        Assert.False(run.Shown("Info/Info Gallimimus"));
+
+        run.Press("Enemy Panel/Card Dilophosaurus");
+        Assert.True(run.Shown("Info/Info Dilophosaurus"));
+        run.Press("Side Back Group/Your Dinosaur");
+        Assert.True(run.Shown("Info/Info Gallimimus"));
+        run.Press("Player Panel/Choose Slot/Choose");
+        Assert.True(run.Shown("Info/Info Dilophosaurus"));
     }
 
     [Fact]

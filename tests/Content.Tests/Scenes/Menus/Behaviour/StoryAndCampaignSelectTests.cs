@@ -1,6 +1,7 @@
 using System.Numerics;
 using Saurclash.Content.Scenes.Menus;
 using Saurclash.Content.Tests.Support;
+using Saurclash.Engine.Mathematics;
 using Saurclash.Engine.UI;
 using Saurclash.Game.Menus;
 
@@ -34,9 +35,29 @@ public sealed class StoryAndCampaignSelectTests
         Assert.Equal(index, run.Store.GetInt(ProgressKeys.CurrentLevel));
         Assert.Equal(playShown, run.Shown("Level Panel/Play"));
         Assert.Equal(title, run.Object("Level Panel/Level Title").GetComponent<Text>()!.text);
+        // The locked note speaks only where the play button is hidden, never behind it.
+        Assert.Equal(playShown || index == 0 ? "" : $"Locked: win level {index} first", run.Object("Level Panel/Locked Note").GetComponent<Text>()!.text);
         // The camera has glided over the level's site.
         Vector3 camera = run.Only<LevelSelectionManager>().cam!.Transform.Position;
         Assert.True(Vector3.Distance(camera, Saurclash.Content.Menus.MenuWorld.LevelSites[index] + LevelSelectScene.ViewOffset) < 0.05f);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "Win a level to open the next one", "First Steps")]
+    [InlineData(9, 9, "Win a level to open the next one", "King of the Island")]
+    [InlineData(10, 10, "Every level is open: play any of them again", "The island is yours")]
+    public void LevelSelect_Hint_FitsHowFarTheStoryHasCome(int cursor, int unlocked, string hint, string title)
+    {
+        var run = new MenuRun();
+        run.Store.SetInt(ProgressKeys.CurrentLevel, cursor);
+        run.Store.SetInt(ProgressKeys.UnlockedLevel, unlocked);
+        run.Open(MenuSceneNames.LevelSelect);
+        run.Run(0.5f);
+
+        Assert.Equal(hint, run.Object("Hint/Text").GetComponent<Text>()!.text);
+        Assert.Equal(title, run.Object("Level Panel/Level Title").GetComponent<Text>()!.text);
+        Assert.True(run.Shown("Level Panel/Play"));
+        Assert.Equal("", run.Object("Level Panel/Locked Note").GetComponent<Text>()!.text);
     }
 
     [Fact]
@@ -79,6 +100,17 @@ public sealed class StoryAndCampaignSelectTests
         Assert.Equal(jungle, run.Shown("JUNGLE Card/Play"));
         Assert.Equal(desert, run.Shown("DESERT Card/Play"));
         Assert.Equal(volcano, run.Shown("VOLCANO Card/Play"));
+        // A shut campaign is drawn in grey, an open one in its own colour.
+        bool[] open = [jungle, desert, volcano];
+        for (int i = 0; i < open.Length; i++)
+        {
+            var c = CampaignSelectScene.Campaigns[i];
+            Color picture = run.Object($"{c.Title} Card/Picture").GetComponent<Image>()!.color;
+            Assert.Equal((c.Title, open[i] ? c.Colour : CampaignSelectScene.Grey(c.Colour)), (c.Title, picture));
+            Assert.Equal(open[i], picture.r != picture.g || picture.g != picture.b);
+            Assert.Equal(open[i] ? Saurclash.Content.Ui.Palette.Text : Saurclash.Content.Ui.Palette.TextDim,
+                run.Object($"{c.Title} Card/Name").GetComponent<Text>()!.color);
+        }
     }
 
     [Theory]

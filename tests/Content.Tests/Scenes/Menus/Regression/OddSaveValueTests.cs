@@ -64,7 +64,7 @@ public sealed class OddSaveValueTests : IDisposable
         host.RunFrames(10);
         UnlockManager unlock = Assert.IsType<UnlockManager>(host.FindFirst<UnlockManager>());
         Assert.True(unlock.unlockedCharacters[0].ActiveSelf);
-        Assert.Null(host.Find("All Revealed"));
+        Assert.Equal(0, unlock.index);
 
         host.LoadSceneNow(MenuSceneNames.Story);
         host.RunFrames(10);

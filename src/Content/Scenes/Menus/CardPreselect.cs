@@ -3,8 +3,11 @@ using Saurclash.Game.Menus;
 
 namespace Saurclash.Content.Scenes.Menus;
 
-/// <summary>Selects a card once the stampede screen's panel has started, so the last choice is on its stage again.</summary>
-public sealed class StampedeCardPreselect : Component
+/// <summary>
+/// Selects a card once its selection screen's panel has started, so the screen opens with a dinosaur on its
+/// stage and ready to go: the stampede's last choice, or the dinosaur chosen on the Dinosaurs screen.
+/// </summary>
+public sealed class CardPreselect : Component
 {
     public DinoSelectionUnit? card;
 
