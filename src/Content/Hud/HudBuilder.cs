@@ -263,6 +263,7 @@ public static class HudBuilder
         settings = overlay;
         float settingsHeight = SettingsPanel.Height + 170f;
         GameObject settingsBox = UiKit.Box(overlay, "Settings Box", Centre, Vector2.Zero, new Vector2(SettingsPanel.Width, settingsHeight), Palette.PanelFill, 28f);
+        settingsBox.GetComponent<UiRect>()!.fitParent = true;
         UiKit.Label(settingsBox, "Heading", "SETTINGS", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(800f, 70f), UiKit.HeadingSize, Palette.Title);
         SettingsPanel.Build(settingsBox, 95f, (parent, name, caption, at, size, act) =>
             UiKit.Button(parent, name, caption, new Vector2(0.5f, 0f), at, size, act, Palette.ButtonQuiet, UiKit.BodySize));
@@ -316,6 +317,7 @@ public static class HudBuilder
     {
         GameObject panel = UiKit.FullPanel(canvas, name, Palette.Backdrop);
         box = UiKit.Box(panel, "Box", Centre, Vector2.Zero, new Vector2(720f, 520f), Palette.PanelFill, 28f);
+        box.GetComponent<UiRect>()!.fitParent = true;
         panel.AddComponent(new PanelPop { rect = box.GetComponent<UiRect>(), panel = box.GetComponent<Panel>() });
         UiKit.Label(box, "Heading", heading, Centre, new Vector2(0f, -150f), new Vector2(680f, 110f), UiKit.TitleSize * 0.85f, headingColor);
         return panel;

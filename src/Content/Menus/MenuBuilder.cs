@@ -122,6 +122,8 @@ public static class MenuBuilder
         Vector2 hiddenOffset, Color? fill = null, bool leavesWithScene = true)
     {
         GameObject panel = UiKit.Box(parent, name, anchor, position, size, fill ?? Palette.PanelFill);
+        // A panel on the screen itself shrinks to the window when a large UI scale leaves it too little room.
+        panel.GetComponent<UiRect>()!.fitParent = ReferenceEquals(parent, frame.Canvas);
         Animate(frame, panel, hiddenOffset, leavesWithScene);
         return panel;
     }

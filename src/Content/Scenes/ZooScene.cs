@@ -24,11 +24,17 @@ public static class ZooScene
 {
     public const int Columns = 4;
     public const float Spacing = 11f;
-    public const float RowDepth = 13f;
+    public const float RowDepth = 15f;
     public const float FieldOfView = 50f;
     public const float FloorSize = 70f;
     public const float FloorCentreZ = 6f;
     private const int FloorSeed = 1201;
+
+    /// <summary>How far in front of an exhibit's centre its label sits, in world units (the pedestal's radius is 4.6).</summary>
+    private const float LabelReach = 5f;
+
+    private static readonly Vector2 NameShift = new(20f, 0f);
+    private static readonly Vector2 AvatarShift = new(-135f, 0f);
 
     public static readonly Vector3 CameraPosition = new(0f, 17f, -27f);
     public static readonly Vector3 CameraTarget = new(0f, 1.5f, 7f);
@@ -48,7 +54,8 @@ public static class ZooScene
         var camera = new GameObject("Camera");
         camera.Transform.Position = CameraPosition;
         camera.Transform.LookAt(CameraTarget);
-        camera.AddComponent(new Camera { fieldOfView = FieldOfView });
+        Camera view = camera.AddComponent(new Camera { fieldOfView = FieldOfView });
+        camera.AddComponent(new ZooCameraFit { view = view });
         host.Add(camera);
 
         // The exhibits stand on island land: painted ground, hills round it and dressing kept off the pedestals.
@@ -91,15 +98,34 @@ public static class ZooScene
             DinosaurEntry species = all[i];
             Vector3 at = SlotPosition(i, all.Count);
             host.Add(Exhibit(species, at, pedestal, i));
-            Vector2 label = Project(at + new Vector3(0f, 0f, -4.8f));
+            // Just in front of the pedestal's rim, below the model on it.
+            Vector3 label = at + new Vector3(0f, 0f, -LabelReach);
             var name = new GameObject($"{species.name} Label", canvas);
-            name.AddComponent(UiRect.At(Vector2.Zero, label + new Vector2(20f, 0f), new Vector2(250f, 40f)));
+            UiRect nameRect = name.AddComponent(UiRect.At(Vector2.Zero, Project(label) + NameShift, new Vector2(250f, 40f)));
             name.AddComponent(new Text { text = species.DisplayName, fontSize = 26f, color = species.color });
+            name.AddComponent(new ZooLabel { rect = nameRect, worldPoint = label, shift = NameShift });
             var avatar = new GameObject($"{species.name} Avatar", canvas);
-            avatar.AddComponent(UiRect.At(Vector2.Zero, label + new Vector2(-135f, 0f), new Vector2(52f, 52f)));
+            UiRect avatarRect = avatar.AddComponent(UiRect.At(Vector2.Zero, Project(label) + AvatarShift, new Vector2(52f, 52f)));
             avatar.AddComponent(new Image { sprite = species.avatar, circle = true });
+            avatar.AddComponent(new ZooLabel { rect = avatarRect, worldPoint = label, shift = AvatarShift });
         }
         host.Add(canvas);
+    }
+
+    /// <summary>
+    /// The camera's vertical field of view on a canvas: <see cref="FieldOfView"/> down to 16:9, and wider on a
+    /// narrower window, so the two rows of exhibits stay wholly in view from side to side.
+    /// </summary>
+    public static float FieldOfViewFor(Vector2 canvas)
+    {
+        float aspect = canvas.X / MathF.Max(1f, canvas.Y);
+        float wide = UiSystem.ReferenceSize.X / UiSystem.ReferenceSize.Y;
+        if (aspect >= wide)
+        {
+            return FieldOfView;
+        }
+        float halfTan = MathF.Tan(FieldOfView * 0.5f * Angles.Deg2Rad) * wide / aspect;
+        return 2f * MathF.Atan(halfTan) * Angles.Rad2Deg;
     }
 
     /// <summary>Where the i-th of count exhibits stands: rows of four, front row nearest the camera.</summary>
@@ -113,15 +139,21 @@ public static class ZooScene
     }
 
     /// <summary>A world point on the 1920×1080 canvas as the zoo's fixed camera sees it.</summary>
-    public static Vector2 Project(Vector3 world)
+    public static Vector2 Project(Vector3 world) => Project(world, UiSystem.ReferenceSize);
+
+    /// <summary>
+    /// A world point on a canvas of any size as the zoo's fixed camera sees it: the view keeps its vertical
+    /// field of view, so the canvas height sets the scale and the centres match.
+    /// </summary>
+    public static Vector2 Project(Vector3 world, Vector2 canvas)
     {
         Vector3 f = Vector3.Normalize(CameraTarget - CameraPosition);
         Vector3 r = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, f));
         Vector3 u = Vector3.Cross(f, r);
         Vector3 d = world - CameraPosition;
         float z = MathF.Max(0.1f, Vector3.Dot(d, f));
-        float focal = UiSystem.ReferenceSize.Y * 0.5f / MathF.Tan(FieldOfView * 0.5f * Angles.Deg2Rad);
-        return new Vector2((UiSystem.ReferenceSize.X * 0.5f) + (Vector3.Dot(d, r) / z * focal), (UiSystem.ReferenceSize.Y * 0.5f) - (Vector3.Dot(d, u) / z * focal));
+        float focal = canvas.Y * 0.5f / MathF.Tan(FieldOfViewFor(canvas) * 0.5f * Angles.Deg2Rad);
+        return new Vector2((canvas.X * 0.5f) + (Vector3.Dot(d, r) / z * focal), (canvas.Y * 0.5f) - (Vector3.Dot(d, u) / z * focal));
     }
 
     private static GameObject Exhibit(DinosaurEntry species, Vector3 at, Mesh pedestal, int index)

@@ -16,6 +16,9 @@ public static class UiKit
     public const float ButtonSize = 40f;
     public const float BodySize = 32f;
 
+    /// <summary>Room a button's caption keeps to the button's left and right edges.</summary>
+    public const float CaptionInset = 14f;
+
     public static GameObject Canvas(string name, int sortingOrder = 0)
     {
         var canvas = new GameObject(name);
@@ -73,7 +76,9 @@ public static class UiKit
         if (caption.Length > 0)
         {
             var text = new GameObject("Caption", obj);
-            text.AddComponent(UiRect.Stretch());
+            // Inset from the sides, so a caption shrunk to fit still keeps clear of the button's edge.
+            UiRect captionRect = text.AddComponent(UiRect.Stretch());
+            captionRect.sizeDelta = new Vector2(-2f * CaptionInset, 0f);
             text.AddComponent(new Text { text = caption, fontSize = fontSize, color = Palette.Text });
         }
         return button;

@@ -203,13 +203,14 @@ public static class CommandLine
         {
             problems.Add($"--frames must be at least 1, not {options.Frames}.");
         }
-        if (options.Width is < 320 or > 16384)
+        // 800×600 is the smallest window the menus and the HUD are laid out for.
+        if (options.Width is < 800 or > 16384)
         {
-            problems.Add($"--width must be between 320 and 16384 pixels, not {options.Width}.");
+            problems.Add($"--width must be between 800 and 16384 pixels, not {options.Width}.");
         }
-        if (options.Height is < 240 or > 16384)
+        if (options.Height is < 600 or > 16384)
         {
-            problems.Add($"--height must be between 240 and 16384 pixels, not {options.Height}.");
+            problems.Add($"--height must be between 600 and 16384 pixels, not {options.Height}.");
         }
         if (options.Level is < 1)
         {

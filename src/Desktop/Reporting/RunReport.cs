@@ -51,6 +51,12 @@ public sealed record RunReport
     /// <summary>Process start to the first drawn frame of the first scene in a windowed run; null in headless runs.</summary>
     public double? StartupSeconds { get; init; }
 
+    /// <summary>Texts of a windowed run that did not fit their box or ran off the window, each once per text shown; null in headless runs.</summary>
+    public int? UiOverflows { get; init; }
+
+    /// <summary>Distinct characters a windowed run drew that the font lacks; null in headless runs.</summary>
+    public int? MissingGlyphs { get; init; }
+
     public IReadOnlyList<StoreWrite> StoreWrites { get; init; } = [];
 
     /// <summary>"file" while progress goes to the save file, "memory" once it does not (from the start or since a failure).</summary>

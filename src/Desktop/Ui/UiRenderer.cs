@@ -22,17 +22,37 @@ public sealed unsafe class UiRenderer
     private const float PressedShrink = 0.96f;
 
     private readonly TextureCache textures;
-    private readonly Dictionary<Text, Utf8Text> texts = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Text, FittedText> texts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> deadTexts = [];
+    private readonly HashSet<int> missing = [];
+    private readonly List<string> overflowNotes = [];
+    private readonly Action<string>? tell;
     private Font font;
+    private GlyphMetrics metrics;
     private float scale = 1f;
+    private Vector2 windowPixels;
     private long frame;
 
-    public UiRenderer(Font font, TextureCache textures)
+    /// <summary>The renderer of a window; <paramref name="tell"/> hears once of each text that does not fit and each character the font lacks.</summary>
+    public UiRenderer(Font font, TextureCache textures, Action<string>? tell = null)
     {
         this.font = font;
         this.textures = textures;
+        this.tell = tell;
+        metrics = GlyphMetrics.Of(font);
     }
+
+    /// <summary>Texts that did not fit their box or ran off the window, each counted once per text it showed.</summary>
+    public int UiOverflows { get; private set; }
+
+    /// <summary>Distinct characters drawn that the font lacks.</summary>
+    public int MissingGlyphs => missing.Count;
+
+    /// <summary>The first few texts that did not fit, for the log.</summary>
+    public IReadOnlyList<string> OverflowNotes => overflowNotes;
+
+    /// <summary>The measures text is laid out with.</summary>
+    public GlyphMetrics Metrics => metrics;
 
     /// <summary>The input whose prompts appear beside buttons.</summary>
     public InputMethod PromptMethod { get; set; }
@@ -45,13 +65,18 @@ public sealed unsafe class UiRenderer
     public Font Font
     {
         get => font;
-        set => font = value;
+        set
+        {
+            font = value;
+            metrics = GlyphMetrics.Of(value);
+        }
     }
 
     /// <summary>Draws every canvas; <paramref name="pixelsPerUnit"/> maps canvas units to pixels.</summary>
     public void Draw(GameHost host, float pixelsPerUnit)
     {
         scale = pixelsPerUnit;
+        windowPixels = host.Ui.CanvasSize * pixelsPerUnit;
         bindings = host.Services.Bindings;
         IReadOnlyList<Canvas> canvases = host.Ui.Canvases;
         for (int i = 0; i < canvases.Count; i++)
@@ -407,34 +432,116 @@ public sealed unsafe class UiRenderer
         {
             return;
         }
-        if (!texts.TryGetValue(text, out Utf8Text? utf8))
+        if (!texts.TryGetValue(text, out FittedText? fitted))
         {
-            utf8 = new Utf8Text();
-            texts[text] = utf8;
+            fitted = new FittedText();
+            texts[text] = fitted;
         }
-        utf8.Set(text.text);
         Rectangle r = ToPixels(rect.GetCanvasRect());
-        float size = Math.Max(1f, text.fontSize * scale);
-        float lineHeight = size * 1.15f;
-        float top = r.Y + ((r.Height - (lineHeight * utf8.LineCount) + (lineHeight - size)) * 0.5f);
+        float size = Math.Max(1f, text.fontSize * rect.ContentScale * scale);
+        if (fitted.Fit(text.text, r.Width, r.Height, size, metrics))
+        {
+            Audit(text, fitted, r.Width, r.Height);
+        }
+        float top = fitted.Top(r.Y, r.Height);
         RColor color = RaylibSpace.Color(text.color.WithAlpha(alpha));
         var shadow = new RColor(0, 0, 0, (int)(150 * alpha));
-        float offset = MathF.Max(1.5f, size * 0.06f);
-        for (int line = 0; line < utf8.LineCount; line++)
+        float drawn = fitted.Size;
+        float offset = MathF.Max(1.5f, drawn * 0.06f);
+        float left = float.MaxValue;
+        float right = float.MinValue;
+        for (int line = 0; line < fitted.LineCount; line++)
         {
-            float width = MeasureLine(utf8, line, size);
-            float x = text.alignment switch
-            {
-                TextAlignment.Left => r.X,
-                TextAlignment.Right => r.X + r.Width - width,
-                _ => r.X + ((r.Width - width) * 0.5f),
-            };
-            var position = new Vector2(MathF.Round(x), MathF.Round(top + (line * lineHeight)));
+            int start = fitted.LineStart(line);
+            int length = fitted.LineLength(line);
+            float x = fitted.LineLeft(line, r.X, r.Width, text.alignment, metrics, out float width);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + width);
+            var position = new Vector2(MathF.Round(x), MathF.Round(top + (line * drawn * FittedText.LineSpacing)));
             if (text.shadow)
             {
-                DrawLine(utf8, line, position + new Vector2(offset * 0.6f, offset), size, shadow);
+                DrawGlyphs(text.text, start, length, position + new Vector2(offset * 0.6f, offset), drawn, shadow);
             }
-            DrawLine(utf8, line, position, size, color);
+            DrawGlyphs(text.text, start, length, position, drawn, color);
+        }
+        if (!fitted.Overflows && !fitted.OffWindowCounted && AtRest(text.GameObject) && OffWindow(left, top, right, top + fitted.Height))
+        {
+            fitted.OffWindowCounted = true;
+            CountOverflow(text, "runs off the window");
+        }
+    }
+
+    /// <summary>Counts a text that does not fit and the characters the font lacks, once per text shown.</summary>
+    private void Audit(Text text, FittedText fitted, float width, float height)
+    {
+        if (fitted.Overflows)
+        {
+            CountOverflow(text, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"does not fit its {width:0}×{height:0} px box"));
+        }
+        if (fitted.MissingGlyphs == 0)
+        {
+            return;
+        }
+        string s = text.text;
+        for (int i = 0; i < s.Length; i++)
+        {
+            int codepoint = GlyphMetrics.CodepointAt(s, i, out bool pair);
+            if (pair)
+            {
+                i++;
+            }
+            if (!metrics.Has(codepoint) && missing.Add(codepoint))
+            {
+                tell?.Invoke($"saurclash: the font has no glyph for U+{codepoint:X4} in \"{s}\"; it shows as ?.");
+            }
+        }
+    }
+
+    private void CountOverflow(Text text, string how)
+    {
+        UiOverflows++;
+        if (overflowNotes.Count < 20)
+        {
+            string note = $"\"{text.text}\" ({text.GameObject.Name}) {how}";
+            overflowNotes.Add(note);
+            tell?.Invoke($"saurclash: text {note}.");
+        }
+    }
+
+    private bool OffWindow(float left, float top, float right, float bottom) =>
+        left < -1f || top < -1f || right > windowPixels.X + 1f || bottom > windowPixels.Y + 1f;
+
+    /// <summary>Whether nothing above the object is sliding, shaking or popping, so where it is drawn is where it rests.</summary>
+    private static bool AtRest(GameObject o)
+    {
+        for (GameObject? p = o; p is not null; p = p.Parent)
+        {
+            if (p.GetComponent<UiRect>() is { } r && (r.offset != Vector2.Zero || r.scale != 1f))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Part of a string glyph by glyph, with the advances it was measured with.</summary>
+    private void DrawGlyphs(string text, int start, int length, Vector2 position, float size, RColor color)
+    {
+        float step = size / metrics.BaseSize;
+        float spacing = metrics.Spacing(size);
+        int end = start + length;
+        for (int i = start; i < end; i++)
+        {
+            int codepoint = GlyphMetrics.CodepointAt(text, i, out bool pair);
+            if (pair)
+            {
+                i++;
+            }
+            if (codepoint > ' ')
+            {
+                Raylib.DrawTextCodepoint(font, codepoint, position, size, color);
+            }
+            position.X += (metrics.Advance(codepoint) * step) + spacing;
         }
     }
 

@@ -21,7 +21,6 @@ namespace Saurclash.Desktop.Window;
 /// <summary>The game in a window: the frame loop with input, the 3D view, the UI and the window's own keys.</summary>
 public sealed class GameWindow
 {
-    private const float CanvasHeight = 1080f;
     private const float FixedFrameTime = 1f / 60f;
 
     /// <summary>Frames the timer keeps without --frames: the last ten minutes at 60 fps.</summary>
@@ -29,6 +28,9 @@ public sealed class GameWindow
 
     /// <summary>Frames the F3 overlay's median and 99th percentile look back over (two seconds at 60 fps).</summary>
     private const int OverlayFrames = 120;
+
+    /// <summary>Canvas height the F3 overlay starts at: the battle HUD's top-left corner ends about 205 units down.</summary>
+    private const float FrameRateOverlayTop = 222f;
 
     private readonly GameOptions options;
     private readonly TextWriter error;
@@ -51,9 +53,21 @@ public sealed class GameWindow
 
     public static int Run(GameOptions options, TextWriter output, TextWriter error) => new GameWindow(options, error).Run();
 
-    /// <summary>The canvas for a window: 1080 units high, as wide as the window's aspect makes it.</summary>
-    public static Vector2 CanvasSizeFor(int width, int height) =>
-        new(CanvasHeight * Math.Max(1, width) / Math.Max(1, height), CanvasHeight);
+    /// <summary>Smallest window the layout is made for; the window cannot be made smaller.</summary>
+    public const int MinimumWidth = 800;
+
+    public const int MinimumHeight = 600;
+
+    /// <summary>
+    /// Pixels per canvas unit: the 1920×1080 canvas scaled to fit inside the window (so a 4:3 window gets a
+    /// taller canvas and a 21:9 one a wider one), times the UI scale.
+    /// </summary>
+    public static float PixelsPerUnit(int width, int height, float uiScale = 1f) =>
+        MathF.Min(Math.Max(1, width) / UiSystem.ReferenceSize.X, Math.Max(1, height) / UiSystem.ReferenceSize.Y) * uiScale;
+
+    /// <summary>The canvas for a window: the window in canvas units, never narrower than 1920 nor lower than 1080 at a UI scale of 1.</summary>
+    public static Vector2 CanvasSizeFor(int width, int height, float uiScale = 1f) =>
+        new Vector2(Math.Max(1, width), Math.Max(1, height)) / PixelsPerUnit(width, height, uiScale);
 
     /// <summary>Where F12 screenshots go: the pictures folder, or the game's data folder when there is none.</summary>
     public static string ScreenshotFolder(string? saveDir)
@@ -96,7 +110,7 @@ public sealed class GameWindow
         Font font = FontLibrary.Load(error.WriteLine);
         using var textures = new TextureCache();
         using var scene = new SceneRenderer(textures, GraphicsGuess.LikelySoftwareGl());
-        var ui = new UiRenderer(font, textures);
+        var ui = new UiRenderer(font, textures, error.WriteLine);
 
         IAudioDevice audio = RaylibAudioDevice.Open(error.WriteLine);
         // The audio device is let go however the run ends, an escaping exception included.
@@ -114,7 +128,7 @@ public sealed class GameWindow
     private void PrepareWindow()
     {
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         if (options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -158,7 +172,7 @@ public sealed class GameWindow
 
         int exitCode = RunFrames(host, platform, input, audio, scene, ui, meter, out double? startupSeconds);
         meter.Stop();
-        if (!WriteReport(session, sceneName, meter, input, startupSeconds))
+        if (!WriteReport(session, sceneName, meter, input, ui, startupSeconds))
         {
             exitCode = 1;
         }
@@ -182,8 +196,8 @@ public sealed class GameWindow
             int width = Math.Max(1, Raylib.GetRenderWidth());
             int height = Math.Max(1, Raylib.GetRenderHeight());
             // The UI scale enlarges everything drawn on the canvas; the canvas shrinks by the same factor so anchors still hold.
-            float pixelsPerUnit = height / CanvasHeight * applier.UiScale;
-            host.Ui.CanvasSize = CanvasSizeFor(width, height) / applier.UiScale;
+            float pixelsPerUnit = PixelsPerUnit(width, height, applier.UiScale);
+            host.Ui.CanvasSize = CanvasSizeFor(width, height, applier.UiScale);
 
             bool takeShot = HandleWindowKeys(settings, audio, Now());
             input.Poll(host, pixelsPerUnit);
@@ -199,7 +213,7 @@ public sealed class GameWindow
             ui.Selected = input.Selected;
             ui.Draw(host, pixelsPerUnit);
             toasts.Expire(Now());
-            DrawOverlays(ui, scene, width, height);
+            DrawOverlays(ui, scene, width, height, pixelsPerUnit);
 
             bool last = options.Frames is { } n && frames >= n;
             if (takeShot)
@@ -231,7 +245,7 @@ public sealed class GameWindow
     }
 
     /// <summary>The --report file, when one was asked for; false when it could not be written.</summary>
-    private bool WriteReport(GameSession session, string sceneName, RunMeter meter, DesktopInput input, double? startupSeconds)
+    private bool WriteReport(GameSession session, string sceneName, RunMeter meter, DesktopInput input, UiRenderer ui, double? startupSeconds)
     {
         if (options.Report is not { } reportPath)
         {
@@ -242,6 +256,8 @@ public sealed class GameWindow
             FrameTimeMedianMs = frameTimer.PercentileMs(50),
             FrameTimeP99Ms = frameTimer.PercentileMs(99),
             StartupSeconds = startupSeconds,
+            UiOverflows = ui.UiOverflows,
+            MissingGlyphs = ui.MissingGlyphs,
         };
         return RunReportWriter.TryWrite(report, reportPath, error);
     }
@@ -328,7 +344,7 @@ public sealed class GameWindow
         toasts.Show(settings.MasterVolume <= 0 ? $"Sound off{state}" : $"Volume {settings.MasterVolume} %{state}", now, 2);
     }
 
-    private void DrawOverlays(UiRenderer ui, SceneRenderer scene, int width, int height)
+    private void DrawOverlays(UiRenderer ui, SceneRenderer scene, int width, int height, float pixelsPerUnit)
     {
         float size = Math.Max(14f, height / 40f);
         if (applier.ShowFrameRate)
@@ -358,9 +374,11 @@ public sealed class GameWindow
             n += w;
             n += Copy(" meshes"u8, b[n..]);
             fpsText.SetBytes(b[..n]);
-            var box = new Rectangle(8, 8, ui.MeasureLine(fpsText, 0, size) + 20, size + 12);
+            // Below the battle HUD's corner (portrait, name and health bar), not over the player's portrait.
+            float top = MathF.Round(FrameRateOverlayTop * pixelsPerUnit);
+            var box = new Rectangle(8, top, ui.MeasureLine(fpsText, 0, size) + 20, size + 12);
             Raylib.DrawRectangleRounded(box, 0.4f, 6, new Color(0, 0, 0, 150));
-            ui.DrawLabel(fpsText, new Vector2(18, 14), size, new Color(170, 255, 170, 255));
+            ui.DrawLabel(fpsText, new Vector2(18, top + 6), size, new Color(170, 255, 170, 255));
         }
         IReadOnlyList<(Utf8Text Text, double Until)> shown = toasts.Shown;
         for (int i = 0; i < shown.Count; i++)

@@ -41,17 +41,73 @@ public sealed class UiRect : Component
         sizeDelta = new Vector2(-2f * margin, -2f * margin),
     };
 
+    /// <summary>
+    /// Shrinks this rectangle (and everything laid out inside it) to fit inside the parent, less
+    /// <see cref="fitMargin"/> on each side, and keeps it inside the parent: panels made for the 1920×1080
+    /// canvas still fit a narrower or taller window, or a larger UI scale.
+    /// </summary>
+    public bool fitParent;
+
+    /// <summary>Gap kept to the parent's edges when <see cref="fitParent"/> is on, in canvas units.</summary>
+    public float fitMargin = 16f;
+
     /// <summary>This rectangle on the canvas: left, top, width, height.</summary>
     public UiRectangle GetCanvasRect()
     {
-        UiRectangle parent = ParentRect();
+        Resolve(out UiRectangle rect, out _);
+        return rect;
+    }
+
+    /// <summary>
+    /// How much the enclosing fitted panels have shrunk this element's contents (1 when none did): sizes,
+    /// positions and font sizes of what is inside scale by it.
+    /// </summary>
+    public float ContentScale
+    {
+        get
+        {
+            Resolve(out _, out float contentScale);
+            return contentScale;
+        }
+    }
+
+    private void Resolve(out UiRectangle rect, out float contentScale)
+    {
+        ParentFrame(out UiRectangle parent, out float parentScale);
         Vector2 min = parent.Position + (parent.Size * anchorMin);
         Vector2 max = parent.Position + (parent.Size * anchorMax);
-        Vector2 size = (max - min) + sizeDelta;
+        Vector2 size = (max - min) + (sizeDelta * parentScale);
         Vector2 anchorPoint = min + ((max - min) * pivot);
-        Vector2 pivotPoint = anchorPoint + anchoredPosition + offset;
+        Vector2 pivotPoint = anchorPoint + (anchoredPosition * parentScale);
+        float fit = 1f;
+        if (fitParent)
+        {
+            Vector2 room = parent.Size - new Vector2(2f * fitMargin * parentScale);
+            if (size.X > room.X && size.X > 0f)
+            {
+                fit = MathF.Max(0f, room.X) / size.X;
+            }
+            if (size.Y * fit > room.Y && size.Y > 0f)
+            {
+                fit = MathF.Max(0f, room.Y) / size.Y;
+            }
+            size *= fit;
+            pivotPoint = KeepInside(pivotPoint, size, parent, fitMargin * parentScale);
+        }
+        // Slides and shakes move the placed rectangle; they are not clamped, so a panel can slide off screen.
+        pivotPoint += offset * parentScale;
         size *= scale;
-        return new UiRectangle(pivotPoint - (size * pivot), size);
+        rect = new UiRectangle(pivotPoint - (size * pivot), size);
+        contentScale = parentScale * fit;
+    }
+
+    private Vector2 KeepInside(Vector2 pivotPoint, Vector2 size, UiRectangle parent, float margin)
+    {
+        Vector2 low = parent.Position + new Vector2(margin) + (size * pivot);
+        Vector2 high = parent.Position + parent.Size - new Vector2(margin) - (size * (Vector2.One - pivot));
+        return new Vector2(
+            low.X <= high.X ? Math.Clamp(pivotPoint.X, low.X, high.X) : pivotPoint.X,
+            low.Y <= high.Y ? Math.Clamp(pivotPoint.Y, low.Y, high.Y) : pivotPoint.Y);
     }
 
     /// <summary>Where the pivot sits on the canvas.</summary>
@@ -64,22 +120,25 @@ public sealed class UiRect : Component
         }
     }
 
-    private UiRectangle ParentRect()
+    private void ParentFrame(out UiRectangle rect, out float contentScale)
     {
         for (GameObject? p = GameObject.Parent; p is not null; p = p.Parent)
         {
-            UiRect? rect = p.GetComponent<UiRect>();
-            if (rect is not null)
+            UiRect? parentRect = p.GetComponent<UiRect>();
+            if (parentRect is not null)
             {
-                return rect.GetCanvasRect();
+                parentRect.Resolve(out rect, out contentScale);
+                return;
             }
             Canvas? canvas = p.GetComponent<Canvas>();
             if (canvas is not null)
             {
-                return canvas.Rect;
+                rect = canvas.Rect;
+                contentScale = 1f;
+                return;
             }
         }
-        Vector2 size = Owner?.Host?.Ui.CanvasSize ?? UiSystem.ReferenceSize;
-        return new UiRectangle(Vector2.Zero, size);
+        rect = new UiRectangle(Vector2.Zero, Owner?.Host?.Ui.CanvasSize ?? UiSystem.ReferenceSize);
+        contentScale = 1f;
     }
 }

@@ -50,10 +50,12 @@ public static class CampaignSelectScene
             UiKit.Label(card, "Progress", won == 1 ? "1 level won" : $"{won} levels won", MenuBuilder.TopCentre, new Vector2(0f, 370f),
                 new Vector2(460f, 50f), UiKit.BodySize - 4f, Palette.Text);
 
-            // The note sits under the play button; it shows while the button is hidden.
-            string need = c.Amount <= 0 ? "Open" : $"Win {c.Amount} {c.Requires} levels to open";
-            UiKit.Label(card, "Locked Note", need, MenuBuilder.BottomCentre, new Vector2(0f, -80f), new Vector2(460f, 90f),
-                UiKit.BodySize - 2f, Palette.TextDim);
+            // The note takes the play button's place on a shut campaign; an open campaign shows the button alone.
+            if (!open)
+            {
+                UiKit.Label(card, "Locked Note", $"Win {c.Amount} {c.Requires} levels to open", MenuBuilder.BottomCentre, new Vector2(0f, -80f),
+                    new Vector2(460f, 90f), UiKit.BodySize - 2f, Palette.TextDim);
+            }
             Button play = MenuBuilder.SceneButton(frame, card, "Play", "PLAY", MenuBuilder.BottomCentre, new Vector2(0f, -80f),
                 new Vector2(360f, 90f), c.DataName, MenuSound.Thump);
 

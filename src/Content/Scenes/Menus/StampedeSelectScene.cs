@@ -93,7 +93,7 @@ public static class StampedeSelectScene
         highlight.GetComponent<Image>()!.raycastTarget = false;
         Image avatar = UiKit.Picture(card, "Avatar", MenuBuilder.LeftCentre, new Vector2(70f, 0f), new Vector2(108f, 108f), Color.White, circle: true);
         avatar.sprite = species.avatar;
-        UiKit.Label(card, "Name", species.DisplayName, MenuBuilder.LeftCentre, new Vector2(225f, 0f), new Vector2(190f, 50f),
+        UiKit.Label(card, "Name", species.DisplayName, MenuBuilder.LeftCentre, new Vector2(219f, 0f), new Vector2(176f, 50f),
             DinoSelectScene.CardNameSize, Palette.Text);
 
         var unit = new DinoSelectionUnit

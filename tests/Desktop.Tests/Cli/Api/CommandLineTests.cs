@@ -103,6 +103,19 @@ public sealed class CommandLineTests
         }
     }
 
+    /// <summary>800×600 is the smallest window the layout is made for.</summary>
+    [Theory]
+    [InlineData("--scene main-menu --width 640 --height 600", "--width must be between 800 and 16384 pixels, not 640")]
+    [InlineData("--scene main-menu --width 800 --height 480", "--height must be between 600 and 16384 pixels, not 480")]
+    public void Program_WindowBelowTheSmallestLayout_ExitsTwoNamingTheBound(string line, string expected)
+    {
+        using var temp = new TempFolder();
+        var run = Support.ProgramRun.Of([.. line.Split(' '), "--save-dir", temp.Path]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(expected, run.Error, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--headless --scene story --player Tyrannosaurus --seconds 1", "--player only works with --scene duel")]
     [InlineData("--headless --scene story --enemy Stegosaurus --seconds 1", "--enemy only works with --scene duel")]

@@ -107,6 +107,27 @@ public sealed class WindowSmokeTests
         Assert.True(median > 0, $"frameTimeMedianMs {median}");
         Assert.True(p99 >= median, $"frameTimeP99Ms {p99} below the median {median}");
         Assert.True(startup > 0, $"startupSeconds {startup}");
+        Assert.Equal(0, root.GetProperty("uiOverflows").GetInt32());
+        Assert.Equal(0, root.GetProperty("missingGlyphs").GetInt32());
+    }
+
+    /// <summary>The drawn menus at the smallest window and at 21:9: every text fits and every glyph is in the font.</summary>
+    [WindowTheory]
+    [InlineData("main-menu", 800, 600)]
+    [InlineData("controls", 800, 600)]
+    [InlineData("dino-select", 2560, 1080)]
+    public void Report_WindowedMenuAtSize_NoTextOverflowsAndNoGlyphIsMissing(string scene, int width, int height)
+    {
+        using var temp = new TempFolder();
+        string report = temp.File("window.json");
+
+        (int code, string log) = RunProgram("--scene", scene, "--frames", "90", "--width", width.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--height", height.ToString(System.Globalization.CultureInfo.InvariantCulture), "--report", report, "--save-dir", temp.File("save"), "--mute");
+
+        Assert.True(code == 0, $"exit code {code}: {log}");
+        using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.True(json.RootElement.GetProperty("uiOverflows").GetInt32() == 0, log);
+        Assert.True(json.RootElement.GetProperty("missingGlyphs").GetInt32() == 0, log);
     }
 
     private static int Count(PngImage image, int x0, int x1, int y0, int y1, Func<(byte R, byte G, byte B), bool> test)
