@@ -63,7 +63,10 @@ public abstract class Collider : Component
     /// <summary>Creation order, for query results that do not depend on the tree's layout.</summary>
     internal int Order { get; set; } = -1;
 
-    internal int SeenVersion { get; set; } = -1;
+    /// <summary>The placement stamp pushed last (see <see cref="PhysicsWorld"/>'s collider sync).</summary>
+    internal long SeenVersion { get; set; } = -1;
+
+    internal Vector3 SeenCenter { get; set; }
 
     internal bool SeenTrigger { get; set; }
 

@@ -34,9 +34,10 @@ public sealed partial class PhysicsWorld
         c.Solid = !c.isTrigger;
         c.ClearTouching();
         c.SeenScale = Vector3.Abs(c.Transform.LossyScale);
-        c.SeenVersion = c.Transform.Version;
         c.UpdatePrimitive(c.EnsureShape().OriginalShape, c.SeenScale);
         Attach(c, RigidBody.FindNearest(c.GameObject, this), w);
+        c.SeenVersion = PlacementStamp(c);
+        c.SeenCenter = c.center;
     }
 
     internal void RemoveCollider(Collider c)

@@ -44,9 +44,11 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             Transform t = c.Transform;
-            if (t.Version != c.SeenVersion)
+            long placed = PlacementStamp(c);
+            if (placed != c.SeenVersion || c.center != c.SeenCenter)
             {
-                c.SeenVersion = t.Version;
+                c.SeenVersion = placed;
+                c.SeenCenter = c.center;
                 c.SeenScale = Vector3.Abs(t.LossyScale);
                 RigidBody? owner = RigidBody.FindNearest(c.GameObject, this);
                 if (owner != c.OwnerBody)
@@ -99,6 +101,22 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The latest write that can move a collider where it is pushed from: for one on a body, a write to the objects
+    /// between it and its body or to any scale above it (the body's own motion leaves its shape where it is in the
+    /// body's frame); for a static one, any write to it or above.
+    /// </summary>
+    private static long PlacementStamp(Collider c)
+    {
+        Transform t = c.Transform;
+        if (c.OwnerBody is not { } owner)
+        {
+            return t.LatestStamp(null);
+        }
+        long scale = t.LatestScaleStamp();
+        return t == owner.Transform ? scale : Math.Max(scale, t.LatestStamp(owner.Transform));
     }
 
     /// <summary>Pushes body settings, teleports and gathered forces into Jitter2 before it steps.</summary>

@@ -5,10 +5,14 @@ namespace Saurclash.Engine.Scene;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. World values are derived on
-/// demand by walking the parents, which keeps writes cheap and trees here are shallow.
+/// demand by walking the parents, which keeps writes cheap and trees here are shallow: a write touches this
+/// transform alone, never its descendants.
 /// </summary>
 public sealed class Transform
 {
+    /// <summary>Hands out the stamps of writes, rising, one count for every transform of every scene.</summary>
+    private static long lastStamp;
+
     private readonly List<Transform> children = [];
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
@@ -16,6 +20,8 @@ public sealed class Transform
     private bool keepsWorldPose;
     private Vector3 keptPosition;
     private Quaternion keptRotation = Quaternion.Identity;
+    private long stamp = NextStamp();
+    private long scaleStamp;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -27,43 +33,74 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
-    /// <summary>Counts every change to this transform or an ancestor's, so physics can tell a teleport.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes with every change to this transform or an ancestor's (above one that keeps its world pose, only its
+    /// own), so physics can tell a teleport. The latest stamp of a write along the parents: stamps only rise.
+    /// </summary>
+    public int Version => unchecked((int)LatestStamp(null));
 
     /// <summary>
     /// Held where it is in the world when an ancestor moves (a dynamic body: only writing its own transform moves
-    /// it). Its local placement is re-expressed under the moved ancestor instead, and it counts as unchanged.
+    /// it). Its world placement is then what it keeps, its local placement follows from the parent's, and an
+    /// ancestor's move does not count as a change of it.
     /// </summary>
     internal bool KeepsWorldPose
     {
         get => keepsWorldPose;
         set
         {
-            if (value && !keepsWorldPose)
+            if (value == keepsWorldPose)
+            {
+                return;
+            }
+            if (value)
             {
                 keptPosition = Position;
                 keptRotation = Rotation;
+            }
+            else
+            {
+                localPosition = LocalPosition;
+                localRotation = LocalRotation;
             }
             keepsWorldPose = value;
         }
     }
 
+    /// <summary>The world pose is what is kept: an ancestor's move leaves it.</summary>
+    private bool HoldsWorld => keepsWorldPose && Parent is not null;
+
     public Vector3 LocalPosition
     {
-        get => localPosition;
+        get => HoldsWorld ? Parent!.InverseTransformPoint(keptPosition) : localPosition;
         set
         {
-            localPosition = value;
+            if (HoldsWorld)
+            {
+                keptPosition = Parent!.TransformPoint(value);
+            }
+            else
+            {
+                localPosition = value;
+            }
             Touch();
         }
     }
 
     public Quaternion LocalRotation
     {
-        get => localRotation;
+        get => HoldsWorld ? Quaternion.Normalize(Quaternion.Inverse(Parent!.Rotation) * keptRotation) : localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            Quaternion normalized = Quaternion.Normalize(value);
+            if (HoldsWorld)
+            {
+                keptRotation = Quaternion.Normalize(Parent!.Rotation * normalized);
+            }
+            else
+            {
+                localRotation = normalized;
+            }
             Touch();
         }
     }
@@ -75,25 +112,44 @@ public sealed class Transform
         {
             localScale = value;
             Touch();
+            scaleStamp = stamp;
         }
     }
 
     public Vector3 LocalEulerAngles
     {
-        get => Angles.ToEuler(localRotation);
+        get => Angles.ToEuler(LocalRotation);
         set => LocalRotation = Angles.Euler(value);
     }
 
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
-        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        get => HoldsWorld ? keptPosition : Parent is null ? localPosition : Parent.TransformPoint(localPosition);
+        set
+        {
+            if (HoldsWorld)
+            {
+                keptPosition = value;
+                Touch();
+                return;
+            }
+            LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        }
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
-        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        get => HoldsWorld ? keptRotation : Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        set
+        {
+            if (HoldsWorld)
+            {
+                keptRotation = Quaternion.Normalize(value);
+                Touch();
+                return;
+            }
+            LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        }
     }
 
     public Vector3 EulerAngles
@@ -117,8 +173,8 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4 local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
-                Matrix4x4.CreateTranslation(localPosition);
+            Matrix4x4 local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) *
+                Matrix4x4.CreateTranslation(LocalPosition);
             return Parent is null ? local : local * Parent.LocalToWorld;
         }
     }
@@ -140,7 +196,7 @@ public sealed class Transform
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Rotates by Euler angles in degrees, in local space.</summary>
-    public void Rotate(float x, float y, float z) => LocalRotation = localRotation * Angles.Euler(x, y, z);
+    public void Rotate(float x, float y, float z) => LocalRotation = LocalRotation * Angles.Euler(x, y, z);
 
     /// <summary>Rotates about the world up axis by degrees.</summary>
     public void RotateAroundWorldUp(float degrees) => Rotation = Angles.Euler(0f, degrees, 0f) * Rotation;
@@ -198,6 +254,8 @@ public sealed class Transform
         }
         Vector3 worldPosition = Position;
         Quaternion worldRotation = Rotation;
+        Vector3 ownPosition = LocalPosition;
+        Quaternion ownRotation = LocalRotation;
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
@@ -207,7 +265,12 @@ public sealed class Transform
             Position = worldPosition;
             Rotation = worldRotation;
         }
+        else
+        {
+            Place(ownPosition, ownRotation);
+        }
         Touch();
+        scaleStamp = stamp;
         GameObject.OnParentChanged();
     }
 
@@ -217,43 +280,61 @@ public sealed class Transform
         SceneStructure.Changed();
     }
 
-    /// <summary>Forgets the parent without any of the bookkeeping of <see cref="SetParent"/> (a parked copy).</summary>
+    /// <summary>Forgets the parent without any of the bookkeeping of <see cref="SetParent"/> (a parked copy); the local placement stays.</summary>
     internal void ClearParent()
     {
+        Vector3 ownPosition = LocalPosition;
+        Quaternion ownRotation = LocalRotation;
         Parent = null;
         SceneStructure.Changed();
+        Place(ownPosition, ownRotation);
         Touch();
+        scaleStamp = stamp;
     }
 
-    private void Touch()
+    /// <summary>
+    /// The latest stamp of a write to this transform or the ancestors whose moves count for it: up to one that keeps
+    /// its world pose (itself included), stopping below <paramref name="above"/> when it is on the way.
+    /// </summary>
+    internal long LatestStamp(Transform? above)
     {
-        Version++;
-        if (keepsWorldPose)
+        long latest = stamp;
+        for (Transform t = this; t.Parent is not null && !t.HoldsWorld && t.Parent != above; t = t.Parent)
         {
-            keptPosition = Position;
-            keptRotation = Rotation;
+            latest = Math.Max(latest, t.Parent.stamp);
         }
-        for (int i = 0; i < children.Count; i++)
+        return latest;
+    }
+
+    /// <summary>The latest stamp of a change to this transform's world scale: a scale written here or above, or a new parent.</summary>
+    internal long LatestScaleStamp()
+    {
+        long latest = scaleStamp;
+        for (Transform? t = Parent; t is not null; t = t.Parent)
         {
-            children[i].AncestorMoved();
+            latest = Math.Max(latest, t.scaleStamp);
+        }
+        return latest;
+    }
+
+    /// <summary>Sets the local placement under the current parent, in whichever form this transform keeps.</summary>
+    private void Place(Vector3 ownPosition, Quaternion ownRotation)
+    {
+        if (HoldsWorld)
+        {
+            keptPosition = Parent!.TransformPoint(ownPosition);
+            keptRotation = Quaternion.Normalize(Parent.Rotation * ownRotation);
+        }
+        else
+        {
+            localPosition = ownPosition;
+            localRotation = ownRotation;
         }
     }
 
-    private void AncestorMoved()
-    {
-        if (keepsWorldPose && Parent is not null)
-        {
-            // Same world pose under the moved parent: nothing below this moved either.
-            localPosition = Parent.InverseTransformPoint(keptPosition);
-            localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * keptRotation);
-            return;
-        }
-        Version++;
-        for (int i = 0; i < children.Count; i++)
-        {
-            children[i].AncestorMoved();
-        }
-    }
+    private void Touch() => stamp = NextStamp();
+
+    private static long NextStamp() => Interlocked.Increment(ref lastStamp);
 
     private static float SafeDivide(float value, float by) => MathF.Abs(by) < 1e-12f ? 0f : value / by;
 }
