@@ -44,6 +44,9 @@ public sealed class GameLord : Component
     public GameObject? winPanel;
     public GameObject? pausePanel;
 
+    /// <summary>The HUD's pause button, if any: it stops taking presses (and naming its key) once the level has ended.</summary>
+    public Button? pauseButton;
+
     /// <summary>A panel opened over the pause panel (settings): while it is up, Back closes it rather than resuming.</summary>
     public GameObject? pauseOverlay;
     public GameObject? levelTitle;
@@ -97,8 +100,13 @@ public sealed class GameLord : Component
         }
     }
 
+    /// <summary>Pauses a running level; once the level has ended the result panels own the screen and nothing pauses.</summary>
     public void Pause()
     {
+        if (isFinished)
+        {
+            return;
+        }
         Time.TimeScale = 0f;
         pausePanel?.SetActive(true);
         UniversalFunction.isPaused = true;
@@ -275,6 +283,7 @@ public sealed class GameLord : Component
     {
         Invoke(nameof(ShowFinishPanel), FinishPanelDelaySeconds);
         playerControlUI?.SetActive(false);
+        pauseButton?.interactable = false;
         isFinished = true;
         Invoke(nameof(ShowAds), AdsDelaySeconds);
     }

@@ -148,6 +148,7 @@ public static class BattleSceneBuilder
             gameOverCauseText = hud.gameOverCause,
             winPanel = hud.winPanel,
             pausePanel = hud.pausePanel,
+            pauseButton = hud.pauseButton,
             pauseOverlay = hud.settingsOverlay,
             levelTitle = hud.title,
             levelSubtitle = hud.subtitle,

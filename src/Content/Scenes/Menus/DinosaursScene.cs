@@ -132,7 +132,7 @@ public static class DinosaursScene
         {
             int won = Math.Clamp(store.GetInt(lockOn.Value.Key), 0, lockOn.Value.Amount);
             UiKit.Label(card, "Progress", $"Won so far: {won.ToString(CultureInfo.InvariantCulture)} of {lockOn.Value.Amount.ToString(CultureInfo.InvariantCulture)}",
-                MenuBuilder.TopCentre, new Vector2(0f, 405f), new Vector2(640f, 44f), UiKit.BodySize - 4f, Palette.TextDim);
+                MenuBuilder.TopCentre, new Vector2(0f, 397f), new Vector2(640f, 40f), UiKit.BodySize - 6f, Palette.TextDim);
             GameObject locked = UiKit.Box(card, "Locked", MenuBuilder.BottomCentre, new Vector2(0f, -175f), new Vector2(420f, 84f), Palette.Locked);
             UiKit.Label(locked, "Caption", "LOCKED", MenuBuilder.Centre, Vector2.Zero, new Vector2(400f, 80f), UiKit.ButtonSize, Palette.TextDim);
         }

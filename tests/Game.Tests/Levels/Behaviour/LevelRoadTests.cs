@@ -2,6 +2,7 @@ using Saurclash.Engine.Input;
 using Saurclash.Engine.Mathematics;
 using Saurclash.Engine.Scene;
 using Saurclash.Engine.Storage;
+using Saurclash.Engine.UI;
 using Saurclash.Game.Combat;
 using Saurclash.Game.Levels;
 using Saurclash.Game.Shared;
@@ -253,12 +254,20 @@ public sealed class LevelRoadTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Back_OnAFinishedLevel_DoesNotPause(bool won)
+    [InlineData(true, "Back key")]
+    [InlineData(false, "Back key")]
+    [InlineData(true, "pause button")]
+    [InlineData(false, "pause button")]
+    public void Pause_OnAFinishedLevel_DoesNothing(bool won, string how)
     {
         var scene = new BattleScene([DestroyLevel("OVER")]);
+        var pauseObject = new GameObject("Pause Button");
+        Button pause = pauseObject.AddComponent(new Button());
+        pause.onClick.AddListener(scene.Lord.Pause);
+        scene.Host.Add(pauseObject);
+        scene.Lord.pauseButton = pause;
         scene.RunUntil(0.6);
+        Assert.True(pause.interactable);
         if (won)
         {
             BattleScene.Kill(scene.InLevel<DamageReceptor>("Target0"));
@@ -270,9 +279,19 @@ public sealed class LevelRoadTests
         }
         scene.RunFor(2);
         Assert.True(scene.Lord.IsFinished);
+        // The button no longer offers itself (nor names its key).
+        Assert.False(pause.interactable);
 
-        scene.Host.Input.SetKey(Key.Back, true);
-        scene.Host.Input.SetKey(Key.Back, false);
+        if (how == "Back key")
+        {
+            scene.Host.Input.SetKey(Key.Back, true);
+            scene.Host.Input.SetKey(Key.Back, false);
+        }
+        else
+        {
+            // What a click reaching the button's operation would do.
+            scene.Lord.Pause();
+        }
         scene.Host.Step(BattleScene.Frame);
         scene.Host.Step(BattleScene.Frame);
 
