@@ -21,6 +21,12 @@ public static class HudBuilder
     public const float AttackSize = 240f;
     public const float SkillSize = 170f;
 
+    /// <summary>Width of the progress tracker's bar: narrow enough to leave a clear gap to the health bar on a 4:3 window.</summary>
+    public const float TrackerWidth = 480f;
+
+    /// <summary>Height of the finish summary's centre over the bottom edge: clear of the 110-unit banner advert below it.</summary>
+    public const float FinishAboveBottom = 190f;
+
     /// <summary>What the lock button reads while the lock is on, and while the aim is free.</summary>
     public const string LockedCaption = "LOCKED";
     public const string FreeCaption = "FREE";
@@ -77,7 +83,8 @@ public static class HudBuilder
 
         // The end and pause panels, over everything else.
         GameObject finish = UiKit.FullPanel(canvas, "Finish Panel");
-        GameObject finishBox = UiKit.Box(finish, "Finish Box", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(900f, 90f), Palette.PanelFill, 20f);
+        // Between the result panel and the banner advert that comes with it at the bottom of the screen.
+        GameObject finishBox = UiKit.Box(finish, "Finish Box", new Vector2(0.5f, 1f), new Vector2(0f, -FinishAboveBottom), new Vector2(900f, 90f), Palette.PanelFill, 20f);
         Text finishText = UiKit.Label(finishBox, "Finish Text", "", Centre, Vector2.Zero, new Vector2(860f, 70f), UiKit.BodySize, Palette.TextDim);
 
         WinPanel(canvas, actions, out GameObject win, out Button next, out Button winRetry, out Button winMenu);
@@ -154,15 +161,15 @@ public static class HudBuilder
     private static void Tracker(GameObject canvas, out Text trackerTitle, out Image tracker, out ProgressCount progressCount, out Image trackerAvatar)
     {
         trackerTitle = UiKit.Label(canvas, "Tracker Title", "", TopCentre, new Vector2(0f, 48f), new Vector2(900f, 56f), UiKit.HeadingSize * 0.8f);
-        GameObject trackerBack = UiKit.Box(canvas, "Tracker Back", TopCentre, new Vector2(0f, 106f), new Vector2(540f, 34f), BarBack, 12f);
+        GameObject trackerBack = UiKit.Box(canvas, "Tracker Back", TopCentre, new Vector2(0f, 106f), new Vector2(TrackerWidth, 34f), BarBack, 12f);
         var trackerObject = new GameObject("Tracker", trackerBack);
         trackerObject.AddComponent(UiRect.Stretch(5f));
         tracker = trackerObject.AddComponent(new Image { color = Palette.Title, fillMethod = FillMethod.Horizontal, fillAmount = 0f, cornerRadius = 8f, raycastTarget = false });
-        Text trackerCount = UiKit.Label(trackerBack, "Tracker Count", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 34f), 26f);
+        Text trackerCount = UiKit.Label(trackerBack, "Tracker Count", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(TrackerWidth - 20f, 34f), 26f);
         // A tracked lose condition keeps its own count under the bar, in its own colour.
         Text loseCount = UiKit.Label(canvas, "Tracker Lose Count", "", TopCentre, new Vector2(0f, 148f), new Vector2(700f, 40f), 28f, Palette.Danger);
         progressCount = trackerBack.AddComponent(new ProgressCount { label = trackerCount, loseLabel = loseCount });
-        trackerAvatar = UiKit.Picture(canvas, "Tracker Avatar", TopCentre, new Vector2(330f, 100f), new Vector2(84f, 84f), Color.White, circle: true);
+        trackerAvatar = UiKit.Picture(canvas, "Tracker Avatar", TopCentre, new Vector2((TrackerWidth * 0.5f) + 60f, 100f), new Vector2(84f, 84f), Color.White, circle: true);
     }
 
     /// <summary>Top right: pause (the Back key pauses through the director as well).</summary>
@@ -259,9 +266,9 @@ public static class HudBuilder
         resume.shortcutKey = Key.Enter;
         pauseMenu = UiKit.Button(pauseBox, "Menu Button", "MENU", Centre, new Vector2(130f, 150f), new Vector2(230f, 90f), actions.menu, Palette.ButtonQuiet);
 
-        GameObject overlay = UiKit.FullPanel(canvas, "Settings Overlay");
+        GameObject overlay = UiKit.FullPanel(canvas, "Settings Overlay", Palette.Backdrop);
         settings = overlay;
-        float settingsHeight = SettingsPanel.Height + 170f;
+        float settingsHeight = SettingsPanel.Height + 190f;
         GameObject settingsBox = UiKit.Box(overlay, "Settings Box", Centre, Vector2.Zero, new Vector2(SettingsPanel.Width, settingsHeight), Palette.PanelFill, 28f);
         settingsBox.GetComponent<UiRect>()!.fitParent = true;
         UiKit.Label(settingsBox, "Heading", "SETTINGS", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(800f, 70f), UiKit.HeadingSize, Palette.Title);

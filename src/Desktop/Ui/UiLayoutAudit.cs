@@ -23,6 +23,7 @@ public sealed class UiLayoutAudit
     private const float EdgePadding = 4f;
 
     private readonly List<UiElement> elements = [];
+    private readonly List<UiElement> behind = [];
     private readonly List<string> faults = [];
     private readonly GlyphMetrics metrics;
     private readonly GameObject? banner;
@@ -104,9 +105,11 @@ public sealed class UiLayoutAudit
     {
         if (r.Size.X >= window.X * 0.98f && r.Size.Y >= window.Y * 0.98f)
         {
-            // A backdrop over the whole window: what was drawn before it is behind it.
+            // A backdrop over the whole window: what was drawn before it is behind it (but still seen, dimmed,
+            // so the banner advert drawn over everything must keep clear of it too).
             if (image.EffectiveAlpha >= 0.6f)
             {
+                behind.AddRange(elements);
                 elements.Clear();
             }
             return;
@@ -192,7 +195,7 @@ public sealed class UiLayoutAudit
         if (banner is not null && banner.ActiveInHierarchy && banner.GetComponent<UiRect>() is { } bannerRect)
         {
             UiRectangle bannerPixels = Pixels(bannerRect.GetCanvasRect());
-            foreach (UiElement e in elements)
+            foreach (UiElement e in behind.Concat(elements))
             {
                 if (!IsInside(e.Owner, banner) && Overlap(e.Rect, bannerPixels))
                 {

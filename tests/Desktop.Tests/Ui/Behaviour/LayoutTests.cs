@@ -5,6 +5,7 @@ using Saurclash.Desktop.Window;
 using Saurclash.Engine.Ads;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Services;
+using Saurclash.Engine.UI;
 
 namespace Saurclash.Desktop.Tests.Ui.Behaviour;
 
@@ -45,16 +46,110 @@ public sealed class LayoutTests
     public void Layout_SceneAtEveryWindowSize_FitsWithoutOverlaps(string scene, float seconds)
     {
         using var temp = new TempFolder();
-        using GameSession session = GameSession.Create(new GameOptions { Scene = scene, Headless = true, SaveDir = temp.Path }, _ => { });
+        using GameSession session = Open(new GameOptions { Scene = scene, Headless = true, SaveDir = temp.Path });
+        GameHost host = session.Host;
+        StepTo(host, seconds);
+
+        AssertLaysOutAtEverySize(host, scene);
+    }
+
+    /// <summary>A level played to its end: the result panel, and after it the finish panel, stay clear of the banner advert.</summary>
+    [Theory]
+    [InlineData("story", 1)]
+    [InlineData("desert", 1)]
+    [InlineData("duel", null)]
+    public void Layout_BattlePlayedToItsEnd_ResultPanelsFitAndClearTheBanner(string scene, int? level)
+    {
+        using var temp = new TempFolder();
+        // Through the splash, which starts the advert network that lives on into the battle, as a player comes.
+        using GameSession session = Open(new GameOptions { Scene = scene, Level = level, Autoplay = true, Headless = true, SaveDir = temp.Path }, throughSplash: true);
+        GameHost host = session.Host;
+        while (host.FindFirst<IRunOutcome>() is { Outcome: "none" } && host.Clock.TimeExact < 600)
+        {
+            host.Step(HeadlessRunner.FrameTime);
+        }
+        Assert.NotEqual("none", host.FindFirst<IRunOutcome>()?.Outcome);
+        double end = host.Clock.TimeExact;
+
+        // Past the finish panel (end + 1 s) and the banner's request (end + 1.5 s).
+        StepTo(host, end + 3.0);
+        var ads = (SimulatedAdNetwork)host.Services.Ads!;
+        Assert.True(ads.Banner.ActiveInHierarchy, "no banner advert is up to keep clear of");
+        if (ads.Interstitial.ActiveInHierarchy)
+        {
+            // The full-screen advert over the panels is closed first, as a player does.
+            AssertLaysOutAtEverySize(host, $"{scene}'s interstitial advert");
+            Button close = Assert.Single(Pressable(host), b => b.GameObject.Name == "Close" && b.interactable);
+            close.Press();
+            StepFrames(host, 30);
+            Assert.False(ads.Interstitial.ActiveInHierarchy, "the interstitial advert did not close");
+        }
+        AssertLaysOutAtEverySize(host, $"{scene} after the end");
+    }
+
+    /// <summary>The pause panel, and the settings over it, at every size.</summary>
+    [Theory]
+    [InlineData("Pause Button")]
+    [InlineData("Pause Button", "Settings Button")]
+    public void Layout_BattlePausedPanels_FitWithoutOverlaps(params string[] presses)
+    {
+        using var temp = new TempFolder();
+        using GameSession session = Open(new GameOptions { Scene = "jungle", Headless = true, SaveDir = temp.Path });
+        GameHost host = session.Host;
+        StepTo(host, 6.0);
+        foreach (string name in presses)
+        {
+            Button? button = Pressable(host).FirstOrDefault(b => b.GameObject.Name == name);
+            Assert.True(button is not null, $"no {name} to press");
+            button.Press();
+            StepFrames(host, 120);
+        }
+
+        AssertLaysOutAtEverySize(host, string.Join(" then ", presses));
+    }
+
+    private static GameSession Open(GameOptions options, bool throughSplash = false)
+    {
+        GameSession session = GameSession.Create(options, _ => { });
         GameHost host = session.Host;
         host.DrawsFrames = false;
         host.Services.Platform = new HeadlessPlatform { KeyboardDrivingActive = false };
-        host.LoadSceneNow(scene);
+        if (throughSplash)
+        {
+            host.LoadSceneNow("splash");
+            StepFrames(host, 90);
+        }
+        host.LoadSceneNow(options.Scene!);
+        return session;
+    }
+
+    private static List<Button> Pressable(GameHost host)
+    {
+        var buttons = new List<Button>();
+        host.FindAll(buttons);
+        buttons.RemoveAll(b => !b.IsActiveAndEnabled);
+        return buttons;
+    }
+
+    private static void StepTo(GameHost host, double seconds)
+    {
         while (host.Clock.TimeExact < seconds)
         {
             host.Step(HeadlessRunner.FrameTime);
         }
+    }
 
+    /// <summary>Frames of unscaled time, for panels that animate while the game is paused.</summary>
+    private static void StepFrames(GameHost host, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step(HeadlessRunner.FrameTime);
+        }
+    }
+
+    private static void AssertLaysOutAtEverySize(GameHost host, string what)
+    {
         var faults = new List<string>();
         foreach ((int width, int height) in Sizes)
         {
@@ -62,11 +157,11 @@ public sealed class LayoutTests
             host.Step(HeadlessRunner.FrameTime);
             UiLayoutAudit audit = UiLayoutAudit.Of(host, width, height, GameWindow.PixelsPerUnit(width, height), Metrics.Value,
                 (host.Services.Ads as SimulatedAdNetwork)?.Banner);
-            Assert.True(audit.Elements.Count > 0, $"{scene} at {width}×{height}: nothing laid out");
+            Assert.True(audit.Elements.Count > 0, $"{what} at {width}×{height}: nothing laid out");
             faults.AddRange(audit.Faults.Select(f => $"{width}×{height}: {f}"));
         }
 
         Assert.Empty(host.Exceptions);
-        Assert.True(faults.Count == 0, $"{scene}:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, $"{what}:\n" + string.Join("\n", faults));
     }
 }
