@@ -11,7 +11,7 @@ namespace Saurclash.Content.Levels.Story;
 public static class TheAmbush
 {
     public const string Title = "AMBUSH";
-    public const string Objective = "DESTROY ALL 6 RAPTORS";
+    public const string Objective = "DESTROY ALL 6 ENEMIES";
     public const string PlayerSpecies = "Tyrannosaurus";
     public const float TimeBudget = 150f;
     public const float AmbushAfter = 12f;

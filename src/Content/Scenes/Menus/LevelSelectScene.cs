@@ -29,7 +29,7 @@ public static class LevelSelectScene
         ("Tide Pools", "Reach 4 goals without falling in"),
         ("Hold the Beach", "Survive for 45 seconds"),
         ("Protect the Nest", "Destroy all 5 raptors before they break the eggs"),
-        ("Ambush", "Destroy all 6 raptors"),
+        ("Ambush", "Destroy all 6 enemies, half of them lying in wait"),
         ("Cliffside", "Reach 3 goals along the cliffs"),
         ("The Long Night", "Survive for 60 seconds and keep the totem standing"),
         ("King of the Island", "Defeat the Tyrannosaurus"),
