@@ -7,7 +7,6 @@ using Saurclash.Engine.Scene;
 using ECamera = Saurclash.Engine.Rendering.Camera;
 using EColor = Saurclash.Engine.Mathematics.Color;
 using EMaterial = Saurclash.Engine.Rendering.Material;
-using RMaterial = Raylib_cs.Material;
 using RMesh = Raylib_cs.Mesh;
 using RTexture = Raylib_cs.Texture2D;
 using Transform = Saurclash.Engine.Scene.Transform;
@@ -42,31 +41,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache textureCache;
     private readonly ShadowMap? shadowMap;
     private readonly SceneEnvironment defaultEnvironment = new();
-    private Shader lit;
-    private Shader depth;
-    private RMaterial litMaterial;
-    private RMaterial depthMaterial;
+    /// <summary>Lit programs by <see cref="LitIndex"/>: posed by bones, unlit, textured.</summary>
+    private readonly ShaderProgram[] lit = new ShaderProgram[8];
+
+    /// <summary>Shadow pass programs: fixed, then posed by bones.</summary>
+    private readonly ShaderProgram[] depth = new ShaderProgram[2];
     private RTexture dot;
     private ECamera? camera;
     private DirectionalLight? sun;
     private SceneEnvironment? environment;
-    private readonly int locLightVp;
-    private readonly int locLightDirection;
-    private readonly int locLightColor;
-    private readonly int locAmbient;
-    private readonly int locFogColor;
-    private readonly int locFogRange;
-    private readonly int locViewPosition;
-    private readonly int locEmission;
-    private readonly int locUnlit;
-    private readonly int locOverlay;
-    private readonly int locBoneOverlays;
-    private readonly int locShadowsOn;
-    private readonly int locShadowTexel;
-    private readonly int locSkinned;
-    private readonly int locBones;
-    private readonly int locDepthSkinned;
-    private readonly int locDepthBones;
 
     private readonly int shadowMapSize;
     private Vector3 eyePosition;
@@ -78,47 +61,27 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         shadowMapSize = softwareGl ? SoftwareShadowMapSize : ShadowMapSize;
         textureCache = textures;
-        lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(lit, "matModel");
-        lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(lit, "matNormal");
-        // The shadow map rides in a material slot the lit shader has no other use for.
-        lit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(lit, "shadowMap");
-        locLightVp = Raylib.GetShaderLocation(lit, "lightVP");
-        locLightDirection = Raylib.GetShaderLocation(lit, "lightDirection");
-        locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
-        locAmbient = Raylib.GetShaderLocation(lit, "ambientColor");
-        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
-        locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
-        locViewPosition = Raylib.GetShaderLocation(lit, "viewPosition");
-        locEmission = Raylib.GetShaderLocation(lit, "emission");
-        locUnlit = Raylib.GetShaderLocation(lit, "unlit");
-        locOverlay = Raylib.GetShaderLocation(lit, "overlay");
-        locBoneOverlays = Raylib.GetShaderLocation(lit, "boneOverlay");
-        locShadowsOn = Raylib.GetShaderLocation(lit, "shadowsOn");
-        locShadowTexel = Raylib.GetShaderLocation(lit, "shadowTexel");
-        locSkinned = Raylib.GetShaderLocation(lit, "skinned");
-        locBones = Raylib.GetShaderLocation(lit, "bones");
-        locDepthSkinned = Raylib.GetShaderLocation(depth, "skinned");
-        locDepthBones = Raylib.GetShaderLocation(depth, "bones");
-
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depth;
-
         shadowMap = ShadowMap.Create(shadowMapSize);
-        if (shadowMap is not null)
-        {
-            litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap.Target.Depth;
-        }
-        else
+        if (shadowMap is null)
         {
             Console.Error.WriteLine("saurclash: this graphics driver gives no shadow map; drawing without ground shadows.");
         }
-        SetInt(locShadowsOn, shadowMap is null ? 0 : 1);
-        SetFloat(locShadowTexel, 1f / shadowMapSize);
-        SetInt(Raylib.GetShaderLocation(lit, "shadowTaps"), softwareGl ? 4 : 9);
+        int taps = shadowMap is null ? 0 : softwareGl ? 4 : 9;
+        for (int i = 0; i < lit.Length; i++)
+        {
+            (string vertex, string fragment) = ShaderSources.Lit(skinned: (i & 1) != 0, unlit: (i & 2) != 0, textured: (i & 4) != 0, taps);
+            lit[i] = new ShaderProgram(vertex, fragment);
+            if (shadowMap is not null)
+            {
+                lit[i].SetShadowMap(shadowMap.Target.Depth);
+            }
+            lit[i].Set(lit[i].ShadowTexel, 1f / shadowMapSize);
+        }
+        for (int i = 0; i < depth.Length; i++)
+        {
+            (string vertex, string fragment) = ShaderSources.Depth(skinned: i == 1);
+            depth[i] = new ShaderProgram(vertex, fragment);
+        }
 
         Image image = Raylib.GenImageGradientRadial(32, 32, 0.2f, Color.White, new Color(255, 255, 255, 0));
         dot = Raylib.LoadTextureFromImage(image);
@@ -173,15 +136,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov * (MathF.PI / 180f), aspect, near, far));
 
         EColor sunColor = sun is null ? new EColor(0.9f, 0.9f, 0.9f) : sun.color.Scaled(sun.intensity);
-        SetVector(locLightDirection, RaylibSpace.Direction(Vector3.Normalize(lightDirection)));
-        SetVector(locLightColor, new Vector3(sunColor.r, sunColor.g, sunColor.b));
-        SetVector(locAmbient, new Vector3(env.ambient.r, env.ambient.g, env.ambient.b));
-        SetVector(locFogColor, new Vector3(env.fogColor.r, env.fogColor.g, env.fogColor.b));
-        Vector2 fogRange = new(env.fogStart, env.fogEnd);
-        Raylib.SetShaderValue(lit, locFogRange, &fogRange, ShaderUniformDataType.Vec2);
-        SetVector(locViewPosition, RaylibSpace.Point(eye));
-        Raylib.SetShaderValueMatrix(lit, locLightVp, lightVp);
-        SetInt(locShadowsOn, shadowMap is not null && sun is not null ? 1 : 0);
+        var lightTo = RaylibSpace.Direction(Vector3.Normalize(lightDirection));
+        var fogRange = new Vector2(env.fogStart, env.fogEnd);
+        int shadowsOn = shadowMap is not null && sun is not null ? 1 : 0;
+        for (int i = 0; i < lit.Length; i++)
+        {
+            ShaderProgram p = lit[i];
+            p.Set(p.LightDirection, lightTo);
+            p.Set(p.LightColor, new Vector3(sunColor.r, sunColor.g, sunColor.b));
+            p.Set(p.Ambient, new Vector3(env.ambient.r, env.ambient.g, env.ambient.b));
+            p.Set(p.FogColor, new Vector3(env.fogColor.r, env.fogColor.g, env.fogColor.b));
+            p.Set(p.FogRange, fogRange);
+            p.Set(p.ViewPosition, RaylibSpace.Point(eye));
+            p.Set(p.LightVp, lightVp);
+            p.Set(p.ShadowsOn, shadowsOn);
+        }
 
         int drawn = 0;
         CulledMeshes = 0;
@@ -202,7 +171,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int DrawMeshes(bool translucent)
     {
         int drawn = 0;
-        SetInt(locSkinned, 0);
         for (int i = 0; i < meshes.Count; i++)
         {
             MeshRenderer r = meshes[i];
@@ -221,9 +189,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
-            UseMaterial(r.material);
-            SetOverlay(r.overlay);
-            Raylib.DrawMesh(mesh, litMaterial, Matrix4x4.Transpose(RaylibSpace.Mirror(toWorld)));
+            ShaderProgram program = UseMaterial(r.material, skinned: false);
+            EColor o = r.overlay;
+            program.Set(program.Overlay, new Vector4(o.r, o.g, o.b, Math.Clamp(o.a, 0f, 1f)));
+            Raylib.DrawMesh(mesh, program.Material, Matrix4x4.Transpose(RaylibSpace.Mirror(toWorld)));
             drawn++;
         }
         return drawn;
@@ -247,56 +216,33 @@ public sealed unsafe class SceneRenderer : IDisposable
                     CulledMeshes++;
                     continue;
                 }
-                UseMaterial(group.Material);
-                SetOverlay(EColor.Clear);
-                SetBones(lit, locSkinned, locBones, group);
-                SetBoneOverlays(group);
+                ShaderProgram program = UseMaterial(group.Material, group.Skinned);
+                if (group.Skinned)
+                {
+                    program.SetBones(group);
+                }
+                else
+                {
+                    program.Set(program.Overlay, Vector4.Zero);
+                }
                 float distance = MathF.Max(Vector3.Distance(eyePosition, group.WorldCentre), 0.01f);
                 bool far = group.HasFarMesh && group.WorldRadius / distance * focalPixels < FarMeshPixels;
-                Raylib.DrawMesh(far ? group.FarMesh : group.Mesh, litMaterial, group.Model);
+                Raylib.DrawMesh(far ? group.FarMesh : group.Mesh, program.Material, group.Model);
                 drawn++;
             }
         }
-        SetInt(locSkinned, 0);
         return drawn;
     }
 
-    private void SetOverlay(EColor o) => SetVector4(locOverlay, new Vector4(o.r, o.g, o.b, Math.Clamp(o.a, 0f, 1f)));
+    /// <summary>Which lit program draws a material: posed by bones or not, unlit or lit, textured or plain.</summary>
+    private static int LitIndex(bool skinned, bool unlit, bool textured) => (skinned ? 1 : 0) | (unlit ? 2 : 0) | (textured ? 4 : 0);
 
-    /// <summary>Each posed part's overlay (a hit flash, a glint) rides with its bone.</summary>
-    private void SetBoneOverlays(BatchGroup group)
+    private ShaderProgram UseMaterial(EMaterial m, bool skinned)
     {
-        if (!group.Skinned || group.Overlays.Length == 0)
-        {
-            return;
-        }
-        fixed (Vector4* overlays = group.Overlays)
-        {
-            Raylib.SetShaderValueV(lit, locBoneOverlays, overlays, ShaderUniformDataType.Vec4, group.Overlays.Length);
-        }
-    }
-
-    private void UseMaterial(EMaterial m)
-    {
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(m.color);
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.texture is null ? DefaultTexture() : textureCache.Get(m.texture);
-        SetFloat(locEmission, m.emission);
-        SetInt(locUnlit, m.unlit ? 1 : 0);
-    }
-
-    /// <summary>Hands a batch's bone palette to a shader (or switches posing off for a static batch).</summary>
-    private static void SetBones(Shader shader, int locSkinnedFlag, int locBonePalette, BatchGroup group)
-    {
-        int skinned = group.Skinned ? 1 : 0;
-        Raylib.SetShaderValue(shader, locSkinnedFlag, &skinned, ShaderUniformDataType.Int);
-        if (group.Skinned && group.Bones.Length > 0)
-        {
-            Rlgl.EnableShader(shader.Id);
-            fixed (Matrix4x4* bones = group.Bones)
-            {
-                Rlgl.SetUniformMatrices(locBonePalette, bones, group.Bones.Length);
-            }
-        }
+        ShaderProgram program = lit[LitIndex(skinned, m.unlit, m.texture is not null)];
+        program.SetAlbedo(m.texture is null ? DefaultTexture() : textureCache.Get(m.texture), RaylibSpace.Color(m.color));
+        program.Set(program.Emission, m.emission);
+        return program;
     }
 
     public void Dispose()
@@ -309,8 +255,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         meshCache.Dispose();
         shadowMap?.Dispose();
         Raylib.UnloadTexture(dot);
-        Raylib.UnloadShader(lit);
-        Raylib.UnloadShader(depth);
+        foreach (ShaderProgram program in lit)
+        {
+            program.Dispose();
+        }
+        foreach (ShaderProgram program in depth)
+        {
+            program.Dispose();
+        }
     }
 
     private static RTexture DefaultTexture() => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -480,8 +432,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(lightView);
         int draws = 0;
         var box = new ShadowBox(focus, right, lightUp, radius);
-        int off = 0;
-        Raylib.SetShaderValue(depth, locDepthSkinned, &off, ShaderUniformDataType.Int);
         for (int i = 0; i < meshes.Count; i++)
         {
             MeshRenderer r = meshes[i];
@@ -495,7 +445,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
-            Raylib.DrawMesh(mesh, depthMaterial, Matrix4x4.Transpose(RaylibSpace.Mirror(toWorld)));
+            Raylib.DrawMesh(mesh, depth[0].Material, Matrix4x4.Transpose(RaylibSpace.Mirror(toWorld)));
             draws++;
         }
         for (int b = 0; b < batches.Count; b++)
@@ -508,13 +458,16 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     continue;
                 }
-                SetBones(depth, locDepthSkinned, locDepthBones, group);
+                ShaderProgram program = depth[group.Skinned ? 1 : 0];
+                if (group.Skinned)
+                {
+                    program.SetBones(group);
+                }
                 // The smallest triangles cast no shadow a ground texel could show.
-                Raylib.DrawMesh(group.HasFarMesh ? group.FarMesh : group.Mesh, depthMaterial, group.Model);
+                Raylib.DrawMesh(group.HasFarMesh ? group.FarMesh : group.Mesh, program.Material, group.Model);
                 draws++;
             }
         }
-        Raylib.SetShaderValue(depth, locDepthSkinned, &off, ShaderUniformDataType.Int);
         ShadowDraws = draws;
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
@@ -577,12 +530,4 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
-
-    private void SetVector(int location, Vector3 value) => Raylib.SetShaderValue(lit, location, &value, ShaderUniformDataType.Vec3);
-
-    private void SetVector4(int location, Vector4 value) => Raylib.SetShaderValue(lit, location, &value, ShaderUniformDataType.Vec4);
-
-    private void SetFloat(int location, float value) => Raylib.SetShaderValue(lit, location, &value, ShaderUniformDataType.Float);
-
-    private void SetInt(int location, int value) => Raylib.SetShaderValue(lit, location, &value, ShaderUniformDataType.Int);
 }

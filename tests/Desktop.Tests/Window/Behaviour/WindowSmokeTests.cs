@@ -16,6 +16,8 @@ public sealed class WindowSmokeTests
         (int code, string log) = RunProgram("--scene", "sandbox", "--frames", "60", "--screenshot", shot, "--save-dir", temp.File("save"));
 
         Assert.True(code == 0, $"exit code {code}: {log}");
+        // Every variant of the lit and shadow shaders is built at start; one that fails would draw with raylib's default.
+        Assert.DoesNotContain("SHADER", log, StringComparison.Ordinal);
         PngImage image = PngImage.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
 
