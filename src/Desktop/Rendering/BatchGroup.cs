@@ -12,19 +12,39 @@ public sealed class BatchGroup
 {
     public RMesh Mesh;
 
-    /// <summary>The same parts without their smallest triangles, for a batch that covers few pixels.</summary>
+    /// <summary>A coarse copy, each part's corners gathered on a grid, for a batch that covers few pixels.</summary>
     public RMesh FarMesh;
     public bool HasFarMesh;
+
+    /// <summary>A coarser copy again, for a batch a few pixels across and for its shadow.</summary>
+    public RMesh DistantMesh;
+    public bool HasDistantMesh;
+
+    /// <summary>The mesh for a batch covering that many pixels (its radius on screen).</summary>
+    public RMesh MeshFor(float pixels) =>
+        HasDistantMesh && pixels < SceneRenderer.DistantMeshPixels ? DistantMesh
+        : HasFarMesh && pixels < SceneRenderer.FarMeshPixels ? FarMesh
+        : Mesh;
+
+    /// <summary>
+    /// The mesh whose shadow a batch covering that many pixels casts: a shadow is an outline on the ground, so
+    /// one step coarser than the batch is drawn, and never the full mesh (its smallest triangles cast nothing a texel could show).
+    /// </summary>
+    public RMesh ShadowMeshFor(float pixels) =>
+        HasDistantMesh && pixels < SceneRenderer.FarMeshPixels ? DistantMesh
+        : HasFarMesh ? FarMesh
+        : Mesh;
+
     public EMaterial Material = null!;
     public bool CastShadows;
 
     /// <summary>Parts posed from <see cref="Bones"/>; false for a static batch baked in world space.</summary>
     public bool Skinned;
 
-    /// <summary>Raylib-layout model matrix: the batch root's for a moving batch, identity for a static one.</summary>
+    /// <summary>Raylib-layout model matrix: identity, as a static batch is baked in world space and a moving one's bones are world poses.</summary>
     public Matrix4x4 Model = Matrix4x4.Identity;
 
-    /// <summary>Raylib-layout pose of each part relative to the batch root.</summary>
+    /// <summary>Raylib-layout pose of each part in the world.</summary>
     public Matrix4x4[] Bones = [];
 
     /// <summary>Each part's overlay colour this frame (rgb, strength in alpha), by bone.</summary>

@@ -20,10 +20,14 @@ public sealed unsafe class MeshBatchState : IDisposable
     public const int MaxBones = 48;
 
     /// <summary>
-    /// A moving batch's far mesh leaves out triangles whose longest edge is under this share of the batch's
-    /// radius (teeth, claws, eyes, the tips of spikes): where the far mesh is drawn they cover a pixel or two.
+    /// A moving batch's far mesh gathers corners on a grid of cells this share of the batch's radius: where
+    /// it is drawn a cell covers three or four pixels, so teeth, claws and eyes fold away and round parts
+    /// keep their outline with a fraction of their triangles.
     /// </summary>
-    public const float FarDetailShare = 0.1f;
+    public const float FarCellShare = 0.1f;
+
+    /// <summary>The distant mesh's cells: twice as coarse, for a batch a few pixels across and for shadows.</summary>
+    public const float DistantCellShare = 0.2f;
 
     private readonly List<MeshRenderer> parts = [];
     private readonly List<PartKey> built = [];
@@ -74,18 +78,19 @@ public sealed unsafe class MeshBatchState : IDisposable
         }
         Matrix4x4 rootToWorld = batchRoot.LocalToWorld;
         Matrix4x4.Invert(rootToWorld, out Matrix4x4 worldToRoot);
-        Matrix4x4 model = Matrix4x4.Transpose(RaylibSpace.Mirror(rootToWorld));
         for (int g = 0; g < groups.Count; g++)
         {
             BatchGroup group = groups[g];
-            group.Model = model;
+            // Bones carry each part's whole pose in the world, so a vertex is posed by one matrix, not two.
+            group.Model = Matrix4x4.Identity;
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
             for (int b = 0; b < group.Parts.Length; b++)
             {
                 MeshRenderer part = parts[group.Parts[b]];
-                Matrix4x4 relative = part.Transform.LocalToWorld * worldToRoot;
-                group.Bones[b] = Matrix4x4.Transpose(RaylibSpace.Mirror(relative));
+                Matrix4x4 partToWorld = part.Transform.LocalToWorld;
+                Matrix4x4 relative = partToWorld * worldToRoot;
+                group.Bones[b] = Matrix4x4.Transpose(RaylibSpace.Mirror(partToWorld));
                 // The pose of the moment bounds the draw: a tail swung wide or a piece flown off stays in view.
                 Vector3 at = Vector3.Transform(group.PartCentres[b], relative);
                 float r = group.PartRadii[b] * MaxScale(relative);
@@ -223,6 +228,7 @@ public sealed unsafe class MeshBatchState : IDisposable
         };
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
+        Matrix4x4[] restPoses = [];
         int at = 0;
         for (int m = 0; m < members.Count; m++)
         {
@@ -276,6 +282,7 @@ public sealed unsafe class MeshBatchState : IDisposable
             {
                 Matrix4x4.Invert(root.LocalToWorld, out rootInverse);
             }
+            restPoses = new Matrix4x4[members.Count];
             group.PartCentres = new Vector3[members.Count];
             group.PartRadii = new float[members.Count];
             for (int m = 0; m < members.Count; m++)
@@ -285,6 +292,7 @@ public sealed unsafe class MeshBatchState : IDisposable
                 group.PartCentres[m] = (lo + hi) * 0.5f;
                 group.PartRadii[m] = (hi - lo).Length() * 0.5f;
                 Matrix4x4 toRoot = part.Transform.LocalToWorld * rootInverse;
+                restPoses[m] = RaylibSpace.Mirror(toRoot);
                 for (int corner = 0; corner < 8; corner++)
                 {
                     var local = new Vector3((corner & 1) == 0 ? lo.X : hi.X, (corner & 2) == 0 ? lo.Y : hi.Y, (corner & 4) == 0 ? lo.Z : hi.Z);
@@ -300,74 +308,90 @@ public sealed unsafe class MeshBatchState : IDisposable
         group.WorldRadius = group.Radius;
         if (!IsStatic)
         {
-            group.FarMesh = BuildFar(mesh, group.Radius * FarDetailShare);
+            group.FarMesh = BuildFar(mesh, group.Radius * FarCellShare, null);
             group.HasFarMesh = group.FarMesh.VertexCount > 0;
+            group.DistantMesh = BuildFar(mesh, group.Radius * DistantCellShare, restPoses);
+            group.HasDistantMesh = group.DistantMesh.VertexCount > 0;
         }
         Raylib.UploadMesh(ref mesh, false);
         group.Mesh = mesh;
         return group;
     }
 
-    /// <summary>A copy of a merged mesh without its small triangles, for drawing far away.</summary>
-    private static RMesh BuildFar(RMesh near, float minimumEdge)
+    /// <summary>
+    /// A coarse copy of a merged mesh (<see cref="VertexClustering"/>), for drawing far away. Without rest
+    /// poses each part is simplified on its own; with them (each part's pose in the root's space as built)
+    /// corners of neighbouring parts gather too, each staying on its own part's bone, for a batch a few pixels across.
+    /// </summary>
+    private static RMesh BuildFar(RMesh near, float cell, Matrix4x4[]? restPoses)
     {
-        int kept = 0;
-        var keep = new bool[near.TriangleCount];
-        for (int t = 0; t < near.TriangleCount; t++)
+        int count = near.VertexCount;
+        var positions = new Vector3[count];
+        var normals = new Vector3[count];
+        var parts = new int[count];
+        var domains = new int[count];
+        for (int i = 0; i < count; i++)
         {
-            if (LongestEdge(near.Vertices, t) >= minimumEdge)
+            positions[i] = new Vector3(near.Vertices[i * 3], near.Vertices[(i * 3) + 1], near.Vertices[(i * 3) + 2]);
+            normals[i] = new Vector3(near.Normals[i * 3], near.Normals[(i * 3) + 1], near.Normals[(i * 3) + 2]);
+            parts[i] = (int)(near.TexCoords2[i * 2] + 0.5f);
+            domains[i] = restPoses is null ? parts[i] : 0;
+            if (restPoses is not null)
             {
-                keep[t] = true;
-                kept++;
+                positions[i] = Vector3.Transform(positions[i], restPoses[parts[i]]);
+                normals[i] = Vector3.TransformNormal(normals[i], restPoses[parts[i]]);
             }
         }
-        var far = new RMesh(kept * 3, kept);
-        if (kept == 0 || kept == near.TriangleCount)
+        var keptPositions = new Vector3[count];
+        var keptNormals = new Vector3[count];
+        var source = new int[count];
+        int kept = VertexClustering.Simplify(positions, normals, domains, cell, keptPositions, keptNormals, source);
+        if (restPoses is not null)
+        {
+            // Back into the space of the part each kept corner came from, so its bone still poses it.
+            var toPart = new Matrix4x4[restPoses.Length];
+            for (int p = 0; p < restPoses.Length; p++)
+            {
+                Matrix4x4.Invert(restPoses[p], out toPart[p]);
+            }
+            for (int k = 0; k < kept; k++)
+            {
+                Matrix4x4 back = toPart[parts[source[k]]];
+                keptPositions[k] = Vector3.Transform(keptPositions[k], back);
+                keptNormals[k] = Vector3.Normalize(Vector3.TransformNormal(keptNormals[k], back));
+            }
+        }
+        if (kept == 0 || kept == count)
         {
             return new RMesh(0, 0);
         }
+        var far = new RMesh(kept, kept / 3);
         far.AllocVertices();
         far.AllocNormals();
         far.AllocTexCoords();
         far.AllocColors();
         far.AllocTexCoords2();
-        int to = 0;
-        for (int t = 0; t < near.TriangleCount; t++)
+        for (int to = 0; to < kept; to++)
         {
-            if (!keep[t])
+            int from = source[to];
+            far.Vertices[(to * 3) + 0] = keptPositions[to].X;
+            far.Vertices[(to * 3) + 1] = keptPositions[to].Y;
+            far.Vertices[(to * 3) + 2] = keptPositions[to].Z;
+            far.Normals[(to * 3) + 0] = keptNormals[to].X;
+            far.Normals[(to * 3) + 1] = keptNormals[to].Y;
+            far.Normals[(to * 3) + 2] = keptNormals[to].Z;
+            for (int k = 0; k < 2; k++)
             {
-                continue;
+                far.TexCoords[(to * 2) + k] = near.TexCoords[(from * 2) + k];
+                far.TexCoords2[(to * 2) + k] = near.TexCoords2[(from * 2) + k];
             }
-            for (int c = 0; c < 3; c++)
+            for (int k = 0; k < 4; k++)
             {
-                int from = (t * 3) + c;
-                for (int k = 0; k < 3; k++)
-                {
-                    far.Vertices[(to * 3) + k] = near.Vertices[(from * 3) + k];
-                    far.Normals[(to * 3) + k] = near.Normals[(from * 3) + k];
-                }
-                for (int k = 0; k < 2; k++)
-                {
-                    far.TexCoords[(to * 2) + k] = near.TexCoords[(from * 2) + k];
-                    far.TexCoords2[(to * 2) + k] = near.TexCoords2[(from * 2) + k];
-                }
-                for (int k = 0; k < 4; k++)
-                {
-                    far.Colors[(to * 4) + k] = near.Colors[(from * 4) + k];
-                }
-                to++;
+                far.Colors[(to * 4) + k] = near.Colors[(from * 4) + k];
             }
         }
         Raylib.UploadMesh(ref far, false);
         return far;
-    }
-
-    private static float LongestEdge(float* v, int triangle)
-    {
-        var a = new Vector3(v[(triangle * 9) + 0], v[(triangle * 9) + 1], v[(triangle * 9) + 2]);
-        var b = new Vector3(v[(triangle * 9) + 3], v[(triangle * 9) + 4], v[(triangle * 9) + 5]);
-        var c = new Vector3(v[(triangle * 9) + 6], v[(triangle * 9) + 7], v[(triangle * 9) + 8]);
-        return MathF.Max(Vector3.Distance(a, b), MathF.Max(Vector3.Distance(b, c), Vector3.Distance(a, c)));
     }
 
     private static float MaxScale(Matrix4x4 m)
@@ -386,6 +410,10 @@ public sealed unsafe class MeshBatchState : IDisposable
             if (groups[i].HasFarMesh)
             {
                 Raylib.UnloadMesh(groups[i].FarMesh);
+            }
+            if (groups[i].HasDistantMesh)
+            {
+                Raylib.UnloadMesh(groups[i].DistantMesh);
             }
         }
         groups.Clear();

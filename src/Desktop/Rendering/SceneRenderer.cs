@@ -22,7 +22,10 @@ namespace Saurclash.Desktop.Rendering;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     /// <summary>A batch drawn smaller than this many pixels across (its radius) gets its far mesh.</summary>
-    public const float FarMeshPixels = 28f;
+    public const float FarMeshPixels = 40f;
+
+    /// <summary>Smaller than this it gets its distant mesh.</summary>
+    public const float DistantMeshPixels = 20f;
 
     private const int ShadowMapSize = 2048;
 
@@ -225,14 +228,17 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     program.Set(program.Overlay, Vector4.Zero);
                 }
-                float distance = MathF.Max(Vector3.Distance(eyePosition, group.WorldCentre), 0.01f);
-                bool far = group.HasFarMesh && group.WorldRadius / distance * focalPixels < FarMeshPixels;
-                Raylib.DrawMesh(far ? group.FarMesh : group.Mesh, program.Material, group.Model);
+                RMesh lod = group.MeshFor(PixelsAcross(group));
+                Raylib.DrawMesh(lod, program.Material, group.Model);
                 drawn++;
             }
         }
         return drawn;
     }
+
+    /// <summary>The radius a batch's group covers on screen, in pixels.</summary>
+    private float PixelsAcross(BatchGroup group) =>
+        group.WorldRadius / MathF.Max(Vector3.Distance(eyePosition, group.WorldCentre), 0.01f) * focalPixels;
 
     /// <summary>Which lit program draws a material: posed by bones or not, unlit or lit, textured or plain.</summary>
     private static int LitIndex(bool skinned, bool unlit, bool textured) => (skinned ? 1 : 0) | (unlit ? 2 : 0) | (textured ? 4 : 0);
@@ -463,8 +469,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     program.SetBones(group);
                 }
-                // The smallest triangles cast no shadow a ground texel could show.
-                Raylib.DrawMesh(group.HasFarMesh ? group.FarMesh : group.Mesh, program.Material, group.Model);
+                Raylib.DrawMesh(group.ShadowMeshFor(PixelsAcross(group)), program.Material, group.Model);
                 draws++;
             }
         }

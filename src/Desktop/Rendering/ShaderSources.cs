@@ -36,8 +36,7 @@ public static class ShaderSources
         out vec2 fragTexCoord;
         out vec4 fragColor;
         #ifdef SKINNED
-        // A batched part is posed by its bone (its pose relative to the batch root) before the root's model,
-        // and its flash or glint rides with it.
+        // A batched part is posed by its bone (its pose in the world), and its flash or glint rides with it.
         in vec2 vertexTexCoord2;
         uniform mat4 bones[48];
         uniform vec4 boneOverlay[48];
@@ -68,13 +67,14 @@ public static class ShaderSources
             fragColor = vertexColor;
             gl_Position = mvp * local;
         #ifndef UNLIT
-            vec4 world = matModel * local;
         #ifdef SKINNED
-            vec3 normal = (bone * vec4(vertexNormal, 0.0)).xyz;
+            // Bones are world poses (the model is the identity); parts are scaled evenly, so the bone turns normals too.
+            vec4 world = local;
+            fragNormal = normalize(mat3(bone) * vertexNormal);
         #else
-            vec3 normal = vertexNormal;
+            vec4 world = matModel * local;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
         #endif
-            fragNormal = normalize((matNormal * vec4(normal, 0.0)).xyz);
             // The way to the eye interpolates exactly across a face, its length would not (a floor's corners are all far).
             fragToEye = viewPosition - world.xyz;
         #ifdef SHADOW_TAPS
