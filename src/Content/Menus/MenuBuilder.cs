@@ -24,6 +24,9 @@ public static class MenuBuilder
     public const int OverlayOrder = 10;
     public const int FadeOrder = 900;
 
+    /// <summary>Height of the band along the top that the title and the back button take, in canvas units.</summary>
+    public const float TitleBand = 130f;
+
     public static readonly Vector2 TopLeft = new(0f, 0f);
     public static readonly Vector2 TopCentre = new(0.5f, 0f);
     public static readonly Vector2 TopRight = new(1f, 0f);
@@ -122,8 +125,11 @@ public static class MenuBuilder
         Vector2 hiddenOffset, Color? fill = null, bool leavesWithScene = true)
     {
         GameObject panel = UiKit.Box(parent, name, anchor, position, size, fill ?? Palette.PanelFill);
-        // A panel on the screen itself shrinks to the window when a large UI scale leaves it too little room.
-        panel.GetComponent<UiRect>()!.fitParent = ReferenceEquals(parent, frame.Canvas);
+        // A panel on the screen itself shrinks to the window (below the title, on a screen with one) when a
+        // large UI scale leaves it too little room.
+        UiRect rect = panel.GetComponent<UiRect>()!;
+        rect.fitParent = ReferenceEquals(parent, frame.Canvas);
+        rect.fitTopBand = frame.TopBand;
         Animate(frame, panel, hiddenOffset, leavesWithScene);
         return panel;
     }
@@ -160,6 +166,16 @@ public static class MenuBuilder
     /// <summary>The screen's title across the top, sliding down into place.</summary>
     public static Text Title(MenuFrame frame, string text, float fontSize = UiKit.HeadingSize + 16f)
     {
+        ArgumentNullException.ThrowIfNull(frame);
+        frame.TopBand = TitleBand;
+        IReadOnlyList<Transform> panels = frame.Canvas.Transform.Children;
+        for (int i = 0; i < panels.Count; i++)
+        {
+            if (panels[i].GameObject.GetComponent<UiRect>() is { fitParent: true } fitted)
+            {
+                fitted.fitTopBand = TitleBand;
+            }
+        }
         GameObject group = Group(frame, frame.Canvas, "Title", TopCentre, new Vector2(0f, 90f), new Vector2(1200f, 110f), new Vector2(0f, -140f));
         Text title = UiKit.Label(group, "Text", text, Centre, Vector2.Zero, new Vector2(1200f, 110f), fontSize, Palette.Title);
         return title;

@@ -20,6 +20,9 @@ public sealed class MenuFrame
 
     public required GameObject Canvas { get; init; }
 
+    /// <summary>Band along the top the screen's title takes, which its panels keep clear of when they shrink to fit; 0 without a title.</summary>
+    public float TopBand { get; set; }
+
     public required SceneChanger Changer { get; init; }
 
     public required AdsManager Ads { get; init; }

@@ -25,8 +25,8 @@ public static class CommandLine
     private static readonly Option<string> ScreenshotOption = new("--screenshot") { Description = "After --frames, save the picture as FILE (PNG)", HelpName = "FILE" };
     private static readonly Option<bool> TouchOption = new("--touch") { Description = "Phone controls only: on-screen joystick and buttons" };
     private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start in fullscreen" };
-    private static readonly Option<int> WidthOption = new("--width") { Description = "Window width in pixels (default 1280)", HelpName = "W", CustomParser = ParseWholeNumber };
-    private static readonly Option<int> HeightOption = new("--height") { Description = "Window height in pixels (default 720)", HelpName = "H", CustomParser = ParseWholeNumber };
+    private static readonly Option<int> WidthOption = new("--width") { Description = "Window width in pixels (default 1280, at least 800)", HelpName = "W", CustomParser = ParseWholeNumber };
+    private static readonly Option<int> HeightOption = new("--height") { Description = "Window height in pixels (default 720, at least 600)", HelpName = "H", CustomParser = ParseWholeNumber };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "Start with the sound off" };
     private static readonly Option<string> SaveDirOption = new("--save-dir") { Description = "Keep the save file in DIR", HelpName = "DIR" };
     private static readonly Option<int> SeedOption = new("--seed") { Description = "Seed of the game's random numbers", HelpName = "N", CustomParser = ParseWholeNumber };

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 
 namespace Saurclash.Desktop.Ui;
@@ -11,6 +12,9 @@ public static class FontLibrary
 {
     /// <summary>Pixel size the glyphs are rasterized at; text is drawn scaled down from it.</summary>
     public const int LoadSize = 96;
+
+    /// <summary>Empty pixels around each glyph in the atlas, as raylib leaves them, so smooth filtering does not bleed.</summary>
+    private const int GlyphPadding = 4;
 
     private static readonly string[] CommonFiles =
     [
@@ -62,11 +66,12 @@ public static class FontLibrary
 
     public static Font Load(Action<string> log)
     {
+        ArgumentNullException.ThrowIfNull(log);
         string? path = Find();
         if (path is not null)
         {
             int[] codepoints = Codepoints();
-            Font font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+            Font font = LoadWithFallback(path, codepoints, log);
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
                 Texture2D texture = font.Texture;
@@ -80,6 +85,96 @@ public static class FontLibrary
             ? "saurclash: no TrueType font found on this system; using raylib's built-in font."
             : $"saurclash: the font {path} could not be loaded; using raylib's built-in font.");
         return Raylib.GetFontDefault();
+    }
+
+    /// <summary>
+    /// A font file that has a glyph for the character, as fontconfig finds one (bold sans first); null when
+    /// none does or there is no fontconfig.
+    /// </summary>
+    public static string? FallbackFor(int codepoint)
+    {
+        string hex = codepoint.ToString("x", CultureInfo.InvariantCulture);
+        foreach (string pattern in new[] { $"sans-serif:bold:charset={hex}", $"sans-serif:charset={hex}", $":charset={hex}" })
+        {
+            if (FontConfigMatch(pattern) is { } file && GlyphMetrics.FromFile(file, 16, [codepoint]).Has(codepoint))
+            {
+                return file;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The font's glyphs, each one it lacks taken from a fallback font that has it, packed into one atlas as
+    /// raylib packs a font of its own.
+    /// </summary>
+    private static unsafe Font LoadWithFallback(string path, int[] codepoints, Action<string> log)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return default;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(d, data.Length, LoadSize, c, codepoints.Length, FontType.Default);
+        }
+        if (glyphs is null)
+        {
+            return default;
+        }
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            if (Lacks(glyphs[i]) && FallbackFor(codepoints[i]) is { } other)
+            {
+                TakeGlyph(glyphs, i, other);
+                log($"saurclash: {Path.GetFileName(path)} has no glyph for U+{codepoints[i]:X4}; it comes from {Path.GetFileName(other)}.");
+            }
+        }
+        Rectangle* recs = null;
+        Raylib_cs.Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
+        Texture2D texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        return new Font
+        {
+            BaseSize = LoadSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+    }
+
+    /// <summary>A glyph raylib made for a character the font file does not have: nothing to draw, no advance.</summary>
+    private static bool Lacks(GlyphInfo glyph) => glyph.Value > ' ' && glyph.AdvanceX == 0 && glyph.Image.Width == 0;
+
+    /// <summary>Replaces glyph <paramref name="index"/> with the same character's glyph from another font file.</summary>
+    private static unsafe void TakeGlyph(GlyphInfo* glyphs, int index, string file)
+    {
+        byte[] data = File.ReadAllBytes(file);
+        int codepoint = glyphs[index].Value;
+        fixed (byte* d = data)
+        {
+            GlyphInfo* one = Raylib.LoadFontData(d, data.Length, LoadSize, &codepoint, 1, FontType.Default);
+            if (one is null)
+            {
+                return;
+            }
+            if (!Lacks(one[0]))
+            {
+                Raylib.UnloadImage(glyphs[index].Image);
+                glyphs[index] = one[0];
+                glyphs[index].Image = Raylib.ImageCopy(one[0].Image);
+            }
+            Raylib.UnloadFontData(one, 1);
+        }
     }
 
     private static string? FontConfigMatch(string pattern)

@@ -51,6 +51,9 @@ public sealed class UiRect : Component
     /// <summary>Gap kept to the parent's edges when <see cref="fitParent"/> is on, in canvas units.</summary>
     public float fitMargin = 16f;
 
+    /// <summary>Extra room kept free along the parent's top when <see cref="fitParent"/> is on (a screen's title band).</summary>
+    public float fitTopBand;
+
     /// <summary>This rectangle on the canvas: left, top, width, height.</summary>
     public UiRectangle GetCanvasRect()
     {
@@ -82,7 +85,8 @@ public sealed class UiRect : Component
         float fit = 1f;
         if (fitParent)
         {
-            Vector2 room = parent.Size - new Vector2(2f * fitMargin * parentScale);
+            float band = fitTopBand * parentScale;
+            Vector2 room = parent.Size - new Vector2(2f * fitMargin * parentScale, (2f * fitMargin * parentScale) + band);
             if (size.X > room.X && size.X > 0f)
             {
                 fit = MathF.Max(0f, room.X) / size.X;
@@ -92,7 +96,8 @@ public sealed class UiRect : Component
                 fit = MathF.Max(0f, room.Y) / size.Y;
             }
             size *= fit;
-            pivotPoint = KeepInside(pivotPoint, size, parent, fitMargin * parentScale);
+            var below = new UiRectangle(parent.Position + new Vector2(0f, band), parent.Size - new Vector2(0f, band));
+            pivotPoint = KeepInside(pivotPoint, size, below, fitMargin * parentScale);
         }
         // Slides and shakes move the placed rectangle; they are not clamped, so a panel can slide off screen.
         pivotPoint += offset * parentScale;

@@ -4,7 +4,8 @@ using Saurclash.Engine.Scene;
 namespace Saurclash.Engine.UI;
 
 /// <summary>
-/// The on-screen stick. Its knob rests where its rectangle sits before the first frame; while dragged,
+/// The on-screen stick. Its knob rests where its rectangle sits before the first frame (taken again at
+/// each drag, as a window that changed its shape moves the stick with its corner); while dragged,
 /// each axis in use reads the pointer's offset from that rest point in canvas units, truncated toward
 /// zero and clamped to ±<see cref="MovementRange"/> (right and up positive). Released, both read 0.
 /// </summary>
@@ -35,15 +36,41 @@ public sealed class VirtualJoystick : Component
     internal void BeginDrag(Vector2 pointer)
     {
         CaptureRest();
+        RefreshRestPoint();
         IsDragging = true;
         Drag(pointer);
     }
 
     internal void Drag(Vector2 pointer)
     {
-        // Canvas y grows downward; the stick reads up as positive.
-        Vector2 delta = pointer - restPoint;
+        // Canvas y grows downward; the stick reads up as positive. A stick drawn larger by the UI scale takes
+        // a longer drag for the same reading, so the knob stays under the finger.
+        Vector2 delta = (pointer - restPoint) / DrawnScale();
         SetOffsets(delta.X, -delta.Y);
+    }
+
+    /// <summary>
+    /// Where the rest point is on the canvas now: the window may have changed its shape or the UI scale
+    /// since the first frame, moving the stick with its corner.
+    /// </summary>
+    private void RefreshRestPoint()
+    {
+        UiRect? rect = knob ?? GetComponent<UiRect>();
+        if (rect is null)
+        {
+            return;
+        }
+        Vector2 held = rect.anchoredPosition;
+        rect.anchoredPosition = restAnchoredPosition;
+        restPoint = rect.CanvasPivot;
+        rect.anchoredPosition = held;
+    }
+
+    private float DrawnScale()
+    {
+        UiRect? rect = knob ?? GetComponent<UiRect>();
+        float scale = rect?.ContentScale ?? 1f;
+        return scale > 0f ? scale : 1f;
     }
 
     internal void EndDrag()
