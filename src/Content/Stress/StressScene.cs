@@ -79,10 +79,27 @@ public static class StressScene
             referee.units.Add(unit.GetComponent<UnitController>()!);
         }
 
+        PrewarmEffects(host, units);
         var refereeObject = new GameObject("Referee");
         refereeObject.AddComponent(referee);
         host.Add(refereeObject);
         return referee;
+    }
+
+    /// <summary>
+    /// Copies of the effects and projectiles a battle of this size has out at once in its thick, made while it
+    /// loads: the first clash then hands out parked copies instead of building them mid-fight.
+    /// </summary>
+    private static void PrewarmEffects(GameHost host, int units)
+    {
+        foreach (Template effect in HitEffects.All)
+        {
+            host.Prewarm(effect, units);
+        }
+        foreach (Template projectile in Projectiles.All)
+        {
+            host.Prewarm(projectile, Math.Max(4, units / 4));
+        }
     }
 
     private static void Ground(GameHost host)

@@ -80,6 +80,7 @@ public sealed class GameWindow
 
     private int Run()
     {
+        SoundWarmUp.Begin();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (!GraphicsGuess.LikelySoftwareGl())

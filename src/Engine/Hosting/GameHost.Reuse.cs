@@ -34,6 +34,33 @@ public sealed partial class GameHost
         spare.Push(copy);
     }
 
+    /// <summary>
+    /// Builds copies of a reusable template ahead of need, so the first moments that want many at once (a big
+    /// battle's first clash) hand out parked copies instead of building them mid-fight. Copies already parked count;
+    /// the new ones wait unwoken until handed out, as a parked copy does.
+    /// </summary>
+    public void Prewarm(Template template, int copies)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!template.Reusable)
+        {
+            throw new InvalidOperationException($"Template '{template.Name}' is not reusable, so there is nothing to keep copies of.");
+        }
+        if (!parked.TryGetValue(template, out Stack<GameObject>? spare))
+        {
+            spare = new Stack<GameObject>(copies);
+            parked[template] = spare;
+        }
+        while (spare.Count < copies)
+        {
+            GameObject copy = template.Build();
+            copy.ReusableSource = template;
+            AttachHost(copy);
+            copy.Park();
+            spare.Push(copy);
+        }
+    }
+
     private GameObject Reuse(GameObject copy, Vector3 position, Quaternion rotation, Transform? parent)
     {
         copy.Transform.LocalPosition = position;

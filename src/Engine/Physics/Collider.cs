@@ -110,9 +110,30 @@ public abstract class Collider : Component
         position = StaticPosition;
     }
 
-    internal HashSet<Collider> Touching => touching ??= [];
+    internal HashSet<Collider> Touching => touching ??= new HashSet<Collider>(TouchCapacity);
 
-    internal HashSet<Collider> TouchedBefore => touchedBefore ??= [];
+    internal HashSet<Collider> TouchedBefore => touchedBefore ??= new HashSet<Collider>(TouchCapacity);
+
+    /// <summary>Room in a trigger's overlap sets from the start: a bite in a crowd touches a dozen colliders.</summary>
+    private const int TouchCapacity = 16;
+
+    /// <summary>
+    /// A trigger's shape, overlap sets and entry in the query tree are made as it wakes, with the room a crowd needs,
+    /// not at its first bite in the middle of a fight.
+    /// </summary>
+    protected override void Awake()
+    {
+        if (isTrigger)
+        {
+            EnsureShape();
+            _ = Touching;
+            _ = TouchedBefore;
+        }
+        if (!WantsSolver)
+        {
+            Proxy ??= new QueryVolumeProxy(this);
+        }
+    }
 
     protected override void OnEnable() => Physics.AddCollider(this);
 

@@ -25,15 +25,19 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private const int Substeps = 1;
 
+    /// <summary>Room in the per-step scratch lists: what one query or one step's entries hold in a big battle.</summary>
+    private const int ScratchCapacity = 128;
+
     private readonly List<RigidBody> bodies = [];
     private readonly List<Collider> colliders = [];
-    private readonly List<Collider> colliderRemovals = [];
-    private readonly List<RigidBody> bodyRemovals = [];
-    private readonly List<Collider> ownerChecks = [];
+    private readonly List<Collider> colliderRemovals = new(ScratchCapacity);
+    private readonly List<RigidBody> bodyRemovals = new(ScratchCapacity);
+    private readonly List<Collider> ownerChecks = new(ScratchCapacity);
     private readonly List<Collider> scratchColliders = [];
-    private readonly List<Collider> candidates = [];
-    private readonly List<Collider> treeHits = [];
-    private readonly List<(Collider Trigger, Collider Other)> entries = [];
+    // Sized for a crowd from the start, so the first big clash does not grow them mid-fight.
+    private readonly List<Collider> candidates = new(ScratchCapacity);
+    private readonly List<Collider> treeHits = new(ScratchCapacity);
+    private readonly List<(Collider Trigger, Collider Other)> entries = new(ScratchCapacity);
     private readonly List<Collider> queryColliders = [];
     private readonly ColliderPairFilter pairFilter = new();
     private readonly SphereShape querySphere = new(0.5f);

@@ -184,7 +184,7 @@ public sealed class RigidBody : Component
     internal JQuaternion PulledOrientation { get; set; }
 
     /// <summary>Colliders whose shapes hang on this body.</summary>
-    internal List<Collider> Attached { get; } = [];
+    internal List<Collider> Attached { get; } = new(4);
 
     internal Vector3 StoredVelocity => storedVelocity;
 

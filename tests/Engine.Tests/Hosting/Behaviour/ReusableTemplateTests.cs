@@ -73,6 +73,51 @@ public sealed class ReusableTemplateTests
     }
 
     [Fact]
+    public void Prewarm_CopiesBuiltAhead_HandedOutWithoutBuildingAndStartedOnFirstUse()
+    {
+        int builds = 0;
+        var counted = new Template("counted spark", () =>
+        {
+            builds++;
+            var root = new GameObject("counted spark");
+            root.AddComponent(new Probe(log, "counted"));
+            return root;
+        })
+        { Reusable = true };
+
+        host.Prewarm(counted, 3);
+        host.Prewarm(counted, 2);
+        host.Step(0.01f);
+
+        Assert.Equal(3, builds);
+        // Parked copies are not in the scene and have not woken.
+        Assert.Empty(host.Roots);
+        Assert.Empty(log);
+        var handed = new List<GameObject>();
+        for (int i = 0; i < 4; i++)
+        {
+            handed.Add(host.Instantiate(counted, new Vector3(i, 0f, 0f), Quaternion.Identity));
+        }
+        host.Step(0.01f);
+
+        Assert.Equal(4, builds);
+        Assert.Equal(4, handed.Distinct().Count());
+        Assert.All(handed, copy => Assert.True(copy.IsAlive && copy.ActiveInHierarchy));
+        Assert.Equal(4, log.Count(l => l == "counted.Start"));
+        Assert.Equal(new Vector3(2f, 0f, 0f), handed[2].Transform.Position);
+    }
+
+    [Fact]
+    public void Prewarm_TemplateNotReusable_RefusedNamingIt()
+    {
+        var once = new Template("one-off", () => new GameObject("one-off"));
+
+        var e = Assert.Throws<InvalidOperationException>(() => host.Prewarm(once, 2));
+
+        Assert.Contains("one-off", e.Message);
+    }
+
+    [Fact]
     public void InstantiateAndDestroy_ReusableCopies_AllocateNothingOnceWarm()
     {
         var quiet = new Template("quiet spark", () =>

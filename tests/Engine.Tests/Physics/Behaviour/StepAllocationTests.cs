@@ -45,6 +45,50 @@ public class StepAllocationTests
         Assert.Equal(8 * 6 * rounds, CountEntries(probes) - entriesBefore);
     }
 
+    [Fact]
+    public void FirstOpening_TriggerInACrowd_RecordsItsOverlapsWithoutAllocating()
+    {
+        var host = new GameHost();
+        PhysicsScene.Ground(host);
+        for (int i = 0; i < 12; i++)
+        {
+            PhysicsScene.Sphere(host, new Vector3((i % 4) * 0.4f, 0.3f, (i / 4) * 0.4f), name: $"Crowd{i}");
+        }
+        // Bite volumes on bodies that stay shut until the fight comes to them, as a unit's do; each round opens one
+        // for the first time, so a stray allocation of the runtime's own cannot fail the test, one of ours would.
+        var bites = new List<TriggerProbe>();
+        for (int i = 0; i < 3; i++)
+        {
+            TriggerProbe bite = PhysicsScene.TriggerBox(host, new Vector3(0.6f, 0.5f, 0.4f), new Vector3(2f, 1f, 2f), enabled: false);
+            bite.GameObject.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+            bites.Add(bite);
+        }
+        // Another volume opened and shut far away first, so what the world itself grows on a first opening is grown:
+        // what is measured is each bite's own first opening.
+        TriggerProbe other = PhysicsScene.TriggerBox(host, new Vector3(20f, 0.5f, 20f), new Vector3(1f, 1f, 1f));
+        other.GameObject.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+        for (int s = 0; s < 5; s++)
+        {
+            other.Trigger.Enabled = s % 2 == 0;
+            host.Step(PhysicsScene.Step);
+        }
+
+        int opened = 0;
+        long allocated = SteadyAllocation.Fewest(() =>
+        {
+            TriggerProbe bite = bites[opened++];
+            bite.Trigger.Enabled = true;
+            host.Step(PhysicsScene.Step);
+            bite.Trigger.Enabled = false;
+            host.Step(PhysicsScene.Step);
+        });
+
+        Assert.Equal(0, allocated);
+        // Each opened bite met the ground and the twelve spheres, all at once.
+        Assert.All(bites.Take(opened), bite => Assert.Equal(13, bite.Entries.Count));
+        Assert.All(bites.Skip(opened), bite => Assert.Empty(bite.Entries));
+    }
+
     private static int CountEntries(List<TriggerProbe> probes)
     {
         int n = 0;
