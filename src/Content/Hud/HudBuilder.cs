@@ -82,13 +82,14 @@ public static class HudBuilder
         (GameObject subtitle, Text subtitleText, Animator subtitleAnimation) = Banner(canvas, "Level Subtitle", new Vector2(0f, 20f), new Vector2(1600f, 90f), UiKit.HeadingSize, Palette.Text);
 
         // The end and pause panels, over everything else.
+        WinPanel(canvas, actions, out GameObject win, out Button next, out Button winRetry, out Button winMenu);
+        GameOverPanel(canvas, actions, out GameObject over, out Text overCause, out Button retry, out Button overMenu);
+        // The finish summary comes a second after the result panel and is drawn over its dimmed backdrop.
         GameObject finish = UiKit.FullPanel(canvas, "Finish Panel");
         // Between the result panel and the banner advert that comes with it at the bottom of the screen.
         GameObject finishBox = UiKit.Box(finish, "Finish Box", new Vector2(0.5f, 1f), new Vector2(0f, -FinishAboveBottom), new Vector2(900f, 90f), Palette.PanelFill, 20f);
         Text finishText = UiKit.Label(finishBox, "Finish Text", "", Centre, Vector2.Zero, new Vector2(860f, 70f), UiKit.BodySize, Palette.TextDim);
 
-        WinPanel(canvas, actions, out GameObject win, out Button next, out Button winRetry, out Button winMenu);
-        GameOverPanel(canvas, actions, out GameObject over, out Text overCause, out Button retry, out Button overMenu);
         PausePanel(canvas, actions, out GameObject paused, out Button resume, out Button pauseMenu, out Button pauseSettings,
             out GameObject settings, out Button settingsDone);
         Panel fadePanel = FadePanel(canvas);
