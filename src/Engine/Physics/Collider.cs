@@ -93,6 +93,14 @@ public abstract class Collider : Component
 
     internal JQuaternion StaticOrientation { get; set; } = JQuaternion.Identity;
 
+    /// <summary>The body pose the query-tree box was last worked out from.</summary>
+    internal JVector RefreshedPosition { get; set; } = new(float.NaN);
+
+    internal JQuaternion RefreshedOrientation { get; set; }
+
+    /// <summary>The layer group of the world that holds this collider.</summary>
+    internal int GroupLayer { get; set; }
+
     /// <summary>Placed in one of the two trees.</summary>
     internal bool Placed => InSolver ? Shape!.RigidBody is not null : Proxy is { InTree: true };
 

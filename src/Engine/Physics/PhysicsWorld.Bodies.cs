@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld
             c.Order = nextOrder++;
         }
         colliders.Add(c);
-        CollidersChanged();
+        Group(c);
         c.SeenTrigger = c.isTrigger;
         c.Solid = !c.isTrigger;
         c.ClearTouching();
@@ -129,7 +129,7 @@ public sealed partial class PhysicsWorld
             }
             Detach(c, w);
             colliders.Remove(c);
-            CollidersChanged();
+            Ungroup(c);
             c.World = null;
             c.PendingRemoval = false;
         }

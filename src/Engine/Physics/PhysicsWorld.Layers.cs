@@ -14,12 +14,31 @@ public sealed partial class PhysicsWorld
     internal int LayerWalkLimit { get; set; } = 160;
 
     private readonly List<Collider>[] byLayer = CreateLayerGroups();
-    private int groupedAtColliders = -1;
     private int groupedAtLayers = -1;
     private bool groupsDirty = true;
 
-    /// <summary>The groups no longer match the colliders: one joined or left.</summary>
-    private void CollidersChanged() => groupsDirty = true;
+    /// <summary>A collider joined the world: into its layer's group, in creation order.</summary>
+    private void Group(Collider c)
+    {
+        if (groupsDirty || groupedAtLayers != GameObject.LayerChanges)
+        {
+            groupsDirty = true;
+            return;
+        }
+        c.GroupLayer = c.GameObject.Layer;
+        InsertByOrder(byLayer[c.GroupLayer], c);
+    }
+
+    /// <summary>A collider left the world: out of the group it was put in.</summary>
+    private void Ungroup(Collider c)
+    {
+        if (groupsDirty || groupedAtLayers != GameObject.LayerChanges)
+        {
+            groupsDirty = true;
+            return;
+        }
+        byLayer[c.GroupLayer].Remove(c);
+    }
 
     private static List<Collider>[] CreateLayerGroups()
     {
@@ -79,7 +98,8 @@ public sealed partial class PhysicsWorld
     private void RegroupIfNeeded()
     {
         int layers = GameObject.LayerChanges;
-        if (!groupsDirty && groupedAtColliders == colliders.Count && groupedAtLayers == layers)
+        // Joining and leaving keep the groups as they go; only a change of some object's layer regroups them all.
+        if (!groupsDirty && groupedAtLayers == layers)
         {
             return;
         }
@@ -90,10 +110,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
-            InsertByOrder(byLayer[c.GameObject.Layer], c);
+            c.GroupLayer = c.GameObject.Layer;
+            InsertByOrder(byLayer[c.GroupLayer], c);
         }
         groupsDirty = false;
-        groupedAtColliders = colliders.Count;
         groupedAtLayers = layers;
     }
 }

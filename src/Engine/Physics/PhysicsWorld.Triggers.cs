@@ -45,7 +45,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < queryColliders.Count; i++)
         {
             Collider c = queryColliders[i];
-            if (c.OwnerBody is not null)
+            // A volume's box follows only from its body's pose and its own shape; the shape's changes refresh it
+            // when they are pushed, so a body that has not moved since (a prop standing still, a sleeping piece)
+            // leaves its volumes' boxes as they are.
+            if (c.OwnerBody?.Body is { } body && (body.Position != c.RefreshedPosition || body.Orientation != c.RefreshedOrientation))
             {
                 RefreshProxy(c);
             }
@@ -55,6 +58,11 @@ public sealed partial class PhysicsWorld
     private void RefreshProxy(Collider c)
     {
         QueryVolumeProxy proxy = c.Proxy!;
+        if (c.OwnerBody?.Body is { } body)
+        {
+            c.RefreshedPosition = body.Position;
+            c.RefreshedOrientation = body.Orientation;
+        }
         JBoundingBox box = QueryBox(c);
         if (box.Min == proxy.WorldBoundingBox.Min && box.Max == proxy.WorldBoundingBox.Max)
         {
