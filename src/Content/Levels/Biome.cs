@@ -20,6 +20,11 @@ public sealed record Biome
     public float fogStart { get; init; } = 50f;
     public float fogEnd { get; init; } = 170f;
 
+    /// <summary>How many clouds the sky holds, their tint (alpha their opacity) and their size in degrees.</summary>
+    public int cloudCount { get; init; } = 10;
+    public Color cloudColor { get; init; } = new(1f, 1f, 1f, 0.85f);
+    public float cloudSize { get; init; } = 22f;
+
     public static Biome Island { get; } = new()
     {
         name = "island",
@@ -46,6 +51,10 @@ public sealed record Biome
         sun = new Color(0.95f, 0.95f, 0.8f),
         fogStart = 30f,
         fogEnd = 120f,
+        // Humid: many broad, low clouds, a little green from the canopy's haze.
+        cloudCount = 14,
+        cloudColor = new Color(0.9f, 0.95f, 0.9f, 0.82f),
+        cloudSize = 30f,
     };
 
     public static Biome Desert { get; } = new()
@@ -61,6 +70,10 @@ public sealed record Biome
         sun = new Color(1f, 0.93f, 0.78f),
         fogStart = 60f,
         fogEnd = 200f,
+        // Dry: a few thin wisps.
+        cloudCount = 4,
+        cloudColor = new Color(1f, 0.97f, 0.92f, 0.5f),
+        cloudSize = 18f,
     };
 
     public static Biome Volcano { get; } = new()
@@ -77,6 +90,10 @@ public sealed record Biome
         sun = new Color(1f, 0.75f, 0.55f),
         fogStart = 25f,
         fogEnd = 110f,
+        // Ash: heavy, dark clouds hanging over the cone.
+        cloudCount = 14,
+        cloudColor = new Color(0.3f, 0.25f, 0.24f, 0.88f),
+        cloudSize = 32f,
     };
 
     public static Biome Arena { get; } = Desert with

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Saurclash.Content.Textures;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Mathematics;
 using Saurclash.Engine.Physics;
@@ -46,6 +47,10 @@ public static class MenuWorld
             fogColor = new Color(0.92f, 0.86f, 0.76f),
             fogStart = 60f,
             fogEnd = 220f,
+            // Fair weather over the island.
+            cloudTexture = CloudTexture.For(1),
+            cloudCount = 10,
+            cloudColor = new Color(1f, 0.97f, 0.94f, 0.85f),
         });
         host.Add(environment);
 

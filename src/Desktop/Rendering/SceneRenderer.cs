@@ -39,6 +39,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(MeshBatchState State, Transform Root)> batches = [];
     private readonly List<MeshBatch> staleBatches = [];
     private readonly Frustum view = new();
+    private readonly CloudLayer clouds = new();
     private long frameNumber;
     private readonly MeshCache meshCache = new();
     private readonly TextureCache textureCache;
@@ -123,6 +124,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         float fov = Math.Clamp(camera.fieldOfView, 1f, 170f);
 
         DrawSky(env, environment is null ? camera.background : env.skyTop, forward, fov, width, height);
+        float skyFocal = height * 0.5f / MathF.Tan(fov * (MathF.PI / 360f));
+        clouds.Draw(env, textureCache, eyeTransform.Right, eyeTransform.Up, forward, skyFocal, width, height, Raylib.GetTime());
         view.Set(eye, forward, camera.Transform.Up, fov, aspect, near, far);
         eyePosition = eye;
         focalPixels = height * 0.5f / MathF.Tan(fov * (MathF.PI / 360f));

@@ -5,6 +5,7 @@ using Saurclash.Content.Hud;
 using Saurclash.Content.Levels;
 using Saurclash.Content.Music;
 using Saurclash.Content.Roster;
+using Saurclash.Content.Textures;
 using Saurclash.Engine.Audio;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Mathematics;
@@ -101,6 +102,11 @@ public static class BattleSceneBuilder
             fogColor = biome.skyHorizon,
             fogStart = biome.fogStart,
             fogEnd = biome.fogEnd,
+            cloudTexture = CloudTexture.For(1),
+            cloudCount = biome.cloudCount,
+            cloudColor = biome.cloudColor,
+            cloudSize = biome.cloudSize,
+            cloudSeed = biome.name.Length,
         });
         host.Add(environment);
         var sun = new GameObject("Sun");
