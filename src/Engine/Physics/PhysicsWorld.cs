@@ -169,6 +169,8 @@ public sealed partial class PhysicsWorld
             // Gravity is the engine's: Jitter2 turns it into velocity a step late, like its forces.
             Gravity = JVector.Zero,
         };
+        // Round pairs get their exact contact from the pair filter, registered with this world.
+        pairFilter.World = w;
         // Never stepped, so it needs no pair filter: it is only ever queried.
         queryTree = new DynamicTree(static (_, _) => false);
         return w;
