@@ -58,6 +58,8 @@ public static class FeedbackArt
             telegraph = side != UnitSide.Player,
         });
 
+        root.AddComponent(new CameraSeeThrough { model = rig.GameObject });
+
         var bar = new GameObject("Health Bar", root) { Layer = root.Layer };
         var backObject = new GameObject("Back", bar) { Layer = root.Layer };
         backObject.Transform.LocalScale = new Vector3(FeedbackTuning.BarWidth, FeedbackTuning.BarHeight, FeedbackTuning.BarDepth);

@@ -62,4 +62,7 @@ public static class FeedbackTuning
     public const float LockRingWidth = 0.22f;
     public const float LockSpin = 90f;
     public const float LockPulse = 0.06f;
+
+    /// <summary>How far outside a unit's body box the camera still counts as inside its model (tails and heads reach past the box).</summary>
+    public const float SeeThroughMargin = 0.6f;
 }

@@ -5,8 +5,11 @@ namespace Saurclash.Content.Hud;
 /// <summary>How the pointer to the next objective and the warning edge of a killing hazard look and when they show.</summary>
 public static class IndicatorTuning
 {
-    /// <summary>Canvas units between the screen's edge and the arrow's centre.</summary>
+    /// <summary>Canvas units between the screen's sides and bottom and the arrow's centre...</summary>
     public const float ArrowInset = 70f;
+
+    /// <summary>...and between the top and the arrow, below the health bar and the progress tracker.</summary>
+    public const float ArrowInsetTop = 215f;
 
     /// <summary>Arrow size on the 1080-high canvas, and the smaller marker drawn over a target in view.</summary>
     public const float ArrowSize = 84f;

@@ -25,6 +25,9 @@ public sealed class TargetArrow : Component
     public Image image = null!;
     public UiRect rect = null!;
 
+    private static readonly Vector2 ArrowInsetMin = new(IndicatorTuning.ArrowInset, IndicatorTuning.ArrowInsetTop);
+    private static readonly Vector2 ArrowInsetMax = new(IndicatorTuning.ArrowInset, IndicatorTuning.ArrowInset);
+
     private GameObject? level;
     private GameObjective? objective;
     private float alpha;
@@ -75,7 +78,7 @@ public sealed class TargetArrow : Component
         Vector3 eyeAt = eye.Position + (eye.Right * offset.X) + (eye.Up * offset.Y) + (eye.Forward * offset.Z);
         Vector2 canvas = Host.Ui.CanvasSize;
         Vector3 aimAt = target.Transform.Position + new Vector3(0f, IndicatorTuning.MarkerLift, 0f);
-        EdgePoint p = ScreenEdge.Place(eyeAt, eye.Rotation, view.fieldOfView, canvas, aimAt, IndicatorTuning.ArrowInset);
+        EdgePoint p = ScreenEdge.Place(eyeAt, eye.Rotation, view.fieldOfView, canvas, aimAt, ArrowInsetMin, ArrowInsetMax);
         IsMarker = p.InView;
         rect.anchoredPosition = p.Position;
         float size = p.InView ? IndicatorTuning.MarkerSize : IndicatorTuning.ArrowSize;

@@ -120,4 +120,40 @@ public sealed class HitFeedbackTests
         unit.GetComponentInChildren<DinoRig>()!.GameObject.GetComponentsInChildren(list);
         return list;
     }
+
+    public static TheoryData<string, Vector3, bool> CameraPlaces => new()
+    {
+        // Where the camera is: over the middle of the body box, up from its top (negative: inside); whether the model is left undrawn.
+        { "far behind, where it follows from", new Vector3(0f, 2f, -30f), false },
+        { "pulled in to the back", new Vector3(0f, -0.3f, 0f), true },
+        { "just over the top of the body", new Vector3(0f, FeedbackTuning.SeeThroughMargin * 0.5f, 0f), true },
+        { "well clear above", new Vector3(0f, FeedbackTuning.SeeThroughMargin + 1f, 0f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(CameraPlaces))]
+    public void Camera_InsideAUnitsBody_ItsModelIsNotDrawn_OutsideItIs(string place, Vector3 offset, bool hidden)
+    {
+        var arena = new Arena();
+        GameObject unit = arena.PlaceDriven(Saurclash.Content.Roster.Roster.Get("Triceratops"), UnitSide.Enemy, Vector3.Zero);
+        var eye = new GameObject("Eye");
+        eye.AddComponent(new Camera());
+        arena.Host.Add(eye);
+        arena.Host.RunFor(0.2f, 1f / 60f);
+        CameraSeeThrough seeThrough = unit.GetComponent<CameraSeeThrough>()!;
+        Saurclash.Engine.Physics.Collider body = unit.GetComponent<Saurclash.Engine.Physics.Collider>()!;
+        Assert.False(body.isTrigger);
+        Vector3 top = body.Bounds.center + new Vector3(0f, body.Bounds.extents.Y, 0f);
+
+        eye.Transform.Position = top + offset;
+        arena.Host.RunFor(0.05f, 1f / 60f);
+
+        Assert.True(hidden == seeThrough.IsHidden, $"{place}: hidden {seeThrough.IsHidden}");
+        Assert.True(hidden != seeThrough.model.ActiveSelf);
+
+        eye.Transform.Position = body.Bounds.center + new Vector3(0f, 3f, -30f);
+        arena.Host.RunFor(0.05f, 1f / 60f);
+        Assert.False(seeThrough.IsHidden, $"{place}: still hidden once the camera left");
+    }
+
 }

@@ -17,7 +17,7 @@ public static class EggThieves
     public const string PlayerSpecies = "Tyrannosaurus";
     public const float TimeBudget = 100f;
     public const float RaptorDurability = 0.45f;
-    public const float RaptorBite = 0.6f;
+    public const float RaptorBite = 0.45f;
 
     /// <summary>Seconds after which the pair comes even if the first raptor still stands.</summary>
     public const float PairComesAtLatest = 45f;

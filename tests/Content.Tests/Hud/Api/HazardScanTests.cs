@@ -100,7 +100,7 @@ public sealed class HazardScanTests
             for (int i = 0; i < 50; i++)
             {
                 sink += scan.NearestDanger(new Vector3(i * 0.2f, 0f, 0f), Reach, Step, IndicatorTuning.ScanDirections);
-                EdgePoint p = ScreenEdge.Place(Vector3.Zero, Quaternion.Identity, 55f, new Vector2(1920f, 1080f), new Vector3(i - 25f, 0f, 3f), IndicatorTuning.ArrowInset);
+                EdgePoint p = ScreenEdge.Place(Vector3.Zero, Quaternion.Identity, 55f, new Vector2(1920f, 1080f), new Vector3(i - 25f, 0f, 3f), new Vector2(IndicatorTuning.ArrowInset), new Vector2(IndicatorTuning.ArrowInset));
                 sink += p.Angle + IndicatorArt.Arrow(p.Angle).U0;
             }
         });
