@@ -34,11 +34,11 @@ public static class IndicatorTuning
     public static readonly Color GoalArrow = new(1f, 0.85f, 0.3f, 0.95f);
     public static readonly Color DestroyArrow = new(1f, 0.42f, 0.32f, 0.95f);
 
-    /// <summary>The warning edge starts this far (world units) from killing water, lava or a drop...</summary>
-    public const float WarnFrom = 6f;
+    /// <summary>The warning edge starts this far (world units) from killing water, lava or a drop: under a second at a run...</summary>
+    public const float WarnFrom = 8f;
 
     /// <summary>...and is at full strength this close.</summary>
-    public const float WarnFull = 1f;
+    public const float WarnFull = 1.5f;
 
     /// <summary>Steps of the look-out for danger round the player, and the number of directions looked in.</summary>
     public const float ScanStep = 0.5f;
