@@ -6,6 +6,7 @@ using Saurclash.Engine.Ads;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Services;
 using Saurclash.Engine.UI;
+using Saurclash.Game.Shared;
 
 namespace Saurclash.Desktop.Tests.Ui.Behaviour;
 
@@ -14,8 +15,11 @@ namespace Saurclash.Desktop.Tests.Ui.Behaviour;
 /// 4:3 to 21:9: no text spills out of its box or the window, every character has its glyph, and nothing
 /// covers a title, the banner advert or another element.
 /// </summary>
-public sealed class LayoutTests
+public sealed class LayoutTests : IDisposable
 {
+    // Pausing and the splash's advert manager live in process state; later in-process runs must start as a new process does.
+    public void Dispose() => ProcessState.Reset();
+
     private static readonly (int Width, int Height)[] Sizes = [(800, 600), (1280, 720), (1920, 1080), (2560, 1080)];
 
     private static readonly Lazy<GlyphMetrics> Metrics = new(() =>
