@@ -99,6 +99,41 @@ public sealed partial class PhysicsWorld
         return Confirm(queryBox, orientation, position, results);
     }
 
+    /// <summary>
+    /// Whether any collider whose object's layer is in the mask overlaps a box (half-extents, world rotation): the
+    /// same answer as <see cref="OverlapBox"/> finding at least one, without confirming the rest once one is found.
+    /// </summary>
+    public bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, LayerMask mask, bool includeTriggers = false)
+    {
+        CheckFinite(center, "CheckBox", nameof(center));
+        CheckFinite(halfExtents, "CheckBox", nameof(halfExtents));
+        if (halfExtents.X < 0f || halfExtents.Y < 0f || halfExtents.Z < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(halfExtents), halfExtents, "CheckBox: half-extents must be zero or more.");
+        }
+        if (world is null)
+        {
+            return false;
+        }
+        rotation = rotation == default ? Quaternion.Identity : Quaternion.Normalize(rotation);
+        Vector3 half = Vector3.Max(halfExtents, new Vector3(Collider.MinDimension * 0.5f));
+        queryBox.Size = JitterConvert.ToJitter(half * 2f);
+        Vector3 reach = Collider.AbsRotate(rotation, half);
+        JBoundingBox box = new(JitterConvert.ToJitter(center - reach), JitterConvert.ToJitter(center + reach));
+        JVector position = JitterConvert.ToJitter(center);
+        JQuaternion orientation = JitterConvert.ToJitter(rotation);
+        Gather(box, mask, includeTriggers);
+        bool found = false;
+        for (int i = 0; i < candidates.Count && !found; i++)
+        {
+            Collider c = candidates[i];
+            c.GetPose(out JQuaternion shapeOrientation, out JVector shapePosition);
+            found = NarrowPhase.Overlap(queryBox, c.Shape!, orientation, shapeOrientation, position, shapePosition);
+        }
+        candidates.Clear();
+        return found;
+    }
+
     /// <summary>Keeps the gathered candidates that the query shape really overlaps, in gathering order.</summary>
     private int Confirm<TShape>(TShape query, JQuaternion orientation, JVector position, List<Collider> results)
         where TShape : ISupportMappable

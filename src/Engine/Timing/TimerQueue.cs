@@ -16,7 +16,7 @@ public sealed class TimerQueue
 
     private const double DueTolerance = 1e-6;
 
-    private readonly PriorityQueue<TimedCall, (double Due, long Sequence)> queue = new();
+    private readonly PriorityQueue<TimedCall, DueKey> queue = new();
     private readonly Stack<TimedCall> pool = new();
     private readonly List<TimedCall> setAside = [];
     private readonly GameClock clock;
@@ -118,7 +118,7 @@ public sealed class TimerQueue
         double now = clock.TimeExact + DueTolerance;
         try
         {
-            while (queue.TryPeek(out TimedCall? call, out (double Due, long Sequence) key) && key.Due <= now)
+            while (queue.TryPeek(out TimedCall? call, out DueKey key) && key.Due <= now)
             {
                 queue.Dequeue();
                 if (call.Cancelled)
@@ -165,7 +165,7 @@ public sealed class TimerQueue
                     // Back in the queue before it runs, so the call may cancel itself; the original sequence
                     // keeps the next repetition eligible in this pass and its ties in scheduling order.
                     call.Due += Math.Max(call.Interval, MinInterval);
-                    queue.Enqueue(call, (call.Due, call.Sequence));
+                    queue.Enqueue(call, new DueKey(call.Due, call.Sequence));
                 }
                 else
                 {
@@ -191,7 +191,7 @@ public sealed class TimerQueue
             for (int i = 0; i < setAside.Count; i++)
             {
                 TimedCall call = setAside[i];
-                queue.Enqueue(call, (call.Due, call.Sequence));
+                queue.Enqueue(call, new DueKey(call.Due, call.Sequence));
             }
             setAside.Clear();
         }
@@ -200,7 +200,7 @@ public sealed class TimerQueue
     private void Enqueue(TimedCall call)
     {
         call.Sequence = nextSequence++;
-        queue.Enqueue(call, (call.Due, call.Sequence));
+        queue.Enqueue(call, new DueKey(call.Due, call.Sequence));
     }
 
     private TimedCall Rent()

@@ -12,15 +12,10 @@ public sealed class OnGroundChecker : Component
     public UnitController unit = null!;
     public LayerMask hitLayers;
 
-    private readonly List<Collider> hits = [];
-
     protected override void Start() => Required.Field(unit, this, nameof(unit));
 
-    /// <summary>World-aligned box; the unit's own colliders count when they lie in the ground layers.</summary>
-    protected override void Update()
-    {
-        hits.Clear();
-        int count = Physics.OverlapBox(Transform.Position, HalfExtents, Quaternion.Identity, hitLayers, hits);
-        unit.stats.onGround = count > 0;
-    }
+    /// <summary>World-aligned box; the unit's own colliders count when they lie in the ground layers. Only whether
+    /// anything is there matters, so the probe stops at the first collider it finds.</summary>
+    protected override void Update() =>
+        unit.stats.onGround = Physics.CheckBox(Transform.Position, HalfExtents, Quaternion.Identity, hitLayers);
 }

@@ -54,6 +54,23 @@ public class OverlapQueryTests
     }
 
     [Theory]
+    [MemberData(nameof(Masks))]
+    public void CheckBox_LayerMask_TrueExactlyWhereOverlapBoxFindsSomething(int mask, string[] expected)
+    {
+        var host = new GameHost();
+        PhysicsScene.Sphere(host, new Vector3(0.5f, 0f, 0f), Units, name: "Unit");
+        PhysicsScene.Sphere(host, new Vector3(-0.5f, 0f, 0f), Props, name: "Prop");
+        PhysicsScene.Sphere(host, new Vector3(10f, 0f, 0f), Units, name: "FarUnit");
+        var half = new Vector3(0.25f, 0.15f, 0.25f);
+
+        bool near = host.Physics.CheckBox(Vector3.Zero, half, Quaternion.Identity, mask);
+        bool far = host.Physics.CheckBox(new Vector3(5f, 0f, 0f), half, Quaternion.Identity, mask);
+
+        Assert.Equal(expected.Length > 0, near);
+        Assert.False(far);
+    }
+
+    [Theory]
     [InlineData("", "Unit")]
     [InlineData("Unit", "Prop")]
     [InlineData("Unit Prop", null)]
