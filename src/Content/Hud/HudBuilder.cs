@@ -21,11 +21,11 @@ public static class HudBuilder
     public const float AttackSize = 240f;
     public const float SkillSize = 170f;
 
-    /// <summary>Width of the progress tracker's bar: narrow enough to leave a clear gap to the health bar on a 4:3 window.</summary>
-    public const float TrackerWidth = 480f;
+    /// <summary>Width of the progress tracker's bar where there is room (<see cref="TrackerFit"/> narrows it on a narrow canvas).</summary>
+    public const float TrackerWidth = 440f;
 
     /// <summary>Height of the finish summary's centre over the bottom edge: clear of the 110-unit banner advert below it.</summary>
-    public const float FinishAboveBottom = 190f;
+    public const float FinishAboveBottom = 170f;
 
     /// <summary>What the lock button reads while the lock is on, and while the aim is free.</summary>
     public const string LockedCaption = "LOCKED";
@@ -171,6 +171,12 @@ public static class HudBuilder
         Text loseCount = UiKit.Label(canvas, "Tracker Lose Count", "", TopCentre, new Vector2(0f, 148f), new Vector2(700f, 40f), 28f, Palette.Danger);
         progressCount = trackerBack.AddComponent(new ProgressCount { label = trackerCount, loseLabel = loseCount });
         trackerAvatar = UiKit.Picture(canvas, "Tracker Avatar", TopCentre, new Vector2((TrackerWidth * 0.5f) + 60f, 100f), new Vector2(84f, 84f), Color.White, circle: true);
+        trackerBack.AddComponent(new TrackerFit
+        {
+            bar = trackerBack.GetComponent<UiRect>(),
+            count = trackerCount.GameObject.GetComponent<UiRect>(),
+            avatar = trackerAvatar.GameObject.GetComponent<UiRect>(),
+        });
     }
 
     /// <summary>Top right: pause (the Back key pauses through the director as well).</summary>

@@ -27,6 +27,9 @@ public static class MenuBuilder
     /// <summary>Height of the band along the top that the title and the back button take, in canvas units.</summary>
     public const float TitleBand = 130f;
 
+    /// <summary>Height of the band along the bottom that the hint line takes, in canvas units.</summary>
+    public const float HintBand = 180f;
+
     public static readonly Vector2 TopLeft = new(0f, 0f);
     public static readonly Vector2 TopCentre = new(0.5f, 0f);
     public static readonly Vector2 TopRight = new(1f, 0f);
@@ -125,13 +128,27 @@ public static class MenuBuilder
         Vector2 hiddenOffset, Color? fill = null, bool leavesWithScene = true)
     {
         GameObject panel = UiKit.Box(parent, name, anchor, position, size, fill ?? Palette.PanelFill);
-        // A panel on the screen itself shrinks to the window (below the title, on a screen with one) when a
-        // large UI scale leaves it too little room.
-        UiRect rect = panel.GetComponent<UiRect>()!;
-        rect.fitParent = ReferenceEquals(parent, frame.Canvas);
-        rect.fitTopBand = frame.TopBand;
+        if (parent.GetComponent<Canvas>() is not null)
+        {
+            FitToScreen(frame, panel);
+        }
         Animate(frame, panel, hiddenOffset, leavesWithScene);
         return panel;
+    }
+
+    /// <summary>
+    /// Makes a panel on the screen itself shrink to the window, clear of the title, back button and hint
+    /// bands, when a large UI scale leaves it too little room.
+    /// </summary>
+    public static void FitToScreen(MenuFrame frame, GameObject panel)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        ArgumentNullException.ThrowIfNull(panel);
+        UiRect rect = panel.GetComponent<UiRect>() ?? throw new ArgumentException($"{panel.Name} has no rectangle to fit", nameof(panel));
+        rect.fitParent = true;
+        rect.fitTopBand = frame.TopBand;
+        rect.fitBottomBand = frame.BottomBand;
+        frame.FittedPanels.Add(rect);
     }
 
     /// <summary>An invisible group (rectangle and alpha only) that slides like a panel.</summary>
@@ -166,24 +183,32 @@ public static class MenuBuilder
     /// <summary>The screen's title across the top, sliding down into place.</summary>
     public static Text Title(MenuFrame frame, string text, float fontSize = UiKit.HeadingSize + 16f)
     {
-        ArgumentNullException.ThrowIfNull(frame);
-        frame.TopBand = TitleBand;
-        IReadOnlyList<Transform> panels = frame.Canvas.Transform.Children;
-        for (int i = 0; i < panels.Count; i++)
-        {
-            if (panels[i].GameObject.GetComponent<UiRect>() is { fitParent: true } fitted)
-            {
-                fitted.fitTopBand = TitleBand;
-            }
-        }
+        KeepPanelsClear(frame, top: TitleBand);
         GameObject group = Group(frame, frame.Canvas, "Title", TopCentre, new Vector2(0f, 90f), new Vector2(1200f, 110f), new Vector2(0f, -140f));
         Text title = UiKit.Label(group, "Text", text, Centre, Vector2.Zero, new Vector2(1200f, 110f), fontSize, Palette.Title);
         return title;
     }
 
+    /// <summary>
+    /// Makes the screen's fitted panels, those made so far and those to come, keep clear of a band along the
+    /// top (title, back button) or the bottom (hint line) when they shrink to fit.
+    /// </summary>
+    private static void KeepPanelsClear(MenuFrame frame, float top = 0f, float bottom = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        frame.TopBand = MathF.Max(frame.TopBand, top);
+        frame.BottomBand = MathF.Max(frame.BottomBand, bottom);
+        foreach (UiRect fitted in frame.FittedPanels)
+        {
+            fitted.fitTopBand = frame.TopBand;
+            fitted.fitBottomBand = frame.BottomBand;
+        }
+    }
+
     /// <summary>The top-left back button to the main menu, which the Back key presses too.</summary>
     public static Button BackButton(MenuFrame frame, string caption = "BACK")
     {
+        KeepPanelsClear(frame, top: TitleBand);
         GameObject group = Group(frame, frame.Canvas, "Back Group", TopLeft, new Vector2(150f, 90f), new Vector2(220f, 90f), new Vector2(-260f, 0f));
         Button back = SceneButton(frame, group, "Back Button", caption, Centre, Vector2.Zero, new Vector2(200f, 80f), MenuSceneNames.MainMenu,
             MenuSound.Swoosh, Palette.ButtonQuiet);
@@ -194,6 +219,7 @@ public static class MenuBuilder
     /// <summary>A dark band at the bottom of the screen for a hint line.</summary>
     public static Text Hint(MenuFrame frame, string text)
     {
+        KeepPanelsClear(frame, bottom: HintBand);
         GameObject group = Group(frame, frame.Canvas, "Hint", BottomCentre, new Vector2(0f, -150f), new Vector2(1300f, 56f), new Vector2(0f, 80f));
         group.AddComponent(new Image { color = Palette.Backdrop, cornerRadius = 24f, raycastTarget = false });
         return UiKit.Label(group, "Text", text, Centre, Vector2.Zero, new Vector2(1280f, 56f), UiKit.BodySize - 4f, Palette.TextDim);

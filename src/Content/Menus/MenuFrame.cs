@@ -20,8 +20,14 @@ public sealed class MenuFrame
 
     public required GameObject Canvas { get; init; }
 
-    /// <summary>Band along the top the screen's title takes, which its panels keep clear of when they shrink to fit; 0 without a title.</summary>
+    /// <summary>Band along the top the screen's title and back button take, which its panels keep clear of when they shrink to fit.</summary>
     public float TopBand { get; set; }
+
+    /// <summary>Band along the bottom the screen's hint line takes, kept clear the same way.</summary>
+    public float BottomBand { get; set; }
+
+    /// <summary>The screen's panels that shrink to fit the window, which keep clear of the bands.</summary>
+    public List<UiRect> FittedPanels { get; } = [];
 
     public required SceneChanger Changer { get; init; }
 

@@ -514,7 +514,7 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk, IInputCapture
         Button creative = AddButton(screen, "Creative", "SAURCLASH\nEight species. One arena. Who bites last?", new Vector2(0f, 20f),
             new Vector2(1100f, 420f), new Color(0.22f, 0.46f, 0.26f));
         creative.onClick.AddListener(ClickInterstitial);
-        Button close = AddButton(screen, "Close", "Close ✕", new Vector2(760f, -440f), new Vector2(260f, 90f), new Color(0.3f, 0.3f, 0.3f));
+        Button close = AddCloseButton(screen);
         close.onClick.AddListener(CloseInterstitial);
         screen.SetActive(false);
         return (screen, close, creative);
@@ -534,7 +534,7 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk, IInputCapture
         var fill = new GameObject("Fill", track);
         fill.AddComponent(UiRect.Stretch());
         Image bar = fill.AddComponent(new Image { color = new Color(0.95f, 0.75f, 0.2f), fillMethod = FillMethod.Horizontal, fillAmount = 0f, raycastTarget = false });
-        Button close = AddButton(screen, "Close", "Close ✕", new Vector2(760f, -440f), new Vector2(260f, 90f), new Color(0.3f, 0.3f, 0.3f));
+        Button close = AddCloseButton(screen);
         close.onClick.AddListener(AskToCloseRewarded);
         screen.SetActive(false);
         return (screen, close, countdown, bar);
@@ -580,6 +580,16 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk, IInputCapture
         Button button = item.AddComponent(new Button());
         AddText(item, "Label", label, 34f, Vector2.Zero, size);
         return button;
+    }
+
+    /// <summary>The close button, in the screen's top-right corner whatever the window's shape.</summary>
+    private static Button AddCloseButton(GameObject screen)
+    {
+        Button close = AddButton(screen, "Close", "Close ✕", Vector2.Zero, new Vector2(260f, 90f), new Color(0.3f, 0.3f, 0.3f));
+        UiRect rect = close.GameObject.GetComponent<UiRect>()!;
+        rect.anchorMin = rect.anchorMax = new Vector2(1f, 0f);
+        rect.anchoredPosition = new Vector2(-200f, 100f);
+        return close;
     }
 
     private readonly record struct PendingEvent(double Due, long Sequence, Action Fire);

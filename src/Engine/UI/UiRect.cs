@@ -54,6 +54,9 @@ public sealed class UiRect : Component
     /// <summary>Extra room kept free along the parent's top when <see cref="fitParent"/> is on (a screen's title band).</summary>
     public float fitTopBand;
 
+    /// <summary>Extra room kept free along the parent's bottom when <see cref="fitParent"/> is on (a screen's hint line).</summary>
+    public float fitBottomBand;
+
     /// <summary>This rectangle on the canvas: left, top, width, height.</summary>
     public UiRectangle GetCanvasRect()
     {
@@ -86,7 +89,8 @@ public sealed class UiRect : Component
         if (fitParent)
         {
             float band = fitTopBand * parentScale;
-            Vector2 room = parent.Size - new Vector2(2f * fitMargin * parentScale, (2f * fitMargin * parentScale) + band);
+            float bottomBand = fitBottomBand * parentScale;
+            Vector2 room = parent.Size - new Vector2(2f * fitMargin * parentScale, (2f * fitMargin * parentScale) + band + bottomBand);
             if (size.X > room.X && size.X > 0f)
             {
                 fit = MathF.Max(0f, room.X) / size.X;
@@ -96,7 +100,7 @@ public sealed class UiRect : Component
                 fit = MathF.Max(0f, room.Y) / size.Y;
             }
             size *= fit;
-            var below = new UiRectangle(parent.Position + new Vector2(0f, band), parent.Size - new Vector2(0f, band));
+            var below = new UiRectangle(parent.Position + new Vector2(0f, band), parent.Size - new Vector2(0f, band + bottomBand));
             pivotPoint = KeepInside(pivotPoint, size, below, fitMargin * parentScale);
         }
         // Slides and shakes move the placed rectangle; they are not clamped, so a panel can slide off screen.

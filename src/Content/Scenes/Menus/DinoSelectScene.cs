@@ -164,6 +164,7 @@ public static class DinoSelectScene
         string chooseCaption, Transform stand, IReadOnlyList<Dinosaur> roster, List<GameObject> videoLocked)
     {
         GameObject panel = UiKit.Box(frame.Canvas, name, MenuBuilder.LeftCentre, new Vector2(400f, 30f), new Vector2(720f, 840f), Palette.PanelFill);
+        MenuBuilder.FitToScreen(frame, panel);
         MenuBuilder.Animate(frame, panel, new Vector2(-760f, 0f));
         UiKit.Label(panel, "Heading", heading, MenuBuilder.TopCentre, new Vector2(0f, 55f), new Vector2(680f, 70f), UiKit.BodySize + 10f, Palette.Title);
 

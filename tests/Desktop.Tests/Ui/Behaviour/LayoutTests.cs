@@ -12,8 +12,8 @@ namespace Saurclash.Desktop.Tests.Ui.Behaviour;
 
 /// <summary>
 /// Every menu and battle scene laid out, as the window lays it out, at the window sizes players use, from
-/// 4:3 to 21:9: no text spills out of its box or the window, every character has its glyph, and nothing
-/// covers a title, the banner advert or another element.
+/// 4:3 to 21:9, and at UI scales from 80 to 110 %: no text spills out of its box or the window, every
+/// character has its glyph, and nothing covers a title, the banner advert or another element.
 /// </summary>
 public sealed class LayoutTests : IDisposable
 {
@@ -21,6 +21,9 @@ public sealed class LayoutTests : IDisposable
     public void Dispose() => ProcessState.Reset();
 
     private static readonly (int Width, int Height)[] Sizes = [(800, 600), (1280, 720), (1920, 1080), (2560, 1080)];
+
+    /// <summary>The UI scales the layouts keep to: the default, the smallest, and the largest but one.</summary>
+    private static readonly float[] UiScales = [1f, 0.8f, 1.1f];
 
     private static readonly Lazy<GlyphMetrics> Metrics = new(() =>
     {
@@ -155,14 +158,17 @@ public sealed class LayoutTests : IDisposable
     private static void AssertLaysOutAtEverySize(GameHost host, string what)
     {
         var faults = new List<string>();
-        foreach ((int width, int height) in Sizes)
+        foreach (float uiScale in UiScales)
         {
-            host.Ui.CanvasSize = GameWindow.CanvasSizeFor(width, height);
-            host.Step(HeadlessRunner.FrameTime);
-            UiLayoutAudit audit = UiLayoutAudit.Of(host, width, height, GameWindow.PixelsPerUnit(width, height), Metrics.Value,
-                (host.Services.Ads as SimulatedAdNetwork)?.Banner);
-            Assert.True(audit.Elements.Count > 0, $"{what} at {width}×{height}: nothing laid out");
-            faults.AddRange(audit.Faults.Select(f => $"{width}×{height}: {f}"));
+            foreach ((int width, int height) in Sizes)
+            {
+                host.Ui.CanvasSize = GameWindow.CanvasSizeFor(width, height, uiScale);
+                host.Step(HeadlessRunner.FrameTime);
+                UiLayoutAudit audit = UiLayoutAudit.Of(host, width, height, GameWindow.PixelsPerUnit(width, height, uiScale), Metrics.Value,
+                    (host.Services.Ads as SimulatedAdNetwork)?.Banner);
+                Assert.True(audit.Elements.Count > 0, $"{what} at {width}×{height}: nothing laid out");
+                faults.AddRange(audit.Faults.Select(f => $"{width}×{height} at {uiScale:P0}: {f}"));
+            }
         }
 
         Assert.Empty(host.Exceptions);
