@@ -15,11 +15,9 @@ namespace Saurclash.Desktop.Tests.Ui.Behaviour;
 /// 4:3 to 21:9, and at UI scales from 80 to 110 %: no text spills out of its box or the window, every
 /// character has its glyph, and nothing covers a title, the banner advert or another element.
 /// </summary>
+[Collection(Support.ProcessStateCollection.Name)]
 public sealed class LayoutTests : IDisposable
 {
-    // Pausing and the splash's advert manager live in process state; later in-process runs must start as a new process does.
-    public void Dispose() => ProcessState.Reset();
-
     private static readonly (int Width, int Height)[] Sizes = [(800, 600), (1280, 720), (1920, 1080), (2560, 1080)];
 
     /// <summary>The UI scales the layouts keep to: the default, the smallest, and the largest but one.</summary>
@@ -115,8 +113,18 @@ public sealed class LayoutTests : IDisposable
         AssertLaysOutAtEverySize(host, string.Join(" then ", presses));
     }
 
+    /// <summary>Leaves the process as a fresh one starts: nothing paused, nothing chosen, no ad manager.</summary>
+    public void Dispose() => ResetProcessState();
+
+    private static void ResetProcessState()
+    {
+        ProcessState.Reset();
+        Content.Scenes.Battle.StampedeChoice.Reset();
+    }
+
     private static GameSession Open(GameOptions options, bool throughSplash = false)
     {
+        ResetProcessState();
         GameSession session = GameSession.Create(options, _ => { });
         GameHost host = session.Host;
         host.DrawsFrames = false;
