@@ -7,7 +7,7 @@ namespace Saurclash.Content.Roster;
 /// <summary>The armoured bruiser: low and wide under rows of plates, swinging a club on its tail.</summary>
 public static class Ankylosaurus
 {
-    public const float Durability = 1120f;
+    public const float Durability = 1237f;
     public const float Damage = 14.3f;
     public const float Force = 20f;
     public const float MaxSpeed = 11f;

@@ -7,8 +7,8 @@ namespace Saurclash.Content.Roster;
 /// <summary>The ranged fighter: twin head crests and a venom spit thrown from a distance.</summary>
 public static class Dilophosaurus
 {
-    public const float Durability = 950f;
-    public const float Damage = 11f;
+    public const float Durability = 1320f;
+    public const float Damage = 13.5f;
     public const float Force = 8f;
     public const float MaxSpeed = 18f;
     public const float Mass = 4f;
@@ -32,7 +32,7 @@ public static class Dilophosaurus
             mass = Mass,
             accelerationPerMass = 68f,
             attackCooldown = AttackCooldown,
-            turnSpeed = 8f,
+            turnSpeed = 10f,
             skillRange = 14f,
         },
         skill = new SkillSettings { kind = SkillKind.Throw, power = SkillPower, force = SkillForce, coolDown = SkillCooldown, push = ThrowForce, waitActivation = 0.1f, duration = 0.8f },

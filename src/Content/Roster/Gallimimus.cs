@@ -7,7 +7,7 @@ namespace Saurclash.Content.Roster;
 /// <summary>The fastest and most fragile: ostrich-like, long legs, an S-curved neck, a beak, and a dash that slams into foes.</summary>
 public static class Gallimimus
 {
-    public const float Durability = 740f;
+    public const float Durability = 888f;
     public const float Damage = 9.7f;
     public const float Force = 6f;
     public const float MaxSpeed = 26f;

@@ -7,7 +7,7 @@ namespace Saurclash.Content.Roster;
 /// <summary>The sail-backed hunter: a long crocodile snout, strong clawed arms, and a claw hook on a vine.</summary>
 public static class Spinosaurus
 {
-    public const float Durability = 1060f;
+    public const float Durability = 1228f;
     public const float Damage = 19.5f;
     public const float Force = 12f;
     public const float MaxSpeed = 16f;
@@ -32,10 +32,10 @@ public static class Spinosaurus
             mass = Mass,
             accelerationPerMass = 60f,
             attackCooldown = AttackCooldown,
-            turnSpeed = 5.5f,
+            turnSpeed = 9.5f,
             skillRange = 13f,
         },
-        skill = new SkillSettings { kind = SkillKind.Hook, power = SkillPower, force = SkillForce, coolDown = SkillCooldown, push = ThrowForce, waitActivation = 0.2f, duration = 0.6f },
+        skill = new SkillSettings { kind = SkillKind.Hook, power = SkillPower, force = SkillForce, coolDown = SkillCooldown, push = ThrowForce, waitActivation = 0.1f, duration = 0.7f },
         plan = new BodyPlan
         {
             name = "Spinosaurus",

@@ -7,7 +7,7 @@ namespace Saurclash.Content.Roster;
 /// <summary>Plated and spiked: a small head, tall back plates, and a fanned volley of tail spikes.</summary>
 public static class Stegosaurus
 {
-    public const float Durability = 1100f;
+    public const float Durability = 1409f;
     public const float Damage = 14.8f;
     public const float Force = 14f;
     public const float MaxSpeed = 14f;

@@ -7,7 +7,7 @@ namespace Saurclash.Content.Roster;
 /// <summary>Tanky and horned: a frilled head low to the ground and a charge that ends in a heavy blow.</summary>
 public static class Triceratops
 {
-    public const float Durability = 1120f;
+    public const float Durability = 1268f;
     public const float Damage = 20.5f;
     public const float Force = 18f;
     public const float MaxSpeed = 13f;

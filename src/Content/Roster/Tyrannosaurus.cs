@@ -7,7 +7,7 @@ namespace Saurclash.Content.Roster;
 /// <summary>Heavy, slow and hard-hitting: a huge head, tiny arms, and a crushing bite as its skill.</summary>
 public static class Tyrannosaurus
 {
-    public const float Durability = 1020f;
+    public const float Durability = 912f;
     public const float Damage = 22f;
     public const float Force = 12f;
     public const float MaxSpeed = 14f;

@@ -72,14 +72,17 @@ public static class UnitBuilder
         return root;
     }
 
-    /// <summary>A rigid body kept upright, a capsule to stand on, and boxes for the torso and head.</summary>
+    /// <summary>
+    /// A rigid body kept upright on one capsule round the whole body, the only shape the solver sees; the torso
+    /// and head are query volumes, there to be bitten, hit and found, costing the simulation nothing.
+    /// </summary>
     private static RigidBody AddBody(GameObject root, UnitNumbers n, UnitGeometry g)
     {
         // Against a wall, a pillar or a trunk a dinosaur slides; the ground and other dinosaurs keep their grip.
         RigidBody body = root.AddComponent(new RigidBody { mass = n.mass, freezeRotation = true, drag = n.drag, wallSlideAngle = WallSlideAngle });
-        root.AddComponent(new CapsuleCollider { radius = g.footRadius, height = g.standHeight, center = new Vector3(0f, g.standHeight * 0.5f, 0f) });
-        root.AddComponent(new BoxCollider { size = g.torsoSize, center = g.torsoCentre });
-        root.AddComponent(new BoxCollider { size = g.headSize, center = g.headCentre });
+        root.AddComponent(new CapsuleCollider { radius = g.bodyRadius, height = g.bodyHeight, center = new Vector3(0f, g.bodyHeight * 0.5f, 0f) });
+        root.AddComponent(new BoxCollider { size = g.torsoSize, center = g.torsoCentre, kind = ColliderKind.QueryVolume });
+        root.AddComponent(new BoxCollider { size = g.headSize, center = g.headCentre, kind = ColliderKind.QueryVolume });
         return body;
     }
 

@@ -10,7 +10,13 @@ namespace Saurclash.Content.Roster;
 /// </summary>
 public readonly record struct UnitGeometry
 {
-    public float footRadius { get; init; }
+    /// <summary>Radius of the one solid capsule other bodies push against: wide enough to cover the torso.</summary>
+    public float bodyRadius { get; init; }
+
+    /// <summary>Full height of that capsule, from the feet to the top of the back.</summary>
+    public float bodyHeight { get; init; }
+
+    /// <summary>Height of the shoulders, where health bars and the like float above.</summary>
     public float standHeight { get; init; }
     public Vector3 torsoSize { get; init; }
     public Vector3 torsoCentre { get; init; }
@@ -26,6 +32,15 @@ public readonly record struct UnitGeometry
 
     /// <summary>Centre-to-centre distance at which a bite reaches a typical opponent.</summary>
     public float reach { get; init; }
+
+    /// <summary>Share of the torso's length the capsule's radius covers.</summary>
+    private const float BodyLengthShare = 0.42f;
+
+    /// <summary>Height above the feet that every unit's capsule has a straight, upright side at.</summary>
+    private const float ContactHeight = 0.9f;
+
+    /// <summary>How far past <see cref="ContactHeight"/> a small unit's straight side reaches.</summary>
+    private const float ContactMargin = 0.1f;
 
     public static UnitGeometry Of(BodyPlan p)
     {
@@ -49,9 +64,11 @@ public readonly record struct UnitGeometry
         float hitFront = snoutZ + 2f;
         float hitBack = tail ? -tailEnd : L * 0.2f;
         float size = p.TotalLength * s;
+        float radius = BodyRadius(W, L);
         return new UnitGeometry
         {
-            footRadius = Math.Clamp(W * 0.45f, 0.15f, Math.Min(hip * 0.6f, (hip + (H * 0.35f)) * 0.45f)),
+            bodyRadius = radius,
+            bodyHeight = BodyHeight(radius, torsoTop),
             standHeight = hip + (H * 0.35f),
             torsoSize = new Vector3(W, torsoTop - torsoBottom, L * 1.05f),
             torsoCentre = new Vector3(0f, (torsoTop + torsoBottom) * 0.5f, L * 0.03f),
@@ -68,4 +85,16 @@ public readonly record struct UnitGeometry
             reach = snoutZ + 2.5f,
         };
     }
+
+    /// <summary>
+    /// The capsule is the only shape the solver sees, so it stands in for the legs and the torso: round the torso's
+    /// footprint (most of its length, since the front and back taper), never narrower than the body. Every
+    /// capsule's straight side spans <see cref="ContactHeight"/>, so two units always meet side to side, with a level
+    /// push, and a big one's rounded bottom never climbs a small one; a small unit's capsule is stretched up to reach
+    /// it, a big one's radius stops there.
+    /// </summary>
+    private static float BodyRadius(float width, float length) =>
+        Math.Min(Math.Max(width * 0.5f, length * BodyLengthShare), ContactHeight);
+
+    private static float BodyHeight(float radius, float torsoTop) => Math.Max(torsoTop, radius + ContactHeight + ContactMargin);
 }

@@ -7,7 +7,7 @@ namespace Saurclash.Content.Roster;
 /// <summary>Light, fast and leaping: feathered, with sickle claws, and a lunge that pounces on its prey.</summary>
 public static class Velociraptor
 {
-    public const float Durability = 870f;
+    public const float Durability = 969f;
     public const float Damage = 12f;
     public const float Force = 8f;
     public const float MaxSpeed = 22f;

@@ -25,6 +25,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private const int Substeps = 1;
 
+    /// <summary>Friction of a steep contact between two bodies that slide on walls (half Jitter2's usual 0.2).</summary>
+    internal const float FlankFriction = 0.1f;
+
     /// <summary>Room in the per-step scratch lists: what one query or one step's entries hold in a big battle.</summary>
     private const int ScratchCapacity = 128;
 
@@ -103,7 +106,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// As a contact begins between a body that slides on walls and a fixed collider, the contact's friction goes
-    /// to zero when its surface is steeper than the body's <see cref="RigidBody.wallSlideAngle"/>. The pair's
+    /// to zero when its surface is steeper than the body's <see cref="RigidBody.wallSlideAngle"/>; between two such
+    /// bodies it goes down to <see cref="FlankFriction"/>. The pair's
     /// friction is fixed when it begins, so this is the moment to set it. It touches only that contact's own data,
     /// so it is safe on worker threads.
     /// </summary>
@@ -118,7 +122,10 @@ public sealed partial class PhysicsWorld
             return;
         }
         JRigidBody other = mover.Body == a ? b : a;
-        if (other.MotionType == MotionType.Dynamic)
+        // Two bodies that both slide on walls (two dinosaurs) keep only a little grip on each other's flanks: enough
+        // to hold a bite face to face, too little for one pressing into another's side to be carried up it.
+        bool flank = other.MotionType == MotionType.Dynamic;
+        if (flank && other.Tag is not RigidBody { wallSlideAngle: < 90f })
         {
             return;
         }
@@ -127,7 +134,7 @@ public sealed partial class PhysicsWorld
         // Without a contact point yet there is no surface to judge: a wall is the likelier meeting.
         if (!TryNormal(ref data, out JVector normal) || MathF.Abs(normal.Y) < steepY)
         {
-            data.Friction = 0f;
+            data.Friction = flank ? FlankFriction : 0f;
         }
     }
 

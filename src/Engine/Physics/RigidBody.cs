@@ -26,8 +26,9 @@ public sealed class RigidBody : Component
     /// <summary>
     /// A contact with a fixed collider (static, or a kinematic body) that begins on a surface steeper than this many
     /// degrees from level carries no friction, so the body slides along walls and trunks and does not stick to
-    /// them in a jump; contacts on gentler ground, and with moving bodies, keep their grip. Read as each contact
-    /// begins; 90 (the default) leaves every contact as Jitter2 makes it.
+    /// them in a jump; contacts on gentler ground, and with moving bodies, keep their grip, except that two bodies
+    /// that both slide on walls keep only a little on each other's steep flanks. Read as each contact begins; 90
+    /// (the default) leaves every contact as Jitter2 makes it.
     /// </summary>
     public float wallSlideAngle = 90f;
 

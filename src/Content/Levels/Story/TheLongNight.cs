@@ -16,7 +16,7 @@ public static class TheLongNight
     public const string PlayerSpecies = "Tyrannosaurus";
     public const float SurviveSeconds = 60f;
     public const float TimeBudget = 75f;
-    public const float TotemDurability = 500f;
+    public const float TotemDurability = 260f;
     public const float RuntBite = 0.3f;
     public const float RaptorDurability = 0.6f;
     public const float RaptorBite = 0.25f;

@@ -30,7 +30,7 @@ public class SlidingTests
                 data.Add(species, angle);
             }
         }
-        // The big ones' torso boxes still meet a trunk flat on when walked into almost head on.
+        // The big ones' wide bodies meet a trunk almost head on only at sharper angles.
         foreach (string species in new[] { "Tyrannosaurus", "Triceratops" })
         {
             data.Add(species, 20f);

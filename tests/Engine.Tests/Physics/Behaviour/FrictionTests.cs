@@ -6,7 +6,10 @@ using Saurclash.Engine.Tests.Physics.Support;
 
 namespace Saurclash.Engine.Tests.Physics.Behaviour;
 
-/// <summary>Bodies that slide on walls: no grip against a steep fixed surface, the usual grip on the ground.</summary>
+/// <summary>
+/// Bodies that slide on walls: no grip against a steep fixed surface, a little against the flank of another such
+/// body, the usual grip on the ground and against loose bodies.
+/// </summary>
 public class FrictionTests
 {
     /// <summary>How far a box pushed along a wall, while pressed into it as hard, gets in a second.</summary>
@@ -44,6 +47,41 @@ public class FrictionTests
         body.velocity = new Vector3(4f, 0f, 0f);
         PhysicsScene.Steps(host, 150);
         return body.position.X + 15f;
+    }
+
+    /// <summary>
+    /// How far a box pressed into the side of a heavy loose body, and pushed along it as hard, gets in a second; the
+    /// heavy body slides on walls at <paramref name="otherSlideAngle"/>.
+    /// </summary>
+    private static float AlongBody(float wallSlideAngle, float otherSlideAngle)
+    {
+        var host = new GameHost();
+        var heavy = new GameObject("Heavy");
+        heavy.Transform.Position = new Vector3(0f, 0f, 1.5f);
+        heavy.AddComponent(new RigidBody { mass = 1000f, useGravity = false, freezeRotation = true, wallSlideAngle = otherSlideAngle });
+        heavy.AddComponent(new BoxCollider { size = new Vector3(40f, 4f, 2f) });
+        host.Add(heavy);
+        RigidBody body = PhysicsScene.Box(host, Vector3.Zero, gravity: false);
+        body.freezeRotation = true;
+        body.wallSlideAngle = wallSlideAngle;
+        for (int i = 0; i < 50; i++)
+        {
+            body.AddForce(new Vector3(10f, 0f, 10f));
+            host.Step(PhysicsScene.Step);
+        }
+        return body.position.X;
+    }
+
+    [Theory]
+    [InlineData(50f, 50f, 4.45f, 4.75f)] // two sliders: half the usual grip holds back a tenth of the press
+    [InlineData(50f, 90f, 3.9f, 4.25f)] // a loose body keeps its usual grip, a fifth
+    [InlineData(90f, 50f, 3.9f, 4.25f)] // both must slide on walls
+    [InlineData(90f, 90f, 3.9f, 4.25f)]
+    public void Body_PressedIntoAnotherBody_LittleGripOnlyWhenBothSlideOnWalls(float wallSlideAngle, float otherSlideAngle, float least, float most)
+    {
+        float along = AlongBody(wallSlideAngle, otherSlideAngle);
+
+        Assert.InRange(along, least, most);
     }
 
     [Theory]
