@@ -15,8 +15,8 @@ public static class TheAmbush
     public const string PlayerSpecies = "Tyrannosaurus";
     public const float TimeBudget = 150f;
     public const float AmbushAfter = 12f;
-    public const float RaptorDurability = 0.7f;
-    public const float RaptorBite = 0.5f;
+    public const float RaptorDurability = 0.5f;
+    public const float RaptorBite = 0.3f;
 
     public static LevelEntry Entry { get; } = new(Title, Objective, "half the enemies held back by a delayed release; walled beach", new Template(Title, Build), TimeBudget);
 
