@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Saurclash.Content.Levels;
 using Saurclash.Content.Menus;
 using Saurclash.Content.Ui;
 using Saurclash.Engine.Hosting;
@@ -47,7 +49,7 @@ public static class CampaignSelectScene
                 open ? Palette.Text : Palette.TextDim);
             UiKit.Label(card, "Blurb", c.Blurb, MenuBuilder.TopCentre, new Vector2(0f, 300f), new Vector2(460f, 50f), UiKit.BodySize - 4f, Palette.TextDim);
             int won = ProgressKeys.ReadCount(host.Services.Store, ProgressKeys.CampaignProgress(c.DataName));
-            UiKit.Label(card, "Progress", won == 1 ? "1 level won" : $"{won} levels won", MenuBuilder.TopCentre, new Vector2(0f, 370f),
+            UiKit.Label(card, "Progress", ProgressText(won, LevelSequences.Find(c.DataName)!.Count), MenuBuilder.TopCentre, new Vector2(0f, 370f),
                 new Vector2(460f, 50f), UiKit.BodySize - 4f, Palette.Text);
 
             // The note takes the play button's place on a shut campaign; an open campaign shows the button alone.
@@ -68,6 +70,11 @@ public static class CampaignSelectScene
 
         MenuBuilder.Hint(frame, "Every campaign starts at its first level");
     }
+
+    /// <summary>How far a campaign of <paramref name="count"/> levels has come: "2 of 4 levels won", "All 4 levels won".</summary>
+    public static string ProgressText(int won, int count) =>
+        won >= count ? $"All {count.ToString(CultureInfo.InvariantCulture)} levels won"
+        : $"{won.ToString(CultureInfo.InvariantCulture)} of {count.ToString(CultureInfo.InvariantCulture)} levels won";
 
     /// <summary>A colour's grey of the same lightness, darkened: how a shut campaign's picture looks.</summary>
     public static Color Grey(Color c)

@@ -110,6 +110,10 @@ public sealed class StoryAndCampaignSelectTests
             Assert.Equal(open[i], picture.r != picture.g || picture.g != picture.b);
             Assert.Equal(open[i] ? Saurclash.Content.Ui.Palette.Text : Saurclash.Content.Ui.Palette.TextDim,
                 run.Object($"{c.Title} Card/Name").GetComponent<Text>()!.color);
+            int won = i switch { 0 => jungleWon, 1 => desertWon, _ => 0 };
+            int count = Saurclash.Content.Levels.LevelSequences.Find(c.DataName)!.Count;
+            Assert.Equal(won >= count ? $"All {count} levels won" : $"{won} of {count} levels won",
+                run.Object($"{c.Title} Card/Progress").GetComponent<Text>()!.text);
         }
     }
 
