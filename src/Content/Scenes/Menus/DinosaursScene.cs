@@ -55,8 +55,29 @@ public static class DinosaursScene
         }
         frame.Logic.AddComponent(manager);
 
+        MenuBuilder.Hint(frame, HintFor(store, roster, open));
+    }
+
+    /// <summary>How many are open, and what opens the rest: the last shut one by name, several as a kind.</summary>
+    public static string HintFor(IPersistentStore store, IReadOnlyList<Dinosaur> roster, int open)
+    {
+        ArgumentNullException.ThrowIfNull(roster);
         string count = $"{open.ToString(CultureInfo.InvariantCulture)} of {roster.Count.ToString(CultureInfo.InvariantCulture)} dinosaurs open";
-        MenuBuilder.Hint(frame, open < roster.Count ? count + " · the others open by a video or campaign wins" : count + " · choose any of them");
+        if (open >= roster.Count)
+        {
+            return count + " · choose any of them";
+        }
+        if (open == roster.Count - 1)
+        {
+            foreach (Dinosaur d in roster)
+            {
+                if (!DinosaurLocks.IsOpen(store, d))
+                {
+                    return $"{count} · {d.DisplayName}: {DinosaurLocks.Note(store, d)}";
+                }
+            }
+        }
+        return count + " · the others open by a video or campaign wins";
     }
 
     private static GameObject BuildCharacter(MenuFrame frame, UnlockManager manager, IReadOnlyList<Dinosaur> roster, int index, int open, int chosen,

@@ -13,18 +13,19 @@ public sealed class DinosaursSceneTests
     private static readonly string[] Roster =
         ["Tyrannosaurus", "Triceratops", "Velociraptor", "Gallimimus", "Dilophosaurus", "Stegosaurus", "Spinosaurus", "Ankylosaurus"];
 
-    public static TheoryData<string[], int> Saves() => new()
+    public static TheoryData<string[], int, string> Saves() => new()
     {
-        { [], 5 },
-        { ["stegosaurus-video=1"], 6 },
-        { ["jungle-unlocked-level=3", "desert-unlocked-level=2"], 6 },
-        { ["jungle-unlocked-level=3", "desert-unlocked-level=3"], 7 },
-        { ["stegosaurus-video=1", "jungle-unlocked-level=4", "desert-unlocked-level=3"], 8 },
+        { [], 5, "5 of 8 dinosaurs open · the others open by a video or campaign wins" },
+        { ["stegosaurus-video=1"], 6, "6 of 8 dinosaurs open · the others open by a video or campaign wins" },
+        { ["jungle-unlocked-level=3", "desert-unlocked-level=2"], 6, "6 of 8 dinosaurs open · the others open by a video or campaign wins" },
+        { ["jungle-unlocked-level=3", "desert-unlocked-level=3"], 7, "7 of 8 dinosaurs open · STEGOSAURUS: Watch a video to open" },
+        { ["stegosaurus-video=1", "jungle-unlocked-level=3"], 7, "7 of 8 dinosaurs open · ANKYLOSAURUS: Win 3 desert levels to open" },
+        { ["stegosaurus-video=1", "jungle-unlocked-level=4", "desert-unlocked-level=3"], 8, "8 of 8 dinosaurs open · choose any of them" },
     };
 
     [Theory]
     [MemberData(nameof(Saves))]
-    public void OpenCount_IsWhatTheDuelOffers(string[] save, int open)
+    public void OpenCount_IsWhatTheDuelOffers(string[] save, int open, string hint)
     {
         var run = new MenuRun();
         foreach (string entry in save)
@@ -34,7 +35,7 @@ public sealed class DinosaursSceneTests
         }
         run.Open(MenuSceneNames.Dinosaurs);
         Assert.EndsWith($"{open} OPEN", Label(run, "Character Tyrannosaurus/Card Canvas/Card/Count"));
-        Assert.StartsWith($"{open} of 8 dinosaurs open", Label(run, "Hint/Text"));
+        Assert.Equal(hint, Label(run, "Hint/Text"));
 
         // Browse every page: the open ones offer CHOOSE, the others do not.
         int chooseOffered = 0;
