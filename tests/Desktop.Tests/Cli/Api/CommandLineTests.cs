@@ -3,6 +3,8 @@ using Saurclash.Desktop.Tests.Support;
 
 namespace Saurclash.Desktop.Tests.Cli.Api;
 
+[Collection(ProcessStateCollection.Name)]
+[ResetGameState]
 public sealed class CommandLineTests
 {
     public static TheoryData<string, bool> Cases => new()

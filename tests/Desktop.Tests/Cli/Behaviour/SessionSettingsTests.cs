@@ -1,6 +1,7 @@
 using Saurclash.Content.Menus;
 using Saurclash.Content.Scenes.Menus;
 using Saurclash.Desktop.Cli;
+using Saurclash.Desktop.Tests.Support;
 using Saurclash.Engine.Ads;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Input;
@@ -9,6 +10,8 @@ using Saurclash.Engine.UI;
 
 namespace Saurclash.Desktop.Tests.Cli.Behaviour;
 
+[Collection(ProcessStateCollection.Name)]
+[ResetGameState]
 public sealed class SessionSettingsTests
 {
     [Fact]

@@ -8,6 +8,8 @@ using Saurclash.Engine.Scene;
 
 namespace Saurclash.Desktop.Tests.Headless.Behaviour;
 
+[Collection(ProcessStateCollection.Name)]
+[ResetGameState]
 public sealed class HeadlessRunTests
 {
     [Fact]

@@ -10,6 +10,8 @@ namespace Saurclash.Desktop.Tests.Reporting.Regression;
 /// The run report never takes the place of the player's save or of anything that is not a plain file,
 /// and it says whether progress went to the save file.
 /// </summary>
+[Collection(ProcessStateCollection.Name)]
+[ResetGameState]
 public sealed class ReportAndSaveTests : IDisposable
 {
     private readonly TempFolder temp = new();

@@ -1,5 +1,6 @@
 using System.Text;
 using Saurclash.Desktop.Cli;
+using Saurclash.Desktop.Tests.Support;
 using Saurclash.Desktop.Ui;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Input;
@@ -8,6 +9,8 @@ using Saurclash.Engine.UI;
 namespace Saurclash.Desktop.Tests.Ui.Behaviour;
 
 /// <summary>The badges beside the battle HUD's buttons name the binding in force on the input in use.</summary>
+[Collection(ProcessStateCollection.Name)]
+[ResetGameState]
 public sealed class ButtonPromptTests
 {
     public static TheoryData<string, InputMethod, InputAction?, bool, string, string?> Cases() => new()
