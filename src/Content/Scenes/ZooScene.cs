@@ -43,7 +43,7 @@ public static class ZooScene
     {
         ArgumentNullException.ThrowIfNull(host);
         var environment = new GameObject("Environment");
-        environment.AddComponent(new SceneEnvironment { fogStart = 60f, fogEnd = 200f });
+        environment.AddComponent(new SceneEnvironment { fogStart = 60f, fogEnd = 200f, cloudTexture = CloudTexture.For(1), cloudCount = 10 });
         host.Add(environment);
 
         var sun = new GameObject("Sun");
