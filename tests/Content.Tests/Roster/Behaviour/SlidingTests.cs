@@ -23,18 +23,12 @@ public class SlidingTests
     public static TheoryData<string, float> Approaches()
     {
         var data = new TheoryData<string, float>();
-        foreach (string species in new[] { "Velociraptor", "Gallimimus" })
+        foreach (string species in new[] { "Velociraptor", "Gallimimus", "Tyrannosaurus", "Triceratops" })
         {
             foreach (float angle in new[] { 20f, 45f, 70f })
             {
                 data.Add(species, angle);
             }
-        }
-        // The big ones' wide bodies meet a trunk almost head on only at sharper angles.
-        foreach (string species in new[] { "Tyrannosaurus", "Triceratops" })
-        {
-            data.Add(species, 20f);
-            data.Add(species, 45f);
         }
         return data;
     }
