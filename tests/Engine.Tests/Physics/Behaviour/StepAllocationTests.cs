@@ -1,6 +1,7 @@
 using System.Numerics;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Physics;
+using Saurclash.Engine.Scene;
 using Saurclash.Engine.Tests.Physics.Support;
 
 namespace Saurclash.Engine.Tests.Physics.Behaviour;
@@ -43,6 +44,49 @@ public class StepAllocationTests
         Assert.Equal(0, allocated);
         // Six trips into each box in every measured round of 60 steps.
         Assert.Equal(8 * 6 * rounds, CountEntries(probes) - entriesBefore);
+    }
+
+    [Fact]
+    public void PhysicsStep_CapsulesPressingIntoEachOther_AllocatesNothing()
+    {
+        var host = new GameHost();
+        PhysicsScene.Ground(host);
+        var bodies = new List<RigidBody>();
+        for (int i = 0; i < 8; i++)
+        {
+            var o = new GameObject($"Upright{i}");
+            o.Transform.LocalPosition = new Vector3(i * 0.9f, 0f, 0f);
+            bodies.Add(o.AddComponent(new RigidBody { mass = 2f, freezeRotation = true }));
+            o.AddComponent(new CapsuleCollider { radius = 0.5f, height = 2f, center = new Vector3(0f, 1f, 0f) });
+            host.Add(o);
+        }
+        // A row of dinosaurs shoving inwards: every neighbour pair stays in contact through the round-shape path.
+        void Shove()
+        {
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                bodies[i].AddForce(new Vector3(i < bodies.Count / 2 ? 40f : -40f, 0f, 0f));
+            }
+            host.Step(PhysicsScene.Step);
+        }
+        for (int s = 0; s < 60; s++)
+        {
+            Shove();
+        }
+
+        long allocated = SteadyAllocation.Fewest(() =>
+        {
+            for (int s = 0; s < 60; s++)
+            {
+                Shove();
+            }
+        });
+
+        Assert.Equal(0, allocated);
+        for (int i = 1; i < bodies.Count; i++)
+        {
+            Assert.True(bodies[i].position.X - bodies[i - 1].position.X > 0.95f, $"bodies {i - 1} and {i} sank into each other");
+        }
     }
 
     [Fact]
