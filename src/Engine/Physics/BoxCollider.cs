@@ -8,12 +8,22 @@ public sealed class BoxCollider : Collider
 {
     public Vector3 size = Vector3.One;
 
+    // What was last pushed to the primitive: asked every step, the answer is nearly always "unchanged".
+    private Vector3 pushedSize = new(float.NaN);
+    private Vector3 pushedScale;
+
     internal override RigidBodyShape CreatePrimitive() => new BoxShape(1f);
 
     internal override bool UpdatePrimitive(RigidBodyShape primitive, Vector3 scale)
     {
+        if (size == pushedSize && scale == pushedScale)
+        {
+            return false;
+        }
         var box = (BoxShape)primitive;
         var wanted = new Vector3(Checked(size.X * scale.X, "size.x"), Checked(size.Y * scale.Y, "size.y"), Checked(size.Z * scale.Z, "size.z"));
+        pushedSize = size;
+        pushedScale = scale;
         if (JitterConvert.ToNumerics(box.Size) == wanted)
         {
             return false;

@@ -13,14 +13,26 @@ public sealed class CapsuleCollider : Collider
 
     public float height = 2f;
 
+    // What was last pushed to the primitive: asked every step, the answer is nearly always "unchanged".
+    private float pushedRadius = float.NaN;
+    private float pushedHeight;
+    private Vector3 pushedScale;
+
     internal override RigidBodyShape CreatePrimitive() => new CapsuleShape(0.5f, 1f);
 
     internal override bool UpdatePrimitive(RigidBodyShape primitive, Vector3 scale)
     {
+        if (radius == pushedRadius && height == pushedHeight && scale == pushedScale)
+        {
+            return false;
+        }
         var capsule = (CapsuleShape)primitive;
         float r = Checked(radius * RadialScale(scale), "radius");
         // Jitter2's length is the straight part between the caps; a capsule shorter than its width is a sphere.
         float length = MathF.Max(Checked(height * scale.Y, "height") - (2f * r), 0f);
+        pushedRadius = radius;
+        pushedHeight = height;
+        pushedScale = scale;
         if (capsule.Radius == r && capsule.Length == length)
         {
             return false;

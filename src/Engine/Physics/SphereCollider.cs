@@ -8,12 +8,22 @@ public sealed class SphereCollider : Collider
 {
     public float radius = 0.5f;
 
+    // What was last pushed to the primitive: asked every step, the answer is nearly always "unchanged".
+    private float pushedRadius = float.NaN;
+    private Vector3 pushedScale;
+
     internal override RigidBodyShape CreatePrimitive() => new SphereShape(0.5f);
 
     internal override bool UpdatePrimitive(RigidBodyShape primitive, Vector3 scale)
     {
+        if (radius == pushedRadius && scale == pushedScale)
+        {
+            return false;
+        }
         var sphere = (SphereShape)primitive;
         float wanted = Checked(radius * MaxAxis(scale), "radius");
+        pushedRadius = radius;
+        pushedScale = scale;
         if (sphere.Radius == wanted)
         {
             return false;
