@@ -1,4 +1,5 @@
 using Saurclash.Content.Levels;
+using Saurclash.Content.Menus;
 using Saurclash.Content.Pilot;
 using Saurclash.Content.Roster;
 using Saurclash.Content.Scenes.Battle;
@@ -12,7 +13,8 @@ public static class RunSetup
 {
     /// <summary>
     /// With a level, writes the level cursor of the scene's sequence; for the duel, saves the chosen pair
-    /// (or the default one when no choice exists); for the stampede, the named player's dinosaur leads; with autoplay, puts the pilot into every battle scene
+    /// (or, when no choice exists, the dinosaur chosen on the Dinosaurs screen against the default opponent);
+    /// for the stampede, the named player's dinosaur leads, or else the one chosen on the Dinosaurs screen; with autoplay, puts the pilot into every battle scene
     /// that loads. An unknown species name throws <see cref="UnknownDinosaurException"/>.
     /// </summary>
     public static void Apply(GameHost host, string scene, GameStartOptions options)
@@ -36,7 +38,8 @@ public static class RunSetup
 
         if (scene == LevelSequences.Duel.scene || options.Player is not null || options.Enemy is not null)
         {
-            Dinosaur player = options.Player is null ? Roster.Roster.Get(DuelChoice.DefaultPlayer) : Lookup("--player", options.Player);
+            // Without --player the dinosaur chosen on the Dinosaurs screen fights, as the selection screen would offer it first.
+            Dinosaur player = options.Player is null ? DinosaurLocks.FirstPick(host.Services.Store) : Lookup("--player", options.Player);
             Dinosaur enemy = options.Enemy is null ? Roster.Roster.Get(DuelChoice.DefaultEnemy) : Lookup("--enemy", options.Enemy);
             if (options.Player is not null || options.Enemy is not null || !DuelChoice.IsMade)
             {
@@ -47,6 +50,10 @@ public static class RunSetup
         if (scene == LevelSequences.Stampede.scene && options.Player is not null)
         {
             StampedeChoice.Choose(Lookup("--player", options.Player));
+        }
+        else if (scene == LevelSequences.Stampede.scene && !StampedeChoice.IsChosen)
+        {
+            StampedeChoice.Choose(DinosaurLocks.FirstPick(host.Services.Store));
         }
 
         if (options.Level is { } level)

@@ -82,6 +82,31 @@ public sealed class RunSetupTests
         Assert.Equal("ANKYLOSAURUS", UniversalFunction.enemyName);
     }
 
+    [Theory]
+    [InlineData(-1, "TYRANNOSAURUS", "Tyrannosaurus")] // nothing chosen: the first dinosaur
+    [InlineData(2, "VELOCIRAPTOR", "Velociraptor")]
+    [InlineData(5, "TYRANNOSAURUS", "Tyrannosaurus")] // the chosen one is shut (no video watched): the first dinosaur
+    public void Apply_NoPlayerNamed_TheDinosaurChosenOnTheDinosaursScreenFightsAndLeads(int selected, string duelName, string stampedeSpecies)
+    {
+        var store = new MemoryStore();
+        if (selected >= 0)
+        {
+            store.SetInt("selected player", selected);
+        }
+
+        RunSetup.Apply(Host(store), "duel", new GameStartOptions());
+        Assert.Equal(duelName, UniversalFunction.playerName);
+        Assert.Equal("TRICERATOPS", UniversalFunction.enemyName);
+
+        StampedeChoice.Reset();
+        RunSetup.Apply(Host(store), "stampede", new GameStartOptions());
+        Assert.Equal(stampedeSpecies, StampedeChoice.Species.name);
+        // A dinosaur named on the command line wins over the chosen one.
+        StampedeChoice.Reset();
+        RunSetup.Apply(Host(store), "stampede", new GameStartOptions { Player = "gallimimus" });
+        Assert.Equal("Gallimimus", StampedeChoice.Species.name);
+    }
+
     [Fact]
     public void Apply_Autoplay_PilotJoinsBattleScenesOnly()
     {
