@@ -172,6 +172,10 @@ public sealed partial class PhysicsWorld
         {
             SubstepCount = Substeps,
             SolveMode = SolveMode.Deterministic,
+            // Extra manifold points for flat faces resting on each other: units stand on one capsule with their
+            // rotation locked and round pairs bypass the manifold, so only loose pieces would settle on them, and
+            // building them was a fifth of the stress battle's step.
+            EnableAuxiliaryContactPoints = false,
             BroadPhaseFilter = pairFilter,
             // Gravity is the engine's: Jitter2 turns it into velocity a step late, like its forces.
             Gravity = JVector.Zero,
