@@ -11,8 +11,8 @@ namespace Saurclash.Game.Player;
 /// Glues the camera to a target point, shifted sideways along the target's right; no lag, so a new target
 /// is a cut. When the target point belongs to a body (a unit's camera point), the camera hangs on a spring
 /// arm from that body: level geometry or a prop between the body and the point pulls the camera in along
-/// the line to just in front of it, and once the way is clear it eases back out. Bodies that move by
-/// themselves (the unit itself, other dinosaurs, loose pieces) never pull it in.
+/// the line to just in front of it, rising as it comes in so it still looks over the unit, and once the way
+/// is clear it eases back out. Bodies that move by themselves (the unit itself, other dinosaurs, loose pieces) never pull it in.
 /// </summary>
 public sealed class SmoothCameraFollow : Component
 {
@@ -24,6 +24,16 @@ public sealed class SmoothCameraFollow : Component
 
     /// <summary>Seconds to ease from a pulled-in arm back out to the full length once the way is clear.</summary>
     public const float DefaultEaseOutTime = 0.25f;
+
+    /// <summary>
+    /// Share of the camera point's height above the pivot that a fully pulled-in camera rises by: pinned against a
+    /// wall, the camera climbs as it comes in, so it looks over the unit's back and tail at the fight instead of
+    /// sitting level with a low, wide back that fills the view.
+    /// </summary>
+    public const float PulledInRiseShare = 1f;
+
+    /// <summary>A pulled-in camera keeps the unit's top within this share of half the field of view below the middle.</summary>
+    public const float PulledInViewShare = 0.85f;
 
     /// <summary>A locked target counts as in view within this share of half the field of view.</summary>
     public const float LockViewShare = 0.85f;
@@ -48,6 +58,7 @@ public sealed class SmoothCameraFollow : Component
     public Vector3 additiveOffset;
 
     private Transform? followed;
+    private Vector3 armPivot;
     private float armLength = float.PositiveInfinity;
 
     /// <summary>True while the arm is shorter than the full distance to the target point.</summary>
@@ -77,10 +88,12 @@ public sealed class SmoothCameraFollow : Component
         IsPulledIn = false;
         if (body is not null && PivotOf(body) is { } pivot)
         {
+            armPivot = pivot;
             position = AlongArm(pivot, desired);
         }
         Transform.Position = position;
-        Transform.Rotation = KeepLockInView(position, target.Rotation, body);
+        Quaternion rotation = IsPulledIn ? KeepUnitInView(position, target.Rotation, armPivot) : target.Rotation;
+        Transform.Rotation = KeepLockInView(position, rotation, body);
     }
 
     /// <summary>
@@ -102,7 +115,11 @@ public sealed class SmoothCameraFollow : Component
         return null;
     }
 
-    /// <summary>The camera's point on the arm from the pivot toward the desired point.</summary>
+    /// <summary>
+    /// The camera's point on the arm from the pivot toward the desired point; a pulled-in camera also rises, by
+    /// <see cref="PulledInRiseShare"/> of the way it was pulled in times the point's height over the pivot, as far
+    /// as the way up is clear.
+    /// </summary>
     private Vector3 AlongArm(Vector3 pivot, Vector3 desired)
     {
         Vector3 arm = desired - pivot;
@@ -133,7 +150,38 @@ public sealed class SmoothCameraFollow : Component
             return desired;
         }
         IsPulledIn = true;
-        return pivot + (direction * armLength);
+        Vector3 onArm = pivot + (direction * armLength);
+        float rise = (1f - (armLength / full)) * MathF.Max(0f, desired.Y - pivot.Y) * PulledInRiseShare;
+        if (rise > 1e-4f && Physics.SphereCast(onArm, probeRadius, new Vector3(0f, rise, 0f), obstacleLayers, out CastHit above, fixedOnly: true))
+        {
+            rise = MathF.Max(0f, (above.Fraction * rise) - margin);
+        }
+        return onArm + new Vector3(0f, rise, 0f);
+    }
+
+    /// <summary>
+    /// A pulled-in camera has risen over the unit, so it tips down just enough to keep the unit's top within
+    /// <see cref="PulledInViewShare"/> of half the field of view below the middle, with the fight ahead above it.
+    /// </summary>
+    private Quaternion KeepUnitInView(Vector3 position, Quaternion rotation, Vector3 pivot)
+    {
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        Vector3 flat = new(forward.X, 0f, forward.Z);
+        Vector3 toPivot = pivot - position;
+        if (flat.LengthSquared() < 1e-6f || toPivot.LengthSquared() < 1e-6f)
+        {
+            return rotation;
+        }
+        float fov = GetComponent<Camera>()?.fieldOfView ?? 60f;
+        float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        float pivotPitch = MathF.Asin(Math.Clamp(Vector3.Normalize(toPivot).Y, -1f, 1f));
+        float allowed = pivotPitch + (fov * 0.5f * PulledInViewShare * Angles.Deg2Rad);
+        if (pitch <= allowed)
+        {
+            return rotation;
+        }
+        Vector3 look = (Vector3.Normalize(flat) * MathF.Cos(allowed)) + new Vector3(0f, MathF.Sin(allowed), 0f);
+        return Angles.LookRotation(look, Vector3.UnitY);
     }
 
     /// <summary>

@@ -118,11 +118,44 @@ public class CameraArmTests
             $"the view from the unit to the camera at {rig.Camera} crosses {hit.Collider?.GameObject.Name}");
         float clearance = Clearance(rig);
         Assert.True(clearance >= SmoothCameraFollow.DefaultProbeRadius * 0.9f, $"the camera stands {clearance:0.00} in front of the {obstacle}");
-        // Pulled in along the line from the unit toward the camera point, not somewhere else.
-        Vector3 toCamera = Vector3.Normalize(rig.Camera - rig.Pivot);
-        Vector3 toPoint = Vector3.Normalize(rig.Desired - rig.Pivot);
+        // Pulled in along the line from the unit toward the camera point (seen from above), and risen over it.
+        Vector3 toCamera = Vector3.Normalize(Flat(rig.Camera - rig.Pivot));
+        Vector3 toPoint = Vector3.Normalize(Flat(rig.Desired - rig.Pivot));
         Assert.True(Vector3.Dot(toCamera, toPoint) > 0.999f);
-        Assert.Equal(rig.Point.Rotation, rig.Follow.Transform.Rotation);
+        AssertOverTheUnitWithItInView(rig);
+    }
+
+    /// <summary>A pulled-in camera stands higher over the unit than the line to the camera point, and still sees the unit.</summary>
+    private static void AssertOverTheUnitWithItInView(Rig rig)
+    {
+        float along = Flat(rig.Camera - rig.Pivot).Length() / Flat(rig.Desired - rig.Pivot).Length();
+        float lineHeight = rig.Pivot.Y + ((rig.Desired.Y - rig.Pivot.Y) * along);
+        Assert.True(rig.Camera.Y > lineHeight + 0.2f, $"the camera at {rig.Camera} has not risen over the line ({lineHeight:0.00} high there)");
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rig.Follow.Transform.Rotation);
+        float toUnit = Angles.Between(forward, rig.Pivot - rig.Camera);
+        Assert.True(toUnit <= 55f * 0.5f, $"the player's dinosaur is {toUnit:0}° off the view");
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    [Theory]
+    [InlineData("Tyrannosaurus")]
+    [InlineData("Spinosaurus")]
+    [InlineData("Triceratops")]
+    [InlineData("Stegosaurus")]
+    [InlineData("Ankylosaurus")]
+    [InlineData("Dilophosaurus")]
+    [InlineData("Gallimimus")]
+    [InlineData("Velociraptor")]
+    public void Camera_BackedOntoAWall_LooksOverTheUnitAndKeepsItInView(string species)
+    {
+        Rig rig = Build(Obstacle.Wall, species);
+        rig.Frames(30);
+
+        Assert.True(rig.Follow.IsPulledIn, $"the camera point {rig.Desired} should lie beyond the wall");
+        // Clear of the unit's own back: above the top of its body by more than the camera's own size.
+        Assert.True(rig.Camera.Y > rig.Pivot.Y + SmoothCameraFollow.DefaultProbeRadius, $"the camera at {rig.Camera} sits in the back at {rig.Pivot}");
+        AssertOverTheUnitWithItInView(rig);
     }
 
     [Theory]
