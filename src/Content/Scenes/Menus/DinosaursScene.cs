@@ -37,7 +37,8 @@ public static class DinosaursScene
         MenuWorld.AddIsland(host);
         MenuWorld.AddStage(host, "Stage", Stage);
         Vector3 camAt = Stage + ViewOffset;
-        MenuWorld.AddCamera(host, camAt, camAt + new Vector3(0f, -0.17f, 1f), fieldOfView: 50f);
+        // Tipped a little less than the other menus, so the volcano's glowing rim stays below the title.
+        MenuWorld.AddCamera(host, camAt, camAt + new Vector3(0f, -0.11f, 1f), fieldOfView: 50f);
 
         MenuFrame frame = MenuBuilder.Begin(host, MenuSceneNames.Dinosaurs);
         MenuBuilder.Title(frame, "DINOSAURS");
