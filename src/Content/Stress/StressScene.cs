@@ -94,13 +94,25 @@ public static class StressScene
     {
         foreach (Template effect in HitEffects.All)
         {
-            host.Prewarm(effect, units);
+            host.Prewarm(effect, units * BurstsPerUnit(effect));
         }
         foreach (Template projectile in Projectiles.All)
         {
-            host.Prewarm(projectile, Math.Max(4, units / 4));
+            host.Prewarm(projectile, RoundsOut(projectile, units));
         }
     }
+
+    /// <summary>
+    /// Bursts of one kind out at once per dinosaur in the thick of the first clash: every bite bleeds for a
+    /// second and the melee lands about ten a second each, so blood peaks near eleven per dinosaur; the
+    /// sand kicked up by misses and the rarer venom and splinters far fewer.
+    /// </summary>
+    private static int BurstsPerUnit(Template effect) =>
+        effect == HitEffects.Blood ? 12 : effect == HitEffects.Dust ? 3 : 1;
+
+    /// <summary>Rockets go up from the whole line at once, one a dinosaur; the other shots are rarer.</summary>
+    private static int RoundsOut(Template projectile, int units) =>
+        projectile == Projectiles.SpikeRocket ? Math.Max(4, units) : Math.Max(4, units / 4);
 
     private static void Ground(GameHost host)
     {

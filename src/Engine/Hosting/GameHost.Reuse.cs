@@ -1,5 +1,6 @@
 using System.Numerics;
 using Saurclash.Engine.Physics;
+using Saurclash.Engine.Rendering;
 using Saurclash.Engine.Scene;
 
 namespace Saurclash.Engine.Hosting;
@@ -56,8 +57,27 @@ public sealed partial class GameHost
             GameObject copy = template.Build();
             copy.ReusableSource = template;
             AttachHost(copy);
+            ReserveParticles(copy.Transform);
             copy.Park();
             spare.Push(copy);
+        }
+    }
+
+    /// <summary>Sizes every emitter's pool in a prewarmed tree, so its first burst allocates nothing.</summary>
+    private static void ReserveParticles(Transform node)
+    {
+        IReadOnlyList<Component> list = node.GameObject.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is ParticleEmitter emitter)
+            {
+                emitter.Reserve();
+            }
+        }
+        IReadOnlyList<Transform> children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            ReserveParticles(children[i]);
         }
     }
 

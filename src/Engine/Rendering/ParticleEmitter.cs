@@ -33,13 +33,22 @@ public sealed class ParticleEmitter : Component
 
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, alive);
 
-    /// <summary>Emits one burst from the object's position.</summary>
-    public void Play()
+    /// <summary>
+    /// Sizes the pool for a whole burst now, so a copy built ahead of a battle does not allocate on its first
+    /// burst mid-fight.
+    /// </summary>
+    public void Reserve()
     {
         if (particles.Length < burstCount)
         {
             particles = new Particle[burstCount];
         }
+    }
+
+    /// <summary>Emits one burst from the object's position.</summary>
+    public void Play()
+    {
+        Reserve();
         Vector3 origin = Transform.Position;
         // Sizes follow the emitter's scale, so a burst sized in game units can be shrunk by its object.
         sizeScale = MathF.Abs(Transform.LossyScale.X);
