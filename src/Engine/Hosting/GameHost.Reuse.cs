@@ -57,27 +57,35 @@ public sealed partial class GameHost
             GameObject copy = template.Build();
             copy.ReusableSource = template;
             AttachHost(copy);
-            ReserveParticles(copy.Transform);
+            ReserveAhead(copy.Transform);
             copy.Park();
             spare.Push(copy);
         }
     }
 
-    /// <summary>Sizes every emitter's pool in a prewarmed tree, so its first burst allocates nothing.</summary>
-    private static void ReserveParticles(Transform node)
+    /// <summary>
+    /// Makes what a prewarmed tree would otherwise make on its first use (emitters' particle pools, triggers'
+    /// overlap sets), so handing it out mid-fight allocates nothing.
+    /// </summary>
+    private static void ReserveAhead(Transform node)
     {
         IReadOnlyList<Component> list = node.GameObject.Components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is ParticleEmitter emitter)
+            switch (list[i])
             {
-                emitter.Reserve();
+                case ParticleEmitter emitter:
+                    emitter.Reserve();
+                    break;
+                case Collider collider:
+                    collider.ReserveTouching();
+                    break;
             }
         }
         IReadOnlyList<Transform> children = node.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            ReserveParticles(children[i]);
+            ReserveAhead(children[i]);
         }
     }
 

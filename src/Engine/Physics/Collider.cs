@@ -122,8 +122,21 @@ public abstract class Collider : Component
 
     internal HashSet<Collider> TouchedBefore => touchedBefore ??= new HashSet<Collider>(TouchCapacity);
 
-    /// <summary>Room in a trigger's overlap sets from the start: a bite in a crowd touches a dozen colliders.</summary>
-    private const int TouchCapacity = 16;
+    /// <summary>Makes a trigger's overlap sets now, so a copy built ahead of a battle does not make them on its first step.</summary>
+    internal void ReserveTouching()
+    {
+        if (isTrigger)
+        {
+            _ = Touching;
+            _ = TouchedBefore;
+        }
+    }
+
+    /// <summary>
+    /// Room in a trigger's overlap sets from the start: a big dinosaur's bite volume in the thick of a crowd
+    /// touches a hundred colliders (bodies, limbs, debris), and a set that grew mid-fight would allocate.
+    /// </summary>
+    private const int TouchCapacity = 128;
 
     /// <summary>
     /// A trigger's shape, overlap sets and entry in the query tree are made as it wakes, with the room a crowd needs,

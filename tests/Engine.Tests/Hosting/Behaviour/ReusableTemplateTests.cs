@@ -1,5 +1,6 @@
 using System.Numerics;
 using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Rendering;
 using Saurclash.Engine.Scene;
 using Saurclash.Engine.Tests.Support;
 
@@ -145,6 +146,49 @@ public sealed class ReusableTemplateTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Prewarm_CopiesOnTheirFirstUse_AllocateNothing()
+    {
+        const int OutAtOnce = 20;
+        // The host's own lists (roots, updaters, timed calls) grow with a first batch of another template.
+        Template[] kinds = [Burst("warm-up burst"), Burst("burst 1"), Burst("burst 2"), Burst("burst 3")];
+        foreach (Template kind in kinds)
+        {
+            host.Prewarm(kind, OutAtOnce);
+        }
+        int round = 0;
+        void HandOutOnce()
+        {
+            // Every round takes a template whose copies have never been out, so each copy's first burst and
+            // first removal are what is measured.
+            Template kind = kinds[round++];
+            for (int i = 0; i < OutAtOnce; i++)
+            {
+                host.Instantiate(kind, new Vector3(i * 3f, 0f, 0f), Quaternion.Identity);
+            }
+            for (int i = 0; i < 4; i++)
+            {
+                host.Step(0.02f);
+            }
+        }
+        HandOutOnce();
+        Assert.Empty(host.Roots);
+
+        long allocated = SteadyAllocation.Fewest(HandOutOnce);
+
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>A reusable burst as hit effects are: particles and a removal of its own.</summary>
+    private static Template Burst(string name) => new(name, () =>
+    {
+        var root = new GameObject(name);
+        root.AddComponent(new ParticleEmitter { burstCount = 24 });
+        root.AddComponent(new SelfRemoving());
+        return root;
+    })
+    { Reusable = true };
 
     /// <summary>Schedules its own removal when it starts, as short-lived effects do.</summary>
     private sealed class SelfRemoving : Component
