@@ -59,13 +59,29 @@ public sealed class GameWindow
     public const int MinimumHeight = 600;
 
     /// <summary>
-    /// Pixels per canvas unit: the 1920×1080 canvas scaled to fit inside the window (so a 4:3 window gets a
-    /// taller canvas and a 21:9 one a wider one), times the UI scale.
+    /// The smallest canvas every menu and battle panel lays out in: the side-by-side pickers need the width,
+    /// the result panel with the finish summary under it the height. A larger UI scale stops growing there.
     /// </summary>
-    public static float PixelsPerUnit(int width, int height, float uiScale = 1f) =>
-        MathF.Min(Math.Max(1, width) / UiSystem.ReferenceSize.X, Math.Max(1, height) / UiSystem.ReferenceSize.Y) * uiScale;
+    public static readonly Vector2 MinimumCanvas = new(1670f, 980f);
 
-    /// <summary>The canvas for a window: the window in canvas units, never narrower than 1920 nor lower than 1080 at a UI scale of 1.</summary>
+    /// <summary>
+    /// Pixels per canvas unit: the 1920×1080 canvas scaled to fit inside the window (so a 4:3 window gets a
+    /// taller canvas and a 21:9 one a wider one), times the UI scale, but only as far as the canvas keeps
+    /// <see cref="MinimumCanvas"/>: a scale above 100 % enlarges the interface only while the window has room.
+    /// </summary>
+    public static float PixelsPerUnit(int width, int height, float uiScale = 1f)
+    {
+        float w = Math.Max(1, width);
+        float h = Math.Max(1, height);
+        float fitted = MathF.Min(w / UiSystem.ReferenceSize.X, h / UiSystem.ReferenceSize.Y);
+        float roomiest = MathF.Max(fitted, MathF.Min(w / MinimumCanvas.X, h / MinimumCanvas.Y));
+        return MathF.Min(fitted * uiScale, roomiest);
+    }
+
+    /// <summary>
+    /// The canvas for a window: the window in canvas units, never narrower than 1920 nor lower than 1080 at a
+    /// UI scale of 1, and never smaller than <see cref="MinimumCanvas"/> at any scale.
+    /// </summary>
     public static Vector2 CanvasSizeFor(int width, int height, float uiScale = 1f) =>
         new Vector2(Math.Max(1, width), Math.Max(1, height)) / PixelsPerUnit(width, height, uiScale);
 

@@ -5,6 +5,7 @@ using Saurclash.Desktop.Window;
 using Saurclash.Engine.Ads;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Services;
+using Saurclash.Engine.Settings;
 using Saurclash.Engine.UI;
 using Saurclash.Game.Shared;
 
@@ -12,7 +13,7 @@ namespace Saurclash.Desktop.Tests.Ui.Behaviour;
 
 /// <summary>
 /// Every menu and battle scene laid out, as the window lays it out, at the window sizes players use, from
-/// 4:3 to 21:9, and at UI scales from 80 to 110 %: no text spills out of its box or the window, every
+/// 4:3 to 21:9, and at every UI scale the settings offer: no text spills out of its box or the window, every
 /// character has its glyph, and nothing covers a title, the banner advert or another element.
 /// </summary>
 [Collection(Support.ProcessStateCollection.Name)]
@@ -20,8 +21,8 @@ public sealed class LayoutTests : IDisposable
 {
     private static readonly (int Width, int Height)[] Sizes = [(800, 600), (1280, 720), (1920, 1080), (2560, 1080)];
 
-    /// <summary>The UI scales the layouts keep to: the default, the smallest, and the largest but one.</summary>
-    private static readonly float[] UiScales = [1f, 0.8f, 1.1f];
+    /// <summary>Every UI scale the settings offer.</summary>
+    private static readonly float[] UiScales = [.. GameSettings.UiScales.Select(percent => percent / 100f)];
 
     private static readonly Lazy<GlyphMetrics> Metrics = new(() =>
     {
