@@ -160,12 +160,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         int drawn = 0;
         CulledMeshes = 0;
-        // Opaque meshes first, then see-through ones over them.
-        for (int pass = 0; pass < 2; pass++)
-        {
-            drawn += DrawMeshes(pass == 1);
-            drawn += DrawBatches(pass == 1);
-        }
+        // Opaque posed batches (the dinosaurs, near the camera and in front of the land) go first so the
+        // depth test spares the floor's pixels they hide; then the rest, then see-through meshes over them.
+        drawn += DrawBatches(translucent: false, skinned: true);
+        drawn += DrawMeshes(translucent: false);
+        drawn += DrawBatches(translucent: false, skinned: false);
+        drawn += DrawMeshes(translucent: true);
+        drawn += DrawBatches(translucent: true, skinned: true);
+        drawn += DrawBatches(translucent: true, skinned: false);
         DrawnMeshes = drawn;
 
         DrawLines(eye);
@@ -204,7 +206,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         return drawn;
     }
 
-    private int DrawBatches(bool translucent)
+    private int DrawBatches(bool translucent, bool skinned)
     {
         int drawn = 0;
         for (int b = 0; b < batches.Count; b++)
@@ -213,7 +215,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int g = 0; g < groups.Count; g++)
             {
                 BatchGroup group = groups[g];
-                if ((group.Material.color.a < 0.999f) != translucent)
+                if ((group.Material.color.a < 0.999f) != translucent || group.Skinned != skinned)
                 {
                     continue;
                 }
