@@ -52,6 +52,8 @@ public sealed partial class GameHost
             spare = new Stack<GameObject>(copies);
             parked[template] = spare;
         }
+        // A short-lived copy times its own removal, so each one out needs a timed call of its own.
+        Timers.Reserve(Math.Max(0, copies - spare.Count));
         while (spare.Count < copies)
         {
             GameObject copy = template.Build();

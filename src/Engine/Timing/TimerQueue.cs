@@ -22,6 +22,7 @@ public sealed class TimerQueue
     private readonly GameClock clock;
     private long nextSequence;
     private long passCount;
+    private int reserved;
 
     internal TimerQueue(GameClock clock) => this.clock = clock;
 
@@ -30,6 +31,22 @@ public sealed class TimerQueue
 
     /// <summary>Entries waiting in the pool for the next schedule.</summary>
     internal int PooledCount => pool.Count;
+
+    /// <summary>
+    /// Makes room for <paramref name="calls"/> more calls pending at once than reserved so far, entries
+    /// included, so a crowd of copies built ahead that each time their own removal schedules without allocating.
+    /// </summary>
+    internal void Reserve(int calls)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(calls);
+        reserved += calls;
+        queue.EnsureCapacity(reserved);
+        pool.EnsureCapacity(reserved);
+        while (pool.Count + queue.Count < reserved)
+        {
+            pool.Push(new TimedCall());
+        }
+    }
 
     internal void Schedule(Component target, string name, float delay, float interval)
     {

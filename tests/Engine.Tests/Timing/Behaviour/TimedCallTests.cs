@@ -125,4 +125,29 @@ public sealed class TimedCallTests
 
         private void Second() => Calls.Add("Second");
     }
+
+    [Fact]
+    public void Reserve_ThenThatManyTimedRemovalsAtOnce_AllocatesNothing()
+    {
+        const int Crowd = 40;
+        var crowd = new List<GameObject>();
+        for (int i = 0; i < Crowd; i++)
+        {
+            crowd.Add(host.Add(new GameObject($"spark {i}")));
+        }
+        host.Step(0.01f);
+        host.Timers.Reserve(Crowd);
+
+        // Scheduling the crowd again in a later round finds the reserve used up, so only the first can be 0.
+        long allocated = SteadyAllocation.Fewest(() =>
+        {
+            for (int i = 0; i < crowd.Count; i++)
+            {
+                host.Destroy(crowd[i], 5f);
+            }
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.True(host.Timers.Count >= Crowd);
+    }
 }
