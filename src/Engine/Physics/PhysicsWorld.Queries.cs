@@ -77,25 +77,13 @@ public sealed partial class PhysicsWorld
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, LayerMask mask, List<Collider> results, bool includeTriggers = false)
     {
         ArgumentNullException.ThrowIfNull(results);
-        CheckFinite(center, "OverlapBox", nameof(center));
-        CheckFinite(halfExtents, "OverlapBox", nameof(halfExtents));
-        if (halfExtents.X < 0f || halfExtents.Y < 0f || halfExtents.Z < 0f)
-        {
-            throw new ArgumentOutOfRangeException(nameof(halfExtents), halfExtents, "OverlapBox: half-extents must be zero or more.");
-        }
+        CheckBoxArguments(center, halfExtents, "OverlapBox");
         results.Clear();
         if (world is null)
         {
             return 0;
         }
-        rotation = rotation == default ? Quaternion.Identity : Quaternion.Normalize(rotation);
-        Vector3 half = Vector3.Max(halfExtents, new Vector3(Collider.MinDimension * 0.5f));
-        queryBox.Size = JitterConvert.ToJitter(half * 2f);
-        Vector3 reach = Collider.AbsRotate(rotation, half);
-        JBoundingBox box = new(JitterConvert.ToJitter(center - reach), JitterConvert.ToJitter(center + reach));
-        JVector position = JitterConvert.ToJitter(center);
-        JQuaternion orientation = JitterConvert.ToJitter(rotation);
-        Gather(box, mask, includeTriggers);
+        GatherBox(center, halfExtents, rotation, mask, includeTriggers, out JQuaternion orientation, out JVector position);
         return Confirm(queryBox, orientation, position, results);
     }
 
@@ -105,24 +93,12 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, LayerMask mask, bool includeTriggers = false)
     {
-        CheckFinite(center, "CheckBox", nameof(center));
-        CheckFinite(halfExtents, "CheckBox", nameof(halfExtents));
-        if (halfExtents.X < 0f || halfExtents.Y < 0f || halfExtents.Z < 0f)
-        {
-            throw new ArgumentOutOfRangeException(nameof(halfExtents), halfExtents, "CheckBox: half-extents must be zero or more.");
-        }
+        CheckBoxArguments(center, halfExtents, "CheckBox");
         if (world is null)
         {
             return false;
         }
-        rotation = rotation == default ? Quaternion.Identity : Quaternion.Normalize(rotation);
-        Vector3 half = Vector3.Max(halfExtents, new Vector3(Collider.MinDimension * 0.5f));
-        queryBox.Size = JitterConvert.ToJitter(half * 2f);
-        Vector3 reach = Collider.AbsRotate(rotation, half);
-        JBoundingBox box = new(JitterConvert.ToJitter(center - reach), JitterConvert.ToJitter(center + reach));
-        JVector position = JitterConvert.ToJitter(center);
-        JQuaternion orientation = JitterConvert.ToJitter(rotation);
-        Gather(box, mask, includeTriggers);
+        GatherBox(center, halfExtents, rotation, mask, includeTriggers, out JQuaternion orientation, out JVector position);
         bool found = false;
         for (int i = 0; i < candidates.Count && !found; i++)
         {
@@ -132,6 +108,34 @@ public sealed partial class PhysicsWorld
         }
         candidates.Clear();
         return found;
+    }
+
+    /// <summary>Refuses a box query that is not finite or has a negative half-extent, naming the query.</summary>
+    private static void CheckBoxArguments(Vector3 center, Vector3 halfExtents, string query)
+    {
+        CheckFinite(center, query, nameof(center));
+        CheckFinite(halfExtents, query, nameof(halfExtents));
+        if (halfExtents.X < 0f || halfExtents.Y < 0f || halfExtents.Z < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(halfExtents), halfExtents, $"{query}: half-extents must be zero or more.");
+        }
+    }
+
+    /// <summary>
+    /// Sizes the shared query box for a box query (too-thin sides grown to the smallest collider) and gathers the
+    /// candidates its world bounds touch; the box's pose comes back for the narrow-phase check.
+    /// </summary>
+    private void GatherBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, LayerMask mask, bool includeTriggers,
+        out JQuaternion orientation, out JVector position)
+    {
+        rotation = rotation == default ? Quaternion.Identity : Quaternion.Normalize(rotation);
+        Vector3 half = Vector3.Max(halfExtents, new Vector3(Collider.MinDimension * 0.5f));
+        queryBox.Size = JitterConvert.ToJitter(half * 2f);
+        Vector3 reach = Collider.AbsRotate(rotation, half);
+        JBoundingBox box = new(JitterConvert.ToJitter(center - reach), JitterConvert.ToJitter(center + reach));
+        position = JitterConvert.ToJitter(center);
+        orientation = JitterConvert.ToJitter(rotation);
+        Gather(box, mask, includeTriggers);
     }
 
     /// <summary>Keeps the gathered candidates that the query shape really overlaps, in gathering order.</summary>
