@@ -31,6 +31,13 @@ public static class UnitBuilder
     /// <summary>Surfaces steeper than this (degrees from level) are walls a dinosaur slides along, without grip.</summary>
     public const float WallSlideAngle = 50f;
 
+    /// <summary>
+    /// Copies a fighting unit has hanging below itself at once in a thick clash: the blood and sand of its bites
+    /// (about a dozen a second, each a second long), its shots in flight (a stegosaur's volleys of rockets, three
+    /// seconds each, pass sixty) and a rope. Room for them is made as the unit is built.
+    /// </summary>
+    public const int CarriedCopies = 120;
+
     public static GameObject Build(Dinosaur species, UnitSide side)
     {
         ArgumentNullException.ThrowIfNull(species);
@@ -69,6 +76,7 @@ public static class UnitBuilder
         FeedbackArt.Equip(root, side, root.GetComponentInChildren<DinoRig>()!, g.standHeight);
 
         SetLayer(root, root.Layer);
+        root.Transform.ReserveChildren(CarriedCopies);
         return root;
     }
 

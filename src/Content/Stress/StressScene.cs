@@ -80,11 +80,19 @@ public static class StressScene
         }
 
         PrewarmEffects(host, units);
+        host.Timers.Reserve(units * TimedCallsPerUnit);
         var refereeObject = new GameObject("Referee");
         refereeObject.AddComponent(referee);
         host.Add(refereeObject);
         return referee;
     }
+
+    /// <summary>
+    /// Timed calls a dinosaur has pending at once in the thick of the battle, beyond those of the copies made
+    /// ahead: a shake for every hit taken in the last half second, its receptor's ticks, its cooldowns and its
+    /// skill's steps. Reserved while the battle loads, so the crowd's calls do not grow the queue mid-fight.
+    /// </summary>
+    private const int TimedCallsPerUnit = 24;
 
     /// <summary>
     /// Copies of the effects and projectiles a battle of this size has out at once in its thick, made while it

@@ -23,6 +23,27 @@ public sealed partial class GameHost
         }
     }
 
+    /// <summary>
+    /// Removes a single component after delay game seconds (at the end of the frame it comes due in), or at the end
+    /// of this frame. A removal timed on a reusable copy is dropped once that copy is parked.
+    /// </summary>
+    public void Destroy(Component? target, float delay)
+    {
+        if (target is null || !target.IsAlive)
+        {
+            return;
+        }
+        if (delay > 0f)
+        {
+            Timers.ScheduleDestroy(target, delay);
+        }
+        else
+        {
+            Destroy(target);
+        }
+    }
+
+    /// <summary>Removes a single component at the end of this frame.</summary>
     public void Destroy(Component? target)
     {
         if (target is null || !target.IsAlive || target.DestroyRequested)

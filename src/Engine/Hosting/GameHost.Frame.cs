@@ -43,7 +43,7 @@ public sealed partial class GameHost
         // 4. Timed calls due by now; each runs in its own guard, so one failure does not hold back the rest.
         try
         {
-            Timers.Process(destroyNow, timedCallFailed);
+            Timers.Process(destroyNow, removeAtFrameEnd, timedCallFailed);
         }
         catch (Exception e) when (Record(e, null, "a timed call"))
         {

@@ -34,6 +34,7 @@ public sealed partial class GameHost
     private readonly Dictionary<Template, Stack<GameObject>> parked = [];
     private readonly Dictionary<Type, FirstFound> firstFound = [];
     private readonly Action<GameObject> destroyNow;
+    private readonly Action<Component> removeAtFrameEnd;
     private readonly Func<Exception, Component, string, bool> timedCallFailed;
     private double accumulator;
     private double fixedTime;
@@ -51,6 +52,7 @@ public sealed partial class GameHost
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         destroyNow = DestroyImmediate;
+        removeAtFrameEnd = Destroy;
         timedCallFailed = (e, c, name) => Record(e, c, $"timed call {name}");
     }
 

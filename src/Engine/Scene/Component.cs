@@ -72,7 +72,11 @@ public abstract class Component
     /// <summary>Destruction is queued for the end of the frame, so a second request adds nothing.</summary>
     internal bool DestroyRequested { get; set; }
 
-    internal List<TimedCall>? PendingCalls { get; set; }
+    /// <summary>
+    /// The newest of this component's pending timed calls; each links to the one before, so a component's
+    /// first call, and every one after, schedules without a list of its own to grow.
+    /// </summary>
+    internal TimedCall? LatestPending { get; set; }
 
     /// <summary>Creation step, once, when the object is first live and active.</summary>
     protected virtual void Awake()
@@ -187,4 +191,7 @@ public abstract class Component
 
     /// <summary>Removes a single component at the end of this frame.</summary>
     protected void Destroy(Component? target) => Host.Destroy(target);
+
+    /// <summary>Removes a single component after delay game seconds, at the end of the frame it comes due in.</summary>
+    protected void Destroy(Component? target, float delay) => Host.Destroy(target, delay);
 }

@@ -7,6 +7,9 @@ internal sealed class TimedCall
 {
     public Component? Target;
     public GameObject? DestroyTarget;
+
+    /// <summary>A component to remove when due; <see cref="DestroyGeneration"/> is then its object's.</summary>
+    public Component? DestroyComponent;
     public int DestroyGeneration;
     public string Name = "";
     public Action<Component>? Operation;
@@ -14,6 +17,10 @@ internal sealed class TimedCall
     public float Interval;
     public long Sequence;
     public bool Cancelled;
+
+    /// <summary>Neighbours among the target's pending calls (see <see cref="Component.LatestPending"/>).</summary>
+    public TimedCall? EarlierPending;
+    public TimedCall? LaterPending;
 
     /// <summary>The processing pass that last ran this call, and how many repetitions it ran then.</summary>
     public long Pass;

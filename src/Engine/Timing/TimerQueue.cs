@@ -36,7 +36,7 @@ public sealed class TimerQueue
     /// Makes room for <paramref name="calls"/> more calls pending at once than reserved so far, entries
     /// included, so a crowd of copies built ahead that each time their own removal schedules without allocating.
     /// </summary>
-    internal void Reserve(int calls)
+    public void Reserve(int calls)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(calls);
         reserved += calls;
@@ -64,7 +64,46 @@ public sealed class TimerQueue
         call.Interval = interval;
         call.Due = clock.TimeExact + Math.Max(0f, delay);
         Enqueue(call);
-        (target.PendingCalls ??= []).Add(call);
+        call.EarlierPending = target.LatestPending;
+        if (target.LatestPending is not null)
+        {
+            target.LatestPending.LaterPending = call;
+        }
+        target.LatestPending = call;
+    }
+
+    /// <summary>Takes a call out of its target's pending calls.</summary>
+    private static void Unlink(Component target, TimedCall call)
+    {
+        if (call.LaterPending is not null)
+        {
+            call.LaterPending.EarlierPending = call.EarlierPending;
+        }
+        else if (target.LatestPending == call)
+        {
+            target.LatestPending = call.EarlierPending;
+        }
+        else
+        {
+            // Not linked (already taken out).
+            return;
+        }
+        if (call.EarlierPending is not null)
+        {
+            call.EarlierPending.LaterPending = call.LaterPending;
+        }
+        call.EarlierPending = null;
+        call.LaterPending = null;
+    }
+
+    internal void ScheduleDestroy(Component target, float delay)
+    {
+        TimedCall call = Rent();
+        call.DestroyComponent = target;
+        call.DestroyGeneration = target.GameObject.Generation;
+        call.Due = clock.TimeExact + Math.Max(0f, delay);
+        call.Interval = -1f;
+        Enqueue(call);
     }
 
     internal void ScheduleDestroy(GameObject target, float delay)
@@ -79,31 +118,24 @@ public sealed class TimerQueue
 
     internal void Cancel(Component target, string? name)
     {
-        List<TimedCall>? pending = target.PendingCalls;
-        if (pending is null)
+        TimedCall? call = target.LatestPending;
+        while (call is not null)
         {
-            return;
-        }
-        for (int i = pending.Count - 1; i >= 0; i--)
-        {
-            if (name is null || pending[i].Name == name)
+            TimedCall? earlier = call.EarlierPending;
+            if (name is null || call.Name == name)
             {
-                pending[i].Cancelled = true;
-                pending.RemoveAt(i);
+                call.Cancelled = true;
+                Unlink(target, call);
             }
+            call = earlier;
         }
     }
 
     internal bool IsPending(Component target, string? name)
     {
-        List<TimedCall>? pending = target.PendingCalls;
-        if (pending is null)
+        for (TimedCall? call = target.LatestPending; call is not null; call = call.EarlierPending)
         {
-            return false;
-        }
-        for (int i = 0; i < pending.Count; i++)
-        {
-            if (name is null || pending[i].Name == name)
+            if (name is null || call.Name == name)
             {
                 return true;
             }
@@ -126,7 +158,7 @@ public sealed class TimerQueue
     /// remaining calls run; false lets the exception out (tests want to see it). Either way the queue and
     /// its pooled entries stay consistent.</para>
     /// </remarks>
-    internal void Process(Action<GameObject> destroy, Func<Exception, Component, string, bool> failed)
+    internal void Process(Action<GameObject> destroy, Action<Component> remove, Func<Exception, Component, string, bool> failed)
     {
         long limit = nextSequence;
         long pass = ++passCount;
@@ -158,10 +190,20 @@ public sealed class TimerQueue
                     Return(call);
                     continue;
                 }
+                if (call.DestroyComponent is { } component)
+                {
+                    // Gone already, or its object was parked and handed out again since: not this removal's to make.
+                    if (component.IsAlive && component.GameObject.Generation == call.DestroyGeneration)
+                    {
+                        remove(component);
+                    }
+                    Return(call);
+                    continue;
+                }
                 Component target = call.Target!;
                 if (!target.IsAlive)
                 {
-                    target.PendingCalls?.Remove(call);
+                    Unlink(target, call);
                     Return(call);
                     continue;
                 }
@@ -186,7 +228,7 @@ public sealed class TimerQueue
                 }
                 else
                 {
-                    target.PendingCalls!.Remove(call);
+                    Unlink(target, call);
                 }
                 Action<Component> operation = call.Operation!;
                 string name = call.Name;
@@ -233,6 +275,7 @@ public sealed class TimerQueue
     {
         call.Target = null;
         call.DestroyTarget = null;
+        call.DestroyComponent = null;
         call.Operation = null;
         call.Name = "";
         pool.Push(call);

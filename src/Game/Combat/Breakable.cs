@@ -28,7 +28,7 @@ public sealed class Breakable : Component
             body.mass = partsMass;
             // A piece may have stood as a query volume inside the whole; loose, it has to land on things.
             piece.kind = ColliderKind.Solid;
-            ColliderRemoval.Schedule(piece, fadeOutTime * Random.Range(0.25f, 0.75f));
+            Destroy(piece, fadeOutTime * Random.Range(0.25f, 0.75f));
         }
         Destroy(GameObject, fadeOutTime);
         Collider? own = GetComponent<Collider>();

@@ -38,7 +38,13 @@ public sealed class DamageReceptor : Component
     public ImpactSoundController? impactSounds;
     private Vector3 shakeMovement;
     private int shakeCounter;
-    private readonly List<float> attackIDs = [];
+    /// <summary>
+    /// Room for the identifiers a receptor in the thick of a big fight remembers at once (one is forgotten every
+    /// two seconds, while bites and shots land several a second), so remembering them does not grow the list mid-fight.
+    /// </summary>
+    private const int RememberedAttacksRoom = 128;
+
+    private readonly List<float> attackIDs = new(RememberedAttacksRoom);
     private float lastDamage;
     public bool isDead;
     public GameEvent deadEvent = new();

@@ -207,7 +207,7 @@ public sealed class UnitController : Component
         GameObject.GetComponentsInChildren(colliders);
         for (int i = 0; i < colliders.Count; i++)
         {
-            ColliderRemoval.Schedule(colliders[i], stats.fadeOutTime);
+            Destroy(colliders[i], stats.fadeOutTime);
         }
         Destroy(GameObject, stats.fadeOutTime);
     }

@@ -158,4 +158,83 @@ public sealed class DestructionTests
         Assert.Contains("m2.OnDestroy", log);
         Assert.Contains("m3.OnDestroy", log);
     }
+
+    [Fact]
+    public void Destroy_ComponentWithDelay_GoesAtTheEndOfTheFrameItComesDueInAndTheObjectStays()
+    {
+        var log = new List<string>();
+        var host = new GameHost();
+        GameObject obj = host.Add(new GameObject("piece"));
+        Probe doomed = obj.AddComponent(new Probe(log, "doomed"));
+        Probe kept = obj.AddComponent(new Probe(log, "kept"));
+        host.Step(0.01f);
+
+        host.Destroy(doomed, 0.5f);
+        host.RunFor(0.45f);
+        bool aliveBefore = doomed.IsAlive;
+        host.RunFor(0.1f);
+
+        Assert.True(aliveBefore);
+        Assert.False(doomed.IsAlive);
+        Assert.Contains("doomed.OnDestroy", log);
+        Assert.True(obj.IsAlive);
+        Assert.True(kept.IsAlive);
+        Assert.Same(kept, obj.GetComponent<Probe>());
+    }
+
+    public static TheoryData<string> GoneBeforeTheirTime => new() { "object destroyed", "component destroyed", "object destroyed later the same frame" };
+
+    [Theory]
+    [MemberData(nameof(GoneBeforeTheirTime))]
+    public void Destroy_ComponentWithDelay_AlreadyGoneWhenDue_NothingHappens(string gone)
+    {
+        var log = new List<string>();
+        var host = new GameHost();
+        GameObject obj = host.Add(new GameObject("piece"));
+        Probe doomed = obj.AddComponent(new Probe(log, "doomed"));
+        host.Step(0.01f);
+        host.Destroy(doomed, 0.2f);
+
+        switch (gone)
+        {
+            case "object destroyed":
+                host.Destroy(obj);
+                break;
+            case "component destroyed":
+                host.Destroy(doomed);
+                break;
+            default:
+                host.Destroy(obj, 0.2f);
+                break;
+        }
+        host.RunFor(0.5f);
+
+        Assert.False(doomed.IsAlive);
+        Assert.Single(log, "doomed.OnDestroy");
+        Assert.Empty(host.Exceptions);
+    }
+
+    [Fact]
+    public void Destroy_ComponentsWithDelay_AllocatesNothingOnceReserved()
+    {
+        const int Crowd = 40;
+        var host = new GameHost();
+        var pieces = new List<Probe>();
+        for (int i = 0; i < Crowd; i++)
+        {
+            pieces.Add(host.Add(new GameObject($"piece {i}")).AddComponent(new Probe([], "piece")));
+        }
+        host.Step(0.01f);
+        host.Timers.Reserve(3 * Crowd);
+
+        long allocated = SteadyAllocation.Fewest(() =>
+        {
+            for (int i = 0; i < pieces.Count; i++)
+            {
+                host.Destroy(pieces[i], 5f);
+            }
+        });
+
+        Assert.Equal(0, allocated);
+    }
 }

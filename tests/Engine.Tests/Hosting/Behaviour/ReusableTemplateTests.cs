@@ -59,6 +59,23 @@ public sealed class ReusableTemplateTests
     }
 
     [Fact]
+    public void Destroy_ComponentOfAParkedCopy_StaleDelayedRemovalDoesNotReachItsNextUse()
+    {
+        GameObject first = host.Instantiate(spark, Vector3.Zero, Quaternion.Identity);
+        host.Step(0.01f);
+        host.Destroy(first.GetComponent<Probe>(), 0.5f);
+        host.Destroy(first);
+        host.Step(0.01f);
+
+        GameObject second = host.Instantiate(spark, Vector3.Zero, Quaternion.Identity);
+        host.RunFor(1f);
+
+        Assert.Same(first, second);
+        Assert.NotNull(second.GetComponent<Probe>());
+        Assert.True(second.GetComponent<Probe>()!.IsAlive);
+    }
+
+    [Fact]
     public void Destroy_ParentOfAnActiveCopy_DestroysTheCopyForReal()
     {
         GameObject thrower = host.Add(new GameObject("thrower"));

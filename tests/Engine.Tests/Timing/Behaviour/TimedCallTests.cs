@@ -150,4 +150,91 @@ public sealed class TimedCallTests
         Assert.Equal(0, allocated);
         Assert.True(host.Timers.Count >= Crowd);
     }
+
+    private sealed class Three : Component
+    {
+        public List<string> Ran { get; } = [];
+
+        private void A() => Ran.Add("A");
+
+        private void B() => Ran.Add("B");
+
+        private void C() => Ran.Add("C");
+    }
+
+    public static TheoryData<string, string[]> CancelledAmongOthers => new()
+    {
+        // the name cancelled among A (0.1 s), B (0.2 s) and C (0.3 s) scheduled in that order, what still runs
+        { "A", ["B", "C"] },
+        { "B", ["A", "C"] },
+        { "C", ["A", "B"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CancelledAmongOthers))]
+    public void CancelInvoke_OneNameAmongOthers_OnlyThatOneIsDropped(string cancelled, string[] expected)
+    {
+        Three three = host.Add(new GameObject("three")).AddComponent(new Three());
+        host.Step(0.01f);
+        three.Invoke("A", 0.1f);
+        three.Invoke("B", 0.2f);
+        three.Invoke("C", 0.3f);
+
+        three.CancelInvoke(cancelled);
+
+        Assert.False(three.IsInvoking(cancelled));
+        Assert.All(expected, name => Assert.True(three.IsInvoking(name)));
+        host.RunFor(0.5f);
+        Assert.Equal(expected, three.Ran);
+        Assert.False(three.IsInvoking());
+    }
+
+    [Fact]
+    public void CancelInvoke_AfterAnEarlierCallRan_TheLaterOnesAreStillFound()
+    {
+        Three three = host.Add(new GameObject("three")).AddComponent(new Three());
+        host.Step(0.01f);
+        three.Invoke("A", 0.05f);
+        three.InvokeRepeating("B", 0.1f, 0.1f);
+        three.Invoke("C", 1f);
+        host.RunFor(0.25f);
+
+        three.CancelInvoke("B");
+
+        Assert.Equal(["A", "B", "B"], three.Ran);
+        Assert.False(three.IsInvoking("A"));
+        Assert.False(three.IsInvoking("B"));
+        Assert.True(three.IsInvoking("C"));
+        host.RunFor(1f);
+        Assert.Equal(["A", "B", "B", "C"], three.Ran);
+    }
+
+    [Fact]
+    public void Invoke_FirstCallsOfFreshComponents_AllocateNothingOnceReserved()
+    {
+        const int Crowd = 30;
+        var crowd = new List<Three>();
+        for (int i = 0; i < Crowd; i++)
+        {
+            crowd.Add(host.Add(new GameObject($"fresh {i}")).AddComponent(new Three()));
+        }
+        host.Step(0.01f);
+        // The names resolve once per component type; that is not what is measured.
+        crowd[0].Invoke("A", 10f);
+        crowd[0].CancelInvoke();
+        host.Timers.Reserve(3 * 3 * Crowd);
+
+        long allocated = SteadyAllocation.Fewest(() =>
+        {
+            for (int i = 0; i < crowd.Count; i++)
+            {
+                crowd[i].Invoke("A", 5f);
+                crowd[i].InvokeRepeating("B", 5f, 1f);
+                crowd[i].Invoke("C", 5f);
+            }
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.All(crowd, c => Assert.True(c.IsInvoking("B")));
+    }
 }
