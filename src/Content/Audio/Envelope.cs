@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Saurclash.Content.Audio;
 
 /// <summary>
@@ -10,6 +12,7 @@ public readonly record struct Envelope(float attack, float decay, float sustain,
     public static Envelope Percussive(float decay) => new(0.002f, decay, 0f, 0.01f);
 
     /// <summary>Level at time t of a note lasting length seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float At(float t, float length)
     {
         if (t < 0f || t > length)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Saurclash.Content.Audio;
 
 /// <summary>
@@ -29,6 +31,7 @@ public static class SoundMeter
     }
 
     /// <summary>RMS of the loudest window, in dB full scale (a sine at full scale reads −3).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float LoudnessDb(ReadOnlySpan<float> samples, int sampleRate)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
@@ -46,7 +49,10 @@ public static class SoundMeter
         for (int i = window; i < samples.Length; i++)
         {
             sum += (samples[i] * (double)samples[i]) - (samples[i - window] * (double)samples[i - window]);
-            best = Math.Max(best, sum);
+            if (sum > best)
+            {
+                best = sum;
+            }
         }
         return Decibels((float)Math.Sqrt(Math.Max(0, best) / window));
     }

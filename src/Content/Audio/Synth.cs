@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Saurclash.Content.Audio;
 
 /// <summary>
@@ -21,18 +23,21 @@ public static class Synth
     /// Adds an oscillator from start for length seconds, its pitch gliding from f0 to f1 (exponentially), with
     /// vibrato of vibratoDepth (fraction of pitch) at vibratoRate Hz.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tone(float[] buffer, float start, float length, float f0, float f1, Waveform wave, float amplitude,
         Envelope envelope, float vibratoRate = 0f, float vibratoDepth = 0f)
     {
         int first = Math.Max(0, (int)(start * SampleRate));
         int count = (int)(length * SampleRate);
         double phase = 0;
-        float ratio = f1 / f0;
+        // The exponential glide as a running product: one multiply a sample instead of a power.
+        double glide = f0;
+        double glideStep = GlideStep(f0, f1, count);
         for (int i = 0; i < count && first + i < buffer.Length; i++)
         {
             float t = i / (float)SampleRate;
-            float u = count <= 1 ? 0f : i / (float)(count - 1);
-            float f = f0 * MathF.Pow(ratio, u);
+            float f = (float)glide;
+            glide *= glideStep;
             if (vibratoDepth > 0f)
             {
                 f *= 1f + (vibratoDepth * MathF.Sin(2f * MathF.PI * vibratoRate * t));
@@ -44,6 +49,7 @@ public static class Synth
     }
 
     /// <summary>Adds white noise from start for length seconds under an envelope.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Noise(float[] buffer, float start, float length, float amplitude, Envelope envelope, Random random)
     {
         int first = Math.Max(0, (int)(start * SampleRate));
@@ -58,6 +64,7 @@ public static class Synth
     /// <summary>
     /// Adds noise through a resonant band-pass whose centre sweeps from f0 to f1: whooshes, hisses, splashes.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FilteredNoise(float[] buffer, float start, float length, float f0, float f1, float q, float amplitude,
         Envelope envelope, Random random)
     {
@@ -66,12 +73,13 @@ public static class Synth
         float low = 0f;
         float band = 0f;
         float damping = 1f / Math.Max(0.5f, q);
-        float ratio = f1 / f0;
+        double glide = f0;
+        double glideStep = GlideStep(f0, f1, count);
         for (int i = 0; i < count && first + i < buffer.Length; i++)
         {
             float t = i / (float)SampleRate;
-            float u = count <= 1 ? 0f : i / (float)(count - 1);
-            float fc = Math.Min(f0 * MathF.Pow(ratio, u), SampleRate * 0.2f);
+            float fc = Math.Min((float)glide, SampleRate * 0.2f);
+            glide *= glideStep;
             float g = 2f * MathF.Sin(MathF.PI * fc / SampleRate);
             float input = ((float)random.NextDouble() * 2f) - 1f;
             // Chamberlin state-variable filter.
@@ -83,6 +91,7 @@ public static class Synth
     }
 
     /// <summary>One-pole low-pass over the whole buffer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void LowPass(float[] buffer, float cutoff)
     {
         float a = 1f - MathF.Exp(-2f * MathF.PI * cutoff / SampleRate);
@@ -95,6 +104,7 @@ public static class Synth
     }
 
     /// <summary>One-pole high-pass over the whole buffer (removes rumble and offset).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void HighPass(float[] buffer, float cutoff)
     {
         float a = MathF.Exp(-2f * MathF.PI * cutoff / SampleRate);
@@ -110,6 +120,7 @@ public static class Synth
     }
 
     /// <summary>Soft saturation: growl and grit without clipping.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Drive(float[] buffer, float drive)
     {
         float norm = MathF.Tanh(drive);
@@ -120,12 +131,17 @@ public static class Synth
     }
 
     /// <summary>Scales so the loudest sample is peak, and fades the last few milliseconds to avoid a click.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Normalize(float[] buffer, float peak)
     {
         float max = 0f;
         for (int i = 0; i < buffer.Length; i++)
         {
-            max = Math.Max(max, MathF.Abs(buffer[i]));
+            float a = MathF.Abs(buffer[i]);
+            if (a > max)
+            {
+                max = a;
+            }
         }
         float scale = max > 1e-6f ? peak / max : 0f;
         int fade = Math.Min(buffer.Length, SampleRate / 200);
@@ -141,6 +157,7 @@ public static class Synth
     /// peaks held under <see cref="MixLevels.CeilingDb"/> by a soft limiter, and fades the end against a click.
     /// The limiter eats some loudness on spiky sounds, so the gain is found again a few times.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Master(float[] buffer, float loudnessDb)
     {
         Normalize(buffer, 0.5f);
@@ -158,6 +175,11 @@ public static class Synth
         }
     }
 
+    /// <summary>The factor a glide from f0 to f1 over count samples multiplies its pitch by each sample.</summary>
+    private static double GlideStep(float f0, float f1, int count) =>
+        count <= 1 ? 1.0 : Math.Pow(f1 / (double)f0, 1.0 / (count - 1));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Wave(Waveform wave, float phase) => wave switch
     {
         Waveform.Sine => MathF.Sin(2f * MathF.PI * phase),
