@@ -202,8 +202,7 @@ public sealed partial class PhysicsWorld
             c.StaticPosition = JitterConvert.ToJitter(own.Position);
             c.StaticOrientation = JitterConvert.ToJitter(own.Rotation);
             QueryVolumeProxy proxy = c.Proxy ??= new QueryVolumeProxy(c);
-            proxy.WorldBoundingBox = QueryBox(c);
-            queryTree!.AddProxy(proxy, false);
+            PlaceInQueryTree(proxy, QueryBox(c), insert: true);
             proxy.InTree = true;
             queryColliders.Add(c);
             return;

@@ -69,7 +69,32 @@ public sealed partial class PhysicsWorld
             return;
         }
         proxy.WorldBoundingBox = box;
-        queryTree!.Update(proxy);
+        // Queries test a leaf by its exact box; the tree's own box only has to hold it. While it still does, the
+        // volume stays where it is in the tree: moving it means two walks of the whole tree and a reinsertion.
+        if (queryTree!.Nodes[proxy.NodePtr].ExpandedBox.Contains(box))
+        {
+            return;
+        }
+        PlaceInQueryTree(proxy, box, insert: false);
+    }
+
+    /// <summary>
+    /// Puts a volume's entry in the query tree with a tree box <see cref="QueryTreeSlack"/> wider than its exact
+    /// box on every side, then leaves the exact box as the one queries test.
+    /// </summary>
+    private void PlaceInQueryTree(QueryVolumeProxy proxy, in JBoundingBox box, bool insert)
+    {
+        var slack = new JVector(QueryTreeSlack);
+        proxy.WorldBoundingBox = new JBoundingBox(box.Min - slack, box.Max + slack);
+        if (insert)
+        {
+            queryTree!.AddProxy(proxy, false);
+        }
+        else
+        {
+            queryTree!.Update(proxy);
+        }
+        proxy.WorldBoundingBox = box;
     }
 
     private static JBoundingBox QueryBox(Collider c)

@@ -28,6 +28,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Friction of a steep contact between two bodies that slide on walls (half Jitter2's usual 0.2).</summary>
     internal const float FlankFriction = 0.1f;
 
+    /// <summary>
+    /// How far a query volume may wander from where it was put in the query tree before it is put again: a
+    /// running dinosaur's head and torso cross it in a few steps, a standing prop's pieces never.
+    /// </summary>
+    private const float QueryTreeSlack = 1.0f;
+
     /// <summary>Room in the per-step scratch lists: what one query or one step's entries hold in a big battle.</summary>
     private const int ScratchCapacity = 128;
 

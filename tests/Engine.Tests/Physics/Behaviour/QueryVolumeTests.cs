@@ -49,6 +49,70 @@ public class QueryVolumeTests
         Assert.Equal(new Vector3(10f, 2f, 0.8f), head.Bounds.center);
     }
 
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    [InlineData(0.45f)]
+    [InlineData(0.8f)]
+    [InlineData(2.5f)]
+    public void QueryVolume_MovedBySmallSteps_FoundAtItsExactBoxEveryStep(float stride)
+    {
+        // Through the trees (no layer walk) and through the layer groups: both must see the box where it is now.
+        foreach (int walkLimit in new[] { 0, 160 })
+        {
+            // The head box spans x in [-0.3, 0.3] at the start; each step moves it by stride.
+            var host = new GameHost();
+            (RigidBody body, Collider head) = UnitWithHead(host, Vector3.Zero);
+            host.Physics.LayerWalkLimit = walkLimit;
+            // A second volume far off, so the tree has a branch above the head and not just one leaf.
+            var post = new GameObject("Post") { Layer = UnitLayer };
+            post.Transform.LocalPosition = new Vector3(-20f, 2f, 0f);
+            post.AddComponent(new BoxCollider { kind = ColliderKind.QueryVolume });
+            host.Add(post);
+            var found = new List<Collider>();
+            PhysicsScene.Steps(host, 1);
+
+            for (int step = 1; step <= 6; step++)
+            {
+                float x = step * stride;
+                body.Transform.Position = new Vector3(x, 0f, 0f);
+                PhysicsScene.Steps(host, 1);
+
+                string at = $"walk limit {walkLimit}, step {step}";
+                Assert.True(Count(host, new Vector3(x + 0.28f, 2f, 0.8f), found) == 1, $"{at}: not found inside its box");
+                Assert.True(Count(host, new Vector3(x - 0.38f, 2f, 0.8f), found) == 0, $"{at}: found behind its box");
+                Assert.True(Count(host, new Vector3(x + 0.38f, 2f, 0.8f), found) == 0, $"{at}: found ahead of its box");
+            }
+            Assert.Equal(6 * stride, head.Bounds.center.X, 4);
+        }
+
+        static int Count(GameHost host, Vector3 at, List<Collider> found) => host.Physics.OverlapSphere(at, 0.05f, 1 << UnitLayer, found);
+    }
+
+    [Fact]
+    public void QueryVolume_CreepingIntoATrigger_EntersOnTheStepItsBoxReachesIt()
+    {
+        var host = new GameHost();
+        // The trigger's near face is at x = 1; the head's far face starts at x = 0.3 and creeps 0.1 a step.
+        TriggerProbe trigger = PhysicsScene.TriggerBox(host, new Vector3(2f, 2f, 0.8f), new Vector3(2f, 2f, 2f));
+        (RigidBody body, Collider head) = UnitWithHead(host, Vector3.Zero);
+        PhysicsScene.Steps(host, 1);
+
+        int enteredAt = 0;
+        for (int step = 1; step <= 12 && enteredAt == 0; step++)
+        {
+            body.Transform.Position = new Vector3(step * 0.1f, 0f, 0f);
+            PhysicsScene.Steps(host, 1);
+            if (trigger.CountOf(head) > 0)
+            {
+                enteredAt = step;
+            }
+        }
+
+        // Step 7 puts the far face at 1.0, touching; step 8 overlaps for sure. Earlier steps keep a gap.
+        Assert.InRange(enteredAt, 7, 8);
+    }
+
     [Fact]
     public void QueryVolume_TriggerOnTheSameBody_NeverReportsIt()
     {
