@@ -14,7 +14,9 @@ public static class Program
     /// <summary>The whole program short of the process; tests call it with their own writers.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
+        StartupTrace.Mark("main entered");
         ParseOutcome parsed = CommandLine.Parse(args, output, error);
+        StartupTrace.Mark("command line parsed");
         if (parsed.Options is not { } options)
         {
             return parsed.ExitCode;
@@ -24,6 +26,7 @@ public static class Program
             return AudioExport.Run(folder, output, error);
         }
         IReadOnlyList<string> scenes = GameSession.SceneNames();
+        StartupTrace.Mark("scene names");
         if (options.ListScenes)
         {
             foreach (string name in scenes)
@@ -43,6 +46,7 @@ public static class Program
             error.WriteLine($"saurclash: {problem}");
             return CommandLine.UsageExitCode;
         }
+        StartupTrace.Mark("start options checked");
         // Refused before the run, so an hour of play never ends in a report that replaced the save.
         if (options.Report is { } reportPath &&
             ReportTarget.Problem(reportPath, SaveLocation.FilePath(options.SaveDir)) is { } why)
@@ -50,6 +54,7 @@ public static class Program
             error.WriteLine($"saurclash: --report {reportPath}: {why}.");
             return CommandLine.UsageExitCode;
         }
+        StartupTrace.Mark("report target checked");
         return options.Headless ? HeadlessRunner.Run(options, output, error) : GameWindow.Run(options, output, error);
     }
 }

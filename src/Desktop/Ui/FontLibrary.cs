@@ -64,27 +64,67 @@ public static class FontLibrary
         return null;
     }
 
-    public static Font Load(Action<string> log)
+    /// <summary>Finds and loads the font on the calling thread, which must own the window's graphics context.</summary>
+    public static Font Load(Action<string> log) => Load(Prepare(), log);
+
+    /// <summary>
+    /// Starts <see cref="Prepare"/> on a thread of its own, so finding the font, rasterizing its glyphs and
+    /// making the atlas's mipmaps overlap opening the window.
+    /// </summary>
+    public static Task<PreparedFont> BeginPrepare() =>
+        Task.Factory.StartNew(Prepare, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    /// <summary>Waits for the font begun by <see cref="BeginPrepare"/> and loads it (an exception there is thrown here).</summary>
+    public static Font Load(Task<PreparedFont> preparing, Action<string> log)
     {
+        ArgumentNullException.ThrowIfNull(preparing);
+        return Load(preparing.GetAwaiter().GetResult(), log);
+    }
+
+    /// <summary>
+    /// The font's atlas as a texture with smooth filtering, on the thread that owns the graphics context;
+    /// the messages of its preparation are told first. Raylib's built-in font when there is none.
+    /// </summary>
+    public static unsafe Font Load(PreparedFont prepared, Action<string> log)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
         ArgumentNullException.ThrowIfNull(log);
-        string? path = Find();
-        if (path is not null)
+        foreach (string message in prepared.Messages)
         {
-            int[] codepoints = Codepoints();
-            Font font = LoadWithFallback(path, codepoints, log);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
+            log(message);
+        }
+        if (prepared.Loaded)
+        {
+            Texture2D texture = Raylib.LoadTextureFromImage(prepared.Atlas);
+            Raylib.UnloadImage(prepared.Atlas);
+            if (texture.Id != 0 && prepared.GlyphCount > 0)
             {
-                Texture2D texture = font.Texture;
-                Raylib.GenTextureMipmaps(ref texture);
-                font.Texture = texture;
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return font;
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                return new Font
+                {
+                    BaseSize = LoadSize,
+                    GlyphCount = prepared.GlyphCount,
+                    GlyphPadding = GlyphPadding,
+                    Texture = texture,
+                    Recs = prepared.Recs,
+                    Glyphs = prepared.Glyphs,
+                };
             }
         }
-        log(path is null
+        log(prepared.Path is null
             ? "saurclash: no TrueType font found on this system; using raylib's built-in font."
-            : $"saurclash: the font {path} could not be loaded; using raylib's built-in font.");
+            : $"saurclash: the font {prepared.Path} could not be loaded; using raylib's built-in font.");
         return Raylib.GetFontDefault();
+    }
+
+    /// <summary>
+    /// The part of loading that needs no graphics context, safe on any thread: the font file, its glyphs
+    /// (each one it lacks taken from a fallback font that has it) and their atlas with its mipmaps.
+    /// </summary>
+    public static PreparedFont Prepare()
+    {
+        string? path = Find();
+        return path is null ? new PreparedFont() : Rasterize(path, Codepoints());
     }
 
     /// <summary>
@@ -106,9 +146,9 @@ public static class FontLibrary
 
     /// <summary>
     /// The font's glyphs, each one it lacks taken from a fallback font that has it, packed into one atlas as
-    /// raylib packs a font of its own.
+    /// raylib packs a font of its own, with the atlas's mipmaps.
     /// </summary>
-    private static unsafe Font LoadWithFallback(string path, int[] codepoints, Action<string> log)
+    private static unsafe PreparedFont Rasterize(string path, int[] codepoints)
     {
         byte[] data;
         try
@@ -117,7 +157,7 @@ public static class FontLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return default;
+            return new PreparedFont { Path = path };
         }
         GlyphInfo* glyphs;
         fixed (byte* d = data)
@@ -127,28 +167,33 @@ public static class FontLibrary
         }
         if (glyphs is null)
         {
-            return default;
+            return new PreparedFont { Path = path };
         }
+        var messages = new List<string>();
         for (int i = 0; i < codepoints.Length; i++)
         {
             if (Lacks(glyphs[i]) && FallbackFor(codepoints[i]) is { } other)
             {
                 TakeGlyph(glyphs, i, other);
-                log($"saurclash: {Path.GetFileName(path)} has no glyph for U+{codepoints[i]:X4}; it comes from {Path.GetFileName(other)}.");
+                messages.Add($"saurclash: {Path.GetFileName(path)} has no glyph for U+{codepoints[i]:X4}; it comes from {Path.GetFileName(other)}.");
             }
         }
         Rectangle* recs = null;
         Raylib_cs.Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
-        Texture2D texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        return new Font
+        if (atlas.Data is null)
         {
-            BaseSize = LoadSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = GlyphPadding,
-            Texture = texture,
-            Recs = recs,
+            return new PreparedFont { Path = path, Messages = messages };
+        }
+        Raylib_cs.Image chain = MipmapChain.Build(atlas);
+        Raylib.UnloadImage(atlas);
+        return new PreparedFont
+        {
+            Path = path,
+            Messages = messages,
             Glyphs = glyphs,
+            Recs = recs,
+            GlyphCount = codepoints.Length,
+            Atlas = chain,
         };
     }
 

@@ -97,6 +97,7 @@ public sealed class GameWindow
     private int Run()
     {
         SoundWarmUp.Begin();
+        Task<PreparedFont> font = FontLibrary.BeginPrepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (!GraphicsGuess.LikelySoftwareGl())
@@ -106,6 +107,7 @@ public sealed class GameWindow
         }
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "Saurclash");
+        StartupTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("saurclash: the window could not be opened (is there a display?).");
@@ -113,7 +115,7 @@ public sealed class GameWindow
         }
         try
         {
-            return Play();
+            return Play(font);
         }
         finally
         {
@@ -121,19 +123,24 @@ public sealed class GameWindow
         }
     }
 
-    private int Play()
+    private int Play(Task<PreparedFont> preparedFont)
     {
         PrepareWindow();
-        Font font = FontLibrary.Load(error.WriteLine);
+        Font font = FontLibrary.Load(preparedFont, error.WriteLine);
+        StartupTrace.Mark("font");
         using var textures = new TextureCache();
         using var scene = new SceneRenderer(textures, GraphicsGuess.LikelySoftwareGl());
+        StartupTrace.Mark("scene renderer");
         var ui = new UiRenderer(font, textures, error.WriteLine);
+        StartupTrace.Mark("ui renderer");
 
         IAudioDevice audio = RaylibAudioDevice.Open(error.WriteLine);
+        StartupTrace.Mark("audio device");
         // The audio device is let go however the run ends, an escaping exception included.
         try
         {
             using GameSession session = GameSession.Create(options, Tell);
+            StartupTrace.Mark("session");
             return Play(session, audio, scene, ui);
         }
         finally
@@ -173,6 +180,7 @@ public sealed class GameWindow
         settings.ResolutionChoices = SettingsApplier.Resolutions();
         applier = new SettingsApplier(options.Mute, options.Fullscreen || options.SizeGiven);
         applier.Apply(settings, audio, host.Services.Ads, options.Frames is not null);
+        StartupTrace.Mark("settings applied");
 
         string sceneName = GameSession.SceneToOpen(options);
         var meter = new RunMeter();
@@ -180,6 +188,7 @@ public sealed class GameWindow
         try
         {
             host.LoadSceneNow(sceneName);
+            StartupTrace.Mark("scene built");
         }
         catch (Exception e)
         {
@@ -221,14 +230,17 @@ public sealed class GameWindow
             float frameTime = options.Frames is null ? Raylib.GetFrameTime() : FixedFrameTime;
             meter.BeforeFrame(host);
             host.Step(frameTime);
+            StartupTrace.Mark("frame: step");
             meter.AfterFrame();
             frames++;
 
             Raylib.BeginDrawing();
             scene.Draw(host, width, height);
+            StartupTrace.Mark("frame: 3d");
             ui.PromptMethod = input.Method;
             ui.Selected = input.Selected;
             ui.Draw(host, pixelsPerUnit);
+            StartupTrace.Mark("frame: ui");
             toasts.Expire(Now());
             DrawOverlays(ui, scene, width, height, pixelsPerUnit);
 
@@ -245,6 +257,8 @@ public sealed class GameWindow
             Raylib.EndDrawing();
             frameTimer.EndFrame();
             startupSeconds ??= RunMeter.SecondsSinceProcessStart();
+            StartupTrace.Mark("frame: shown");
+            StartupTrace.Flush(error);
             if (last)
             {
                 break;

@@ -1,5 +1,6 @@
 using Saurclash.Content.Audio;
 using Saurclash.Content.Menus;
+using Saurclash.Desktop.Reporting;
 
 namespace Saurclash.Desktop.Window;
 
@@ -26,7 +27,9 @@ internal static class SoundWarmUp
         try
         {
             _ = SoundBank.Shared;
+            StartupTrace.Mark("warm-up: sound bank");
             _ = MenuMusic.Clip;
+            StartupTrace.Mark("warm-up: menu music");
         }
         catch (Exception)
         {

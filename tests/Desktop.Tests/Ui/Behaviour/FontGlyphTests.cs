@@ -115,4 +115,37 @@ public sealed class FontGlyphTests
         Assert.False(metrics.Has(0x4E00));
         Assert.True(metrics.Advance('A') > 0f);
     }
+
+    /// <summary>
+    /// The font is made ready on a worker thread, with no window or graphics context: every glyph the game
+    /// loads, and an atlas that carries its whole mipmap chain for trilinear filtering.
+    /// </summary>
+    [Fact]
+    public async Task BeginPrepare_NoWindow_RasterizesEveryGlyphAndTheAtlasMipmaps()
+    {
+        string expected = SystemFont();
+
+        PreparedFont font = await FontLibrary.BeginPrepare();
+
+        CheckAndRelease(font, expected);
+    }
+
+    private static unsafe void CheckAndRelease(PreparedFont font, string expectedPath)
+    {
+        try
+        {
+            Assert.Equal(expectedPath, font.Path);
+            Assert.True(font.Loaded);
+            Assert.Equal(FontLibrary.Codepoints().Length, font.GlyphCount);
+            Assert.Equal(Raylib_cs.PixelFormat.UncompressedGrayAlpha, font.Atlas.Format);
+            Assert.True(font.Atlas.Width >= FontLibrary.LoadSize && font.Atlas.Height >= FontLibrary.LoadSize, $"atlas {font.Atlas.Width}×{font.Atlas.Height}");
+            Assert.Equal(MipmapChain.LevelCount(font.Atlas.Width, font.Atlas.Height), font.Atlas.Mipmaps);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(font.Atlas);
+            Raylib_cs.Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+            Raylib_cs.Raylib.MemFree(font.Recs);
+        }
+    }
 }

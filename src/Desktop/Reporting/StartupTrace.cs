@@ -1,0 +1,61 @@
+using System.Diagnostics;
+
+namespace Saurclash.Desktop.Reporting;
+
+/// <summary>
+/// Where the time to the first frame goes: with SAURCLASH_STARTUP_TRACE=1 in the environment, each step of
+/// start-up is stamped with the milliseconds since the process started and the thread it ran on, and the list
+/// goes to the error stream once the first frame is on screen. Otherwise, and after that, nothing is kept.
+/// </summary>
+public static class StartupTrace
+{
+    private static readonly List<(string Step, double At, int Thread)> Marks = [];
+    private static volatile bool recording = Environment.GetEnvironmentVariable("SAURCLASH_STARTUP_TRACE") == "1";
+    private static double processStartOnClock = double.NaN;
+
+    /// <summary>Notes that <paramref name="step"/> has just finished.</summary>
+    public static void Mark(string step)
+    {
+        if (!recording)
+        {
+            return;
+        }
+        lock (Marks)
+        {
+            Marks.Add((step, SinceProcessStart(), Environment.CurrentManagedThreadId));
+        }
+    }
+
+    /// <summary>Writes the steps in the order they finished, each with what it took since the one before, and stops.</summary>
+    public static void Flush(TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        if (!recording)
+        {
+            return;
+        }
+        recording = false;
+        lock (Marks)
+        {
+            double before = 0;
+            foreach ((string step, double at, int thread) in Marks.OrderBy(m => m.At))
+            {
+                error.WriteLine($"startup: {at * 1000,7:F1} ms  +{(at - before) * 1000,6:F1}  thread {thread,2}  {step}");
+                before = at;
+            }
+            Marks.Clear();
+        }
+    }
+
+    /// <summary>Seconds since the process started: its start time read once, then the monotonic clock.</summary>
+    private static double SinceProcessStart()
+    {
+        double now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+        if (double.IsNaN(processStartOnClock))
+        {
+            using var self = Process.GetCurrentProcess();
+            processStartOnClock = now - (DateTime.Now - self.StartTime).TotalSeconds;
+        }
+        return now - processStartOnClock;
+    }
+}
