@@ -81,6 +81,8 @@ public static class StressScene
 
         PrewarmEffects(host, units);
         host.Timers.Reserve(units * TimedCallsPerUnit);
+        // A broken prop's pieces each take a body as they fall apart; bodies leaving the world come back to these.
+        host.Physics.ReserveBodies(PropCount);
         var refereeObject = new GameObject("Referee");
         refereeObject.AddComponent(referee);
         host.Add(refereeObject);

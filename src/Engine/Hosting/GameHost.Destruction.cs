@@ -108,6 +108,7 @@ public sealed partial class GameHost
         updaters.RemoveAll(static c => c.IsDestroyed);
         fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
         listsDirty = false;
+        Physics.ReleaseSpareBodies();
         unloading = false;
     }
 

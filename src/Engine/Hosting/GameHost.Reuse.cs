@@ -8,6 +8,8 @@ namespace Saurclash.Engine.Hosting;
 /// <summary>Parking of reusable copies instead of destroying them, and handing them out again.</summary>
 public sealed partial class GameHost
 {
+    private readonly List<RigidBody> scratchBodies = [];
+
     /// <summary>
     /// Takes a reusable copy out of the scene instead of destroying it: disabled, its timed calls cancelled,
     /// detached, and kept for the next copy of its template.
@@ -53,15 +55,29 @@ public sealed partial class GameHost
             parked[template] = spare;
         }
         // A short-lived copy times its own removal, so each one out needs a timed call of its own.
-        Timers.Reserve(Math.Max(0, copies - spare.Count));
+        int more = Math.Max(0, copies - spare.Count);
+        Timers.Reserve(more);
+        int bodiesEach = -1;
         while (spare.Count < copies)
         {
             GameObject copy = template.Build();
+            if (bodiesEach < 0)
+            {
+                scratchBodies.Clear();
+                copy.GetComponentsInChildren(scratchBodies, includeInactive: true);
+                bodiesEach = scratchBodies.Count;
+                scratchBodies.Clear();
+            }
             copy.ReusableSource = template;
             AttachHost(copy);
             ReserveAhead(copy.Transform);
             copy.Park();
             spare.Push(copy);
+        }
+        // A copy handed out again gets a Jitter2 body for each of its rigid bodies; they are made now instead.
+        if (bodiesEach > 0)
+        {
+            Physics.ReserveBodies(more * bodiesEach);
         }
     }
 

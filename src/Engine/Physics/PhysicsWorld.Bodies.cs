@@ -61,15 +61,16 @@ public sealed partial class PhysicsWorld
         }
         World w = Jitter;
         Transform t = b.Transform;
-        JRigidBody body = w.CreateRigidBody();
+        JRigidBody body = spareBodies.Count > 0 ? spareBodies.Pop() : NewBody(w);
         body.Position = JitterConvert.ToJitter(t.Position);
         body.Orientation = JitterConvert.ToJitter(t.Rotation);
-        body.Damping = (0f, 0f);
-        body.AffectedByGravity = false;
-        slideOnWalls ??= SlideOnWalls;
-        body.BeginCollide += slideOnWalls;
         // A kinematic body that has not been driven yet stands still: as a static body the solver skips it.
         body.MotionType = b.isKinematic ? MotionType.Static : MotionType.Dynamic;
+        if (!b.isKinematic)
+        {
+            // A body kept ready was put to rest; a made one starts awake.
+            body.SetActivationState(true);
+        }
         body.Tag = b;
         b.Body = body;
         b.World = this;
@@ -116,6 +117,69 @@ public sealed partial class PhysicsWorld
         bodyRemovals.Add(b);
     }
 
+    /// <summary>
+    /// Keeps that many more Jitter2 bodies ready for rigid bodies that join mid-fight (projectiles handed out again,
+    /// a broken prop's pieces), made now, while a scene loads; a body leaving the world goes back among them while
+    /// there is room. Until a scene asks for room, bodies are made and removed as they come and go.
+    /// </summary>
+    public void ReserveBodies(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        spareRoom += count;
+        spareBodies.EnsureCapacity(spareRoom);
+        World w = Jitter;
+        while (spareBodies.Count < spareRoom)
+        {
+            JRigidBody body = NewBody(w);
+            Retire(body);
+        }
+    }
+
+    /// <summary>The bodies kept ready leave the world with the scene that asked for them; the next scene starts without.</summary>
+    internal void ReleaseSpareBodies()
+    {
+        spareRoom = 0;
+        if (world is null)
+        {
+            return;
+        }
+        // Removals the old scene queued are applied first, so none of its bodies is kept past this point.
+        ApplyPending();
+        while (spareBodies.Count > 0)
+        {
+            world.Remove(spareBodies.Pop());
+        }
+    }
+
+    /// <summary>A body as every rigid body's starts: no damping, the engine's own gravity, walls judged as it meets them.</summary>
+    private JRigidBody NewBody(World w)
+    {
+        JRigidBody body = w.CreateRigidBody();
+        body.Damping = (0f, 0f);
+        body.AffectedByGravity = false;
+        slideOnWalls ??= SlideOnWalls;
+        body.BeginCollide += slideOnWalls;
+        return body;
+    }
+
+    /// <summary>
+    /// Takes a body without shapes out of the simulation but keeps it in the Jitter2 world, ready: fixed, at rest,
+    /// belonging to nothing.
+    /// </summary>
+    private void Retire(JRigidBody body)
+    {
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        body.Force = JVector.Zero;
+        body.Torque = JVector.Zero;
+        body.Tag = null;
+        spareBodies.Push(body);
+    }
+
     /// <summary>Removals and owner changes, applied between Jitter2 steps only (Jitter2 does not guard them).</summary>
     private void ApplyPending()
     {
@@ -156,7 +220,14 @@ public sealed partial class PhysicsWorld
             b.Attached.Clear();
             b.Transform.KeepsWorldPose = false;
             WakeConnected(body);
-            w.Remove(body);
+            if (spareBodies.Count < spareRoom)
+            {
+                Retire(body);
+            }
+            else
+            {
+                w.Remove(body);
+            }
             b.Body = null;
             b.World = null;
             b.PendingRemoval = false;

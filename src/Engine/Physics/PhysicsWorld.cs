@@ -48,6 +48,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> treeHits = new(ScratchCapacity);
     private readonly List<(Collider Trigger, Collider Other)> entries = new(ScratchCapacity);
     private readonly List<Collider> queryColliders = [];
+    private readonly Stack<JRigidBody> spareBodies = new();
+    private int spareRoom;
     private readonly ColliderPairFilter pairFilter = new();
     private readonly SphereShape querySphere = new(0.5f);
     private readonly BoxShape queryBox = new(1f);

@@ -152,4 +152,65 @@ public class StepAllocationTests
             movers[i].Transform.Position = new Vector3(i * 1.5f, y, 0f);
         }
     }
+
+    [Fact]
+    public void Instantiate_PrewarmedShotThrownAgain_AllocatesNothingAndItsBodyIsKeptForTheNext()
+    {
+        var host = new GameHost();
+        PhysicsScene.Ground(host);
+        var shot = new Template("shot", () =>
+        {
+            var root = new GameObject("shot");
+            root.AddComponent(new RigidBody { mass = 1f });
+            root.AddComponent(new SphereCollider { radius = 0.2f });
+            return root;
+        })
+        { Reusable = true };
+        host.Prewarm(shot, 2);
+        int jitterBodies = host.Physics.Jitter.RigidBodies.Count;
+        int throws = 0;
+        // Out of the pool, a flight that lands and rolls, back into the pool.
+        void Throw()
+        {
+            GameObject copy = host.Instantiate(shot, new Vector3(throws++ % 3, 1f, 0f), Quaternion.Identity);
+            copy.GetComponent<RigidBody>()!.AddImpulse(new Vector3(0f, 1f, 2f));
+            for (int s = 0; s < 40; s++)
+            {
+                host.Step(PhysicsScene.Step);
+            }
+            host.Destroy(copy);
+            host.Step(PhysicsScene.Step);
+        }
+        // The first throws make what any first flight makes (the shot's contact with the ground, once).
+        Throw();
+        Throw();
+
+        long allocated = SteadyAllocation.Fewest(Throw);
+        // The last shot's removal from the world is applied at the next step.
+        host.Step(PhysicsScene.Step);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(jitterBodies, host.Physics.Jitter.RigidBodies.Count);
+        Assert.Equal(0, host.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void LoadScene_AfterASceneKeptBodiesReady_TheyLeaveWithIt()
+    {
+        var host = new GameHost();
+        host.Scenes.Register("ready", h => h.Physics.ReserveBodies(5));
+        host.Scenes.Register("empty", _ => { });
+        host.LoadSceneNow("empty");
+        host.Step(PhysicsScene.Step);
+        int empty = host.Physics.Jitter.RigidBodies.Count;
+
+        host.LoadSceneNow("ready");
+        host.Step(PhysicsScene.Step);
+        int ready = host.Physics.Jitter.RigidBodies.Count;
+        host.LoadSceneNow("empty");
+        host.Step(PhysicsScene.Step);
+
+        Assert.Equal(empty + 5, ready);
+        Assert.Equal(empty, host.Physics.Jitter.RigidBodies.Count);
+    }
 }
