@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Saurclash.Engine.Scene;
 
@@ -56,12 +57,13 @@ public sealed partial class PhysicsWorld
         JBoundingBox box = new(JitterConvert.ToJitter(center - reach), JitterConvert.ToJitter(center + reach));
         JVector position = JitterConvert.ToJitter(center);
         Gather(box, mask, includeTriggers: false);
+        PlacedShape placed = PlacedShape.Of(querySphere, JQuaternion.Identity, position);
         Collider? chosen = null;
         for (int i = 0; i < candidates.Count && chosen is null; i++)
         {
             Collider c = candidates[i];
             c.GetPose(out JQuaternion shapeOrientation, out JVector shapePosition);
-            if (NarrowPhase.Overlap(querySphere, c.Shape!, JQuaternion.Identity, shapeOrientation, position, shapePosition) && accept(c))
+            if (ShapeOverlap.Overlap(querySphere, placed, JQuaternion.Identity, position, c.Shape!, shapeOrientation, shapePosition) && accept(c))
             {
                 chosen = c;
             }
@@ -93,21 +95,49 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, LayerMask mask, bool includeTriggers = false)
     {
+        Collider? found = null;
+        return CheckBox(center, halfExtents, rotation, mask, ref found, includeTriggers);
+    }
+
+    /// <summary>
+    /// <see cref="CheckBox(Vector3, Vector3, Quaternion, LayerMask, bool)"/> for a probe asked again and again near
+    /// the same place (a unit's feet on the ground): <paramref name="found"/> is tried first and, when it would be
+    /// among the colliders found and overlaps the box, answers without walking the trees; otherwise it becomes the
+    /// first collider, in creation order, that the walk finds (null when none). Only whether anything overlaps is
+    /// asked, so trying one collider ahead of the others changes no answer.
+    /// </summary>
+    public bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, LayerMask mask, ref Collider? found, bool includeTriggers = false)
+    {
         CheckBoxArguments(center, halfExtents, "CheckBox");
         if (world is null)
         {
+            found = null;
             return false;
         }
-        GatherBox(center, halfExtents, rotation, mask, includeTriggers, out JQuaternion orientation, out JVector position);
-        bool found = false;
-        for (int i = 0; i < candidates.Count && !found; i++)
+        SizeQueryBox(center, halfExtents, rotation, out JBoundingBox box, out JQuaternion orientation, out JVector position);
+        PlacedShape placed = PlacedShape.Of(queryBox, orientation, position);
+        if (found is { } remembered && Candidate(remembered, box, mask, includeTriggers) && Overlaps(placed, orientation, position, remembered))
         {
-            Collider c = candidates[i];
-            c.GetPose(out JQuaternion shapeOrientation, out JVector shapePosition);
-            found = NarrowPhase.Overlap(queryBox, c.Shape!, orientation, shapeOrientation, position, shapePosition);
+            return true;
+        }
+        Gather(box, mask, includeTriggers);
+        found = null;
+        for (int i = 0; i < candidates.Count && found is null; i++)
+        {
+            if (Overlaps(placed, orientation, position, candidates[i]))
+            {
+                found = candidates[i];
+            }
         }
         candidates.Clear();
-        return found;
+        return found is not null;
+    }
+
+    /// <summary>Whether the shared query box, placed as given, overlaps a collider's shape.</summary>
+    private bool Overlaps(in PlacedShape placed, in JQuaternion orientation, in JVector position, Collider c)
+    {
+        c.GetPose(out JQuaternion shapeOrientation, out JVector shapePosition);
+        return ShapeOverlap.Overlap(queryBox, placed, orientation, position, c.Shape!, shapeOrientation, shapePosition);
     }
 
     /// <summary>Refuses a box query that is not finite or has a negative half-extent, naming the query.</summary>
@@ -128,31 +158,45 @@ public sealed partial class PhysicsWorld
     private void GatherBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, LayerMask mask, bool includeTriggers,
         out JQuaternion orientation, out JVector position)
     {
+        SizeQueryBox(center, halfExtents, rotation, out JBoundingBox box, out orientation, out position);
+        Gather(box, mask, includeTriggers);
+    }
+
+    /// <summary>Sizes and places the shared query box (too-thin sides grown to the smallest collider), with its world bounds.</summary>
+    private void SizeQueryBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, out JBoundingBox box, out JQuaternion orientation, out JVector position)
+    {
         rotation = rotation == default ? Quaternion.Identity : Quaternion.Normalize(rotation);
         Vector3 half = Vector3.Max(halfExtents, new Vector3(Collider.MinDimension * 0.5f));
         queryBox.Size = JitterConvert.ToJitter(half * 2f);
         Vector3 reach = Collider.AbsRotate(rotation, half);
-        JBoundingBox box = new(JitterConvert.ToJitter(center - reach), JitterConvert.ToJitter(center + reach));
+        box = new(JitterConvert.ToJitter(center - reach), JitterConvert.ToJitter(center + reach));
         position = JitterConvert.ToJitter(center);
         orientation = JitterConvert.ToJitter(rotation);
-        Gather(box, mask, includeTriggers);
     }
 
     /// <summary>Keeps the gathered candidates that the query shape really overlaps, in gathering order.</summary>
-    private int Confirm<TShape>(TShape query, JQuaternion orientation, JVector position, List<Collider> results)
-        where TShape : ISupportMappable
+    private int Confirm(RigidBodyShape query, JQuaternion orientation, JVector position, List<Collider> results)
     {
+        PlacedShape placed = PlacedShape.Of(query, orientation, position);
         for (int i = 0; i < candidates.Count; i++)
         {
             Collider c = candidates[i];
             c.GetPose(out JQuaternion shapeOrientation, out JVector shapePosition);
-            if (NarrowPhase.Overlap(query, c.Shape!, orientation, shapeOrientation, position, shapePosition))
+            if (ShapeOverlap.Overlap(query, placed, orientation, position, c.Shape!, shapeOrientation, shapePosition))
             {
                 results.Add(c);
             }
         }
         return results.Count;
     }
+
+    /// <summary>
+    /// Whether a collider would be among <see cref="Gather"/>'s candidates for a query box: placed in its tree with
+    /// a tree box touching the query's, and passing the layer and state tests.
+    /// </summary>
+    private static bool Candidate(Collider c, in JBoundingBox box, LayerMask mask, bool includeTriggers) =>
+        c.Live && c.Placed && !(c.isTrigger && !includeTriggers) && mask.Contains(c.GameObject.Layer) && !JBoundingBox.Disjoint(TreeBox(c), box)
+        && c.IsActiveAndEnabled;
 
     /// <summary>Tree candidates for a query box that pass the layer and state tests, in creation order.</summary>
     private void Gather(in JBoundingBox box, LayerMask mask, bool includeTriggers)

@@ -125,6 +125,7 @@ public sealed partial class PhysicsWorld
             ColliderShape shape = trigger.Shape!;
             trigger.GetPose(out JQuaternion orientation, out JVector position);
             shape.CalculateBoundingBox(orientation, position, out JBoundingBox box);
+            PlacedShape placed = PlacedShape.Of(shape, orientation, position);
             treeHits.Clear();
             var sink = new TreeSink(treeHits);
             world!.DynamicTree.Query(ref sink, box);
@@ -144,7 +145,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
                 other.GetPose(out JQuaternion otherOrientation, out JVector otherPosition);
-                if (NarrowPhase.Overlap(shape, other.Shape!, orientation, otherOrientation, position, otherPosition))
+                if (ShapeOverlap.Overlap(shape, placed, orientation, position, other.Shape!, otherOrientation, otherPosition))
                 {
                     InsertByOrder(candidates, other);
                 }

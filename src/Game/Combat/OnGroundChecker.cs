@@ -12,10 +12,13 @@ public sealed class OnGroundChecker : Component
     public UnitController unit = null!;
     public LayerMask hitLayers;
 
+    // What the probe stood on last: nearly always what it stands on now, so it is tried before the trees are walked.
+    private Collider? standingOn;
+
     protected override void Start() => Required.Field(unit, this, nameof(unit));
 
     /// <summary>World-aligned box; the unit's own colliders count when they lie in the ground layers. Only whether
     /// anything is there matters, so the probe stops at the first collider it finds.</summary>
     protected override void Update() =>
-        unit.stats.onGround = Physics.CheckBox(Transform.Position, HalfExtents, Quaternion.Identity, hitLayers);
+        unit.stats.onGround = Physics.CheckBox(Transform.Position, HalfExtents, Quaternion.Identity, hitLayers, ref standingOn);
 }

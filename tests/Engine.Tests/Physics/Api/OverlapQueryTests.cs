@@ -71,6 +71,63 @@ public class OverlapQueryTests
     }
 
     [Theory]
+    [InlineData("Prop", "stays", "Unit")]
+    [InlineData("FarUnit", "stays", "Unit")]
+    [InlineData("Prop", "disabled", "Unit")]
+    [InlineData("Prop", "trigger", "Unit")]
+    [InlineData("Prop", "moved away", "Unit")]
+    [InlineData("Prop", "another layer", "Unit")]
+    [InlineData(null, "stays", "Unit")]
+    public void CheckBox_RememberedCollider_SameAnswerAsAskingAfreshAndRemembersWhatItFound(string? remembered, string change, string firstFound)
+    {
+        // Both spheres overlap the box; the remembered one is tried first, then changed in some way.
+        var host = new GameHost();
+        PhysicsScene.Sphere(host, new Vector3(0.5f, 0f, 0f), Units, name: "Unit");
+        SphereCollider prop = PhysicsScene.Sphere(host, new Vector3(-0.5f, 0f, 0f), Units, name: "Prop");
+        SphereCollider far = PhysicsScene.Sphere(host, new Vector3(10f, 0f, 0f), Units, name: "FarUnit");
+        var half = new Vector3(0.25f, 0.15f, 0.25f);
+        PhysicsScene.Steps(host, 1);
+        Collider? found = remembered switch { "Prop" => prop, "FarUnit" => far, _ => null };
+        switch (change)
+        {
+            case "disabled":
+                prop.Enabled = false;
+                break;
+            case "trigger":
+                prop.isTrigger = true;
+                break;
+            case "moved away":
+                prop.Transform.Position = new Vector3(-5f, 0f, 0f);
+                break;
+            case "another layer":
+                prop.GameObject.Layer = Props;
+                break;
+        }
+        PhysicsScene.Steps(host, 1);
+
+        bool fresh = host.Physics.CheckBox(Vector3.Zero, half, Quaternion.Identity, 1 << Units);
+        bool hinted = host.Physics.CheckBox(Vector3.Zero, half, Quaternion.Identity, 1 << Units, ref found);
+
+        Assert.True(fresh);
+        Assert.Equal(fresh, hinted);
+        // A remembered collider that still overlaps stays remembered; otherwise the first found in creation order.
+        Assert.Equal(remembered == "Prop" && change == "stays" ? "Prop" : firstFound, found?.GameObject.Name);
+    }
+
+    [Fact]
+    public void CheckBox_RememberedColliderAndNothingThere_FalseAndForgetsIt()
+    {
+        var host = new GameHost();
+        SphereCollider unit = PhysicsScene.Sphere(host, new Vector3(0.5f, 0f, 0f), Units, name: "Unit");
+        Collider? found = unit;
+
+        bool any = host.Physics.CheckBox(new Vector3(5f, 0f, 0f), new Vector3(0.25f, 0.15f, 0.25f), Quaternion.Identity, 1 << Units, ref found);
+
+        Assert.False(any);
+        Assert.Null(found);
+    }
+
+    [Theory]
     [InlineData("", "Unit")]
     [InlineData("Unit", "Prop")]
     [InlineData("Unit Prop", null)]

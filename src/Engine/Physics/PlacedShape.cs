@@ -1,0 +1,141 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Saurclash.Engine.Physics;
+
+/// <summary>
+/// A box, sphere or capsule as it stands in the world, in the few numbers an overlap test needs: its centre, its
+/// axes and half-size (a box), its axis, half straight length and radius (a capsule), its radius (a sphere). Any
+/// other shape is <see cref="PlacedShapeKind.Other"/> and left to Jitter2.
+/// </summary>
+internal readonly struct PlacedShape
+{
+    public readonly PlacedShapeKind Kind;
+    public readonly Vector3 Center;
+    public readonly Vector3 AxisX;
+    public readonly Vector3 AxisY;
+    public readonly Vector3 AxisZ;
+    public readonly Vector3 Half;
+    public readonly float Radius;
+
+    private PlacedShape(PlacedShapeKind kind, Vector3 center, Vector3 axisX, Vector3 axisY, Vector3 axisZ, Vector3 half, float radius)
+    {
+        Kind = kind;
+        Center = center;
+        AxisX = axisX;
+        AxisY = axisY;
+        AxisZ = axisZ;
+        Half = half;
+        Radius = radius;
+    }
+
+    /// <summary>A capsule's half straight length, along <see cref="AxisY"/> as Jitter2 builds capsules.</summary>
+    public float HalfLength => Half.Y;
+
+    /// <summary>
+    /// The shape as Jitter2 places it for a body pose: an offset-wrapped shape's own rotation and offset first,
+    /// then the pose.
+    /// </summary>
+    public static PlacedShape Of(RigidBodyShape shape, in JQuaternion orientation, in JVector position)
+    {
+        JVector offset = JVector.Zero;
+        JMatrix local = JMatrix.Identity;
+        RigidBodyShape inner = shape;
+        if (shape is TransformedShape wrapped)
+        {
+            offset = wrapped.Translation;
+            local = wrapped.Transformation;
+            inner = wrapped.OriginalShape;
+        }
+        JVector world = position + JVector.Transform(offset, orientation);
+        Vector3 center = JitterConvert.ToNumerics(world);
+        switch (inner)
+        {
+            case BoxShape box:
+                return new PlacedShape(PlacedShapeKind.Box, center, Axis(JVector.UnitX, local, orientation), Axis(JVector.UnitY, local, orientation),
+                    Axis(JVector.UnitZ, local, orientation), JitterConvert.ToNumerics(box.Size) * 0.5f, 0f);
+            case SphereShape sphere:
+                return new PlacedShape(PlacedShapeKind.Sphere, center, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, Vector3.Zero, sphere.Radius);
+            case CapsuleShape capsule:
+                return new PlacedShape(PlacedShapeKind.Capsule, center, Vector3.UnitX, Axis(JVector.UnitY, local, orientation), Vector3.UnitZ,
+                    new Vector3(0f, capsule.Length * 0.5f, 0f), capsule.Radius);
+            default:
+                return new PlacedShape(PlacedShapeKind.Other, center, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, Vector3.Zero, 0f);
+        }
+    }
+
+    /// <summary>The point of the shape, shrunk by <paramref name="shrink"/> all round, nearest to p (p itself when inside).</summary>
+    public Vector3 Closest(Vector3 p, float shrink)
+    {
+        Vector3 d = p - Center;
+        switch (Kind)
+        {
+            case PlacedShapeKind.Box:
+                {
+                    float x = Math.Clamp(Vector3.Dot(d, AxisX), -Shrunk(Half.X, shrink), Shrunk(Half.X, shrink));
+                    float y = Math.Clamp(Vector3.Dot(d, AxisY), -Shrunk(Half.Y, shrink), Shrunk(Half.Y, shrink));
+                    float z = Math.Clamp(Vector3.Dot(d, AxisZ), -Shrunk(Half.Z, shrink), Shrunk(Half.Z, shrink));
+                    return Center + (AxisX * x) + (AxisY * y) + (AxisZ * z);
+                }
+            case PlacedShapeKind.Capsule:
+                {
+                    Vector3 spine = Center + (AxisY * Math.Clamp(Vector3.Dot(d, AxisY), -HalfLength, HalfLength));
+                    return Ball(spine, p, Shrunk(Radius, shrink));
+                }
+            default:
+                return Ball(Center, p, Shrunk(Radius, shrink));
+        }
+    }
+
+    /// <summary>Whether p lies inside the shape shrunk by <paramref name="shrink"/> all round.</summary>
+    public bool Contains(Vector3 p, float shrink)
+    {
+        Vector3 d = p - Center;
+        switch (Kind)
+        {
+            case PlacedShapeKind.Box:
+                return MathF.Abs(Vector3.Dot(d, AxisX)) <= Half.X - shrink
+                    && MathF.Abs(Vector3.Dot(d, AxisY)) <= Half.Y - shrink
+                    && MathF.Abs(Vector3.Dot(d, AxisZ)) <= Half.Z - shrink;
+            case PlacedShapeKind.Capsule:
+                {
+                    Vector3 spine = Center + (AxisY * Math.Clamp(Vector3.Dot(d, AxisY), -HalfLength, HalfLength));
+                    float r = Radius - shrink;
+                    return r >= 0f && Vector3.DistanceSquared(p, spine) <= r * r;
+                }
+            default:
+                {
+                    float r = Radius - shrink;
+                    return r >= 0f && d.LengthSquared() <= r * r;
+                }
+        }
+    }
+
+    /// <summary>How far the shape reaches from its centre along a unit direction.</summary>
+    public float Reach(Vector3 n) => Kind switch
+    {
+        PlacedShapeKind.Box => (MathF.Abs(Vector3.Dot(AxisX, n)) * Half.X) + (MathF.Abs(Vector3.Dot(AxisY, n)) * Half.Y) + (MathF.Abs(Vector3.Dot(AxisZ, n)) * Half.Z),
+        PlacedShapeKind.Capsule => (MathF.Abs(Vector3.Dot(AxisY, n)) * HalfLength) + Radius,
+        _ => Radius,
+    };
+
+    private static float Shrunk(float size, float shrink) => MathF.Max(size - shrink, 0f);
+
+    private static Vector3 Ball(Vector3 center, Vector3 p, float radius)
+    {
+        Vector3 d = p - center;
+        float lengthSquared = d.LengthSquared();
+        if (lengthSquared <= radius * radius)
+        {
+            return p;
+        }
+        return center + (d * (radius / MathF.Sqrt(lengthSquared)));
+    }
+
+    private static Vector3 Axis(in JVector unit, in JMatrix local, in JQuaternion orientation)
+    {
+        JVector inBody = JVector.Transform(unit, local);
+        return JitterConvert.ToNumerics(JVector.Transform(inBody, orientation));
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Saurclash.Engine.Physics;
+
+namespace Saurclash.Engine.Tests.Physics.Api;
+
+/// <summary>The quick overlap answer never contradicts Jitter2's GJK, and settles most pairs without it.</summary>
+public class ShapeOverlapTests
+{
+    public static TheoryData<string, string> Pairs() => new()
+    {
+        { "box", "box" },
+        { "box", "capsule" },
+        { "capsule", "box" },
+        { "box", "sphere" },
+        { "sphere", "capsule" },
+        { "capsule", "capsule" },
+        { "sphere", "sphere" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void Classify_RandomPlacements_AgreesWithGjkAndDecidesMost(string first, string second)
+    {
+        var random = new Random(first.Length * 31 + second.Length);
+        int decided = 0;
+        int overlaps = 0;
+        int unclearOverlaps = 0;
+        const int Trials = 4000;
+        for (int i = 0; i < Trials; i++)
+        {
+            RigidBodyShape a = Wrapped(Make(first, random), random);
+            RigidBodyShape b = Wrapped(Make(second, random), random);
+            JQuaternion qa = RandomRotation(random);
+            JQuaternion qb = RandomRotation(random);
+            var pa = new JVector(Range(random, -1f, 1f) + 40f, Range(random, -1f, 1f), Range(random, -1f, 1f) - 25f);
+            JVector pb = pa + new JVector(Range(random, -2f, 2f), Range(random, -2f, 2f), Range(random, -2f, 2f));
+
+            bool gjk = NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+            ShapeOverlap.Verdict verdict = ShapeOverlap.Classify(PlacedShape.Of(a, qa, pa), PlacedShape.Of(b, qb, pb));
+
+            if (verdict != ShapeOverlap.Verdict.Unclear)
+            {
+                decided++;
+                Assert.True(gjk == (verdict == ShapeOverlap.Verdict.Overlap), $"{first} × {second}, trial {i}: quick answer {verdict}, GJK {gjk}");
+            }
+            Assert.Equal(gjk, ShapeOverlap.Overlap(a, PlacedShape.Of(a, qa, pa), qa, pa, b, qb, pb));
+            overlaps += gjk ? 1 : 0;
+            unclearOverlaps += verdict == ShapeOverlap.Verdict.Unclear && gjk ? 1 : 0;
+        }
+        // The placements mix both answers, and GJK is left only the near-touching few.
+        Assert.True(overlaps > Trials / 10 && overlaps < Trials * 9 / 10, $"{first} × {second}: {overlaps} of {Trials} overlap");
+        Assert.True(decided > Trials * 0.93, $"{first} × {second}: only {decided} of {Trials} settled without GJK ({unclearOverlaps} unclear overlapping)");
+    }
+
+    [Theory]
+    [InlineData(0.5f, ShapeOverlap.Verdict.Overlap)]
+    [InlineData(0.995f, ShapeOverlap.Verdict.Overlap)]
+    [InlineData(0.9995f, ShapeOverlap.Verdict.Unclear)]
+    [InlineData(1.0f, ShapeOverlap.Verdict.Unclear)]
+    [InlineData(1.0005f, ShapeOverlap.Verdict.Unclear)]
+    [InlineData(1.002f, ShapeOverlap.Verdict.Apart)]
+    [InlineData(1.5f, ShapeOverlap.Verdict.Apart)]
+    internal void Classify_BoxesFaceToFaceAroundTouching_LeavesOnlyTheNearTouchingToGjk(float gap, ShapeOverlap.Verdict expected)
+    {
+        // Unit boxes whose centres stand gap apart: faces touch at 1, overlap below it and stand apart above it; within
+        // a few margins of touching the answer is GJK's.
+        var a = new BoxShape(1f);
+        var b = new BoxShape(1f);
+        var pb = new JVector(gap, 0f, 0f);
+        bool gjk = NarrowPhase.Overlap(a, b, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, pb);
+
+        ShapeOverlap.Verdict verdict = ShapeOverlap.Classify(PlacedShape.Of(a, JQuaternion.Identity, JVector.Zero), PlacedShape.Of(b, JQuaternion.Identity, pb));
+
+        Assert.Equal(expected, verdict);
+        Assert.Equal(gjk, ShapeOverlap.Overlap(a, PlacedShape.Of(a, JQuaternion.Identity, JVector.Zero), JQuaternion.Identity, JVector.Zero, b, JQuaternion.Identity, pb));
+    }
+
+    private static RigidBodyShape Make(string kind, Random random) => kind switch
+    {
+        "box" => new BoxShape(Range(random, 0.05f, 2.5f), Range(random, 0.05f, 2.5f), Range(random, 0.05f, 2.5f)),
+        "capsule" => new CapsuleShape(Range(random, 0.1f, 1f), Range(random, 0f, 2f)),
+        _ => new SphereShape(Range(random, 0.1f, 1.2f)),
+    };
+
+    /// <summary>Half the shapes offset and turned inside their body, as colliders below a body's origin are.</summary>
+    private static RigidBodyShape Wrapped(RigidBodyShape shape, Random random)
+    {
+        if (random.Next(2) == 0)
+        {
+            return shape;
+        }
+        var offset = new JVector(Range(random, -1f, 1f), Range(random, -1f, 1f), Range(random, -1f, 1f));
+        return new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(RandomRotation(random)));
+    }
+
+    private static JQuaternion RandomRotation(Random random)
+    {
+        var q = Quaternion.Normalize(new Quaternion(Range(random, -1f, 1f), Range(random, -1f, 1f), Range(random, -1f, 1f), Range(random, -1f, 1f)));
+        return new JQuaternion(q.X, q.Y, q.Z, q.W);
+    }
+
+    private static float Range(Random random, float min, float max) => min + ((float)random.NextDouble() * (max - min));
+}
