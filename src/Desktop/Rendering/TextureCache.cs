@@ -40,11 +40,20 @@ public sealed unsafe class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            uploaded = Raylib.LoadTextureFromImage(image);
+            if (texture.Filtered)
+            {
+                // Mipmaps made here and uploaded with the image: software GL would compile a shader to make them.
+                Image chain = MipmapChain.Build(image);
+                uploaded = Raylib.LoadTextureFromImage(chain);
+                Raylib.UnloadImage(chain);
+            }
+            else
+            {
+                uploaded = Raylib.LoadTextureFromImage(image);
+            }
         }
         if (texture.Filtered)
         {
-            Raylib.GenTextureMipmaps(ref uploaded);
             Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
         }
         else

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Saurclash.Desktop.Rendering;
 
 namespace Saurclash.Desktop.Ui;
 

@@ -1,3 +1,4 @@
+using Saurclash.Desktop.Rendering;
 using Saurclash.Desktop.Ui;
 
 namespace Saurclash.Desktop.Tests.Ui.Behaviour;

@@ -1,12 +1,12 @@
 using Raylib_cs;
 
-namespace Saurclash.Desktop.Ui;
+namespace Saurclash.Desktop.Rendering;
 
 /// <summary>
 /// The smaller copies of an image that trilinear filtering blends between, made on the CPU: each level
-/// averages 2×2 pixels of the one above, down to 1×1, as the graphics driver's own mipmap generation does.
-/// Made on the CPU, they can be ready before the window is: software GL compiles a shader to make them,
-/// which cost the first frame about a tenth of a second.
+/// blends 2×2 pixels of the one above, down to 1×1, as the graphics driver's own mipmap generation does.
+/// Software GL compiles a shader the first time it makes mipmaps itself, which cost the first frame about a
+/// tenth of a second; made here, they are only uploaded, and a font's can be ready before the window is.
 /// </summary>
 internal static unsafe class MipmapChain
 {
@@ -23,16 +23,21 @@ internal static unsafe class MipmapChain
 
     /// <summary>
     /// The image with its whole mipmap chain in one block of raylib's memory, level after level, as raylib
-    /// uploads it; the source image is left as it was. Only 8-bit gray-and-alpha images (a font atlas) are
-    /// taken.
+    /// uploads it; the source image is left as it was. Taken: one level of 8-bit gray, gray and alpha, or RGBA.
     /// </summary>
     public static Image Build(Image source)
     {
-        if (source.Format != PixelFormat.UncompressedGrayAlpha || source.Mipmaps != 1 || source.Width < 1 || source.Height < 1)
+        int channels = source.Format switch
         {
-            throw new ArgumentException($"a mipmap chain is made of one 8-bit gray-and-alpha level, not {source.Format} with {source.Mipmaps} levels", nameof(source));
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (channels == 0 || source.Mipmaps != 1 || source.Width < 1 || source.Height < 1 || source.Data is null)
+        {
+            throw new ArgumentException($"a mipmap chain is made from one level of 8-bit gray, gray and alpha or RGBA pixels, not {source.Format} with {source.Mipmaps} levels", nameof(source));
         }
-        const int channels = 2;
         int levels = LevelCount(source.Width, source.Height);
         long total = 0;
         for (int level = 0, w = source.Width, h = source.Height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
@@ -60,8 +65,9 @@ internal static unsafe class MipmapChain
     }
 
     /// <summary>
-    /// One level down: each pixel the rounded mean of the 2×2 pixels above it (of the two, along a side that is
-    /// already one pixel wide).
+    /// One level down: each pixel blends the 2×2 pixels above it (the two, along a side already one pixel wide)
+    /// as bilinear filtering halfway between them does, across and then down, each step rounding half up;
+    /// within a few levels of what software GL makes itself, where a plain rounded mean drifts further.
     /// </summary>
     public static void Halve(ReadOnlySpan<byte> above, int width, int height, Span<byte> below, int channels)
     {
@@ -69,7 +75,6 @@ internal static unsafe class MipmapChain
         int nextHeight = Math.Max(1, height / 2);
         int dx = width > 1 ? channels : 0;
         int dy = height > 1 ? width * channels : 0;
-        int count = (dx > 0 ? 2 : 1) * (dy > 0 ? 2 : 1);
         for (int y = 0; y < nextHeight; y++)
         {
             for (int x = 0; x < nextWidth; x++)
@@ -79,15 +84,14 @@ internal static unsafe class MipmapChain
                 for (int c = 0; c < channels; c++)
                 {
                     int i = src + c;
-                    int sum = count switch
-                    {
-                        4 => above[i] + above[i + dx] + above[i + dy] + above[i + dx + dy],
-                        2 => above[i] + above[i + dx + dy],
-                        _ => above[i],
-                    };
-                    below[dst + c] = (byte)((sum + (count / 2)) / count);
+                    int top = Lerp(above[i], above[i + dx]);
+                    int bottom = Lerp(above[i + dy], above[i + dx + dy]);
+                    below[dst + c] = (byte)Lerp(top, bottom);
                 }
             }
         }
     }
+
+    /// <summary>Halfway between two 8-bit values, half rounded up.</summary>
+    private static int Lerp(int a, int b) => (a + b + 1) >> 1;
 }
