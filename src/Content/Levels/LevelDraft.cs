@@ -420,7 +420,7 @@ public sealed class LevelDraft
         {
             if (!GroundMaterials.TryGetValue(biome.name, out Material? material))
             {
-                material = new Material(Color.White, Textures.GroundTexture.For(biome));
+                material = new Material(Color.White, Textures.GroundTexture.For(biome)) { ground = true };
                 GroundMaterials[biome.name] = material;
             }
             return material;

@@ -199,7 +199,7 @@ public sealed unsafe class MeshBatchState : IDisposable
         a.castShadows == b.castShadows && (ReferenceEquals(a.material, b.material) || SameLook(a.material, b.material));
 
     private static bool SameLook(EMaterial a, EMaterial b) =>
-        a.color == b.color && ReferenceEquals(a.texture, b.texture) && a.unlit == b.unlit && a.emission == b.emission;
+        a.color == b.color && ReferenceEquals(a.texture, b.texture) && a.unlit == b.unlit && a.emission == b.emission && a.ground == b.ground;
 
     private BatchGroup Build(List<int> members)
     {
@@ -430,6 +430,7 @@ public sealed unsafe class MeshBatchState : IDisposable
         private readonly ETexture? texture = part.material.texture;
         private readonly bool unlit = part.material.unlit;
         private readonly float emission = part.material.emission;
+        private readonly bool ground = part.material.ground;
         private readonly bool castShadows = part.castShadows;
 
         public int TransformVersion { get; } = part.Transform.Version;
@@ -444,7 +445,7 @@ public sealed unsafe class MeshBatchState : IDisposable
             }
             // Parts were grouped by look, so a part whose look changes (a flash) needs a new grouping.
             EMaterial m = r.material;
-            return m.color == color && ReferenceEquals(m.texture, texture) && m.unlit == unlit && m.emission == emission;
+            return m.color == color && ReferenceEquals(m.texture, texture) && m.unlit == unlit && m.emission == emission && m.ground == ground;
         }
     }
 }

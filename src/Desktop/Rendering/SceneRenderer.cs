@@ -160,14 +160,17 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         int drawn = 0;
         CulledMeshes = 0;
-        // Opaque posed batches (the dinosaurs, near the camera and in front of the land) go first so the
-        // depth test spares the floor's pixels they hide; then the rest, then see-through meshes over them.
-        drawn += DrawBatches(translucent: false, skinned: true);
-        drawn += DrawMeshes(translucent: false);
-        drawn += DrawBatches(translucent: false, skinned: false);
-        drawn += DrawMeshes(translucent: true);
-        drawn += DrawBatches(translucent: true, skinned: true);
-        drawn += DrawBatches(translucent: true, skinned: false);
+        // Opaque posed batches (the dinosaurs, near the camera and in front of the land) go first, then what
+        // else stands on the land, then the ground, so the depth test spares the ground's pixels they hide;
+        // see-through meshes go last, over them.
+        drawn += DrawBatches(Pass.Posed);
+        drawn += DrawMeshes(Pass.Opaque);
+        drawn += DrawBatches(Pass.Opaque);
+        drawn += DrawMeshes(Pass.Ground);
+        drawn += DrawBatches(Pass.Ground);
+        drawn += DrawMeshes(Pass.Translucent);
+        drawn += DrawBatches(Pass.PosedTranslucent);
+        drawn += DrawBatches(Pass.Translucent);
         DrawnMeshes = drawn;
 
         DrawLines(eye);
@@ -176,13 +179,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         meshCache.EndFrame();
     }
 
-    private int DrawMeshes(bool translucent)
+    /// <summary>The lit pass's steps, in the order they are drawn.</summary>
+    private enum Pass
+    {
+        Posed,
+        Opaque,
+        Ground,
+        Translucent,
+        PosedTranslucent,
+    }
+
+    /// <summary>The step a material is drawn in (posed batches aside): see-through, ground or the other opaque.</summary>
+    private static Pass PassOf(EMaterial m) => m.color.a < 0.999f ? Pass.Translucent : m.ground ? Pass.Ground : Pass.Opaque;
+
+    /// <summary>A posed batch's group goes with the posed ones, first or last; a fixed one by its material.</summary>
+    private static Pass PassOf(BatchGroup g) =>
+        !g.Skinned ? PassOf(g.Material) : g.Material.color.a < 0.999f ? Pass.PosedTranslucent : Pass.Posed;
+
+    private int DrawMeshes(Pass pass)
     {
         int drawn = 0;
         for (int i = 0; i < meshes.Count; i++)
         {
             MeshRenderer r = meshes[i];
-            if ((r.material.color.a < 0.999f) != translucent || r.mesh is null)
+            if (PassOf(r.material) != pass || r.mesh is null)
             {
                 continue;
             }
@@ -206,7 +226,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         return drawn;
     }
 
-    private int DrawBatches(bool translucent, bool skinned)
+    private int DrawBatches(Pass pass)
     {
         int drawn = 0;
         for (int b = 0; b < batches.Count; b++)
@@ -215,7 +235,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int g = 0; g < groups.Count; g++)
             {
                 BatchGroup group = groups[g];
-                if ((group.Material.color.a < 0.999f) != translucent || group.Skinned != skinned)
+                if (PassOf(group) != pass)
                 {
                     continue;
                 }

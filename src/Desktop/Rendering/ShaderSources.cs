@@ -25,7 +25,9 @@ public static class ShaderSources
         (skinned ? "#define SKINNED\n" : "")
         + (unlit ? "#define UNLIT\n" : "")
         + (textured ? "#define TEXTURED\n" : "")
-        + (shadowTaps > 0 && !unlit ? $"#define SHADOW_TAPS {shadowTaps}\n" : "");
+        + (shadowTaps > 0 && !unlit ? $"#define SHADOW_TAPS {shadowTaps}\n" : "")
+        // Where the driver has it, the four-tap filter reads its four texels in one lookup.
+        + (shadowTaps == 4 && !unlit ? "#extension GL_ARB_texture_gather : enable\n" : "");
 
     private const string LitVertex = """
         in vec3 vertexPosition;
@@ -46,7 +48,9 @@ public static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec3 viewPosition;
-        out vec3 fragNormal;
+        uniform vec3 lightDirection;
+        // How squarely the face meets the sun, and the share of the sky's ambient it gets.
+        out vec2 fragLight;
         out vec3 fragToEye;
         #endif
         #ifdef SHADOW_TAPS
@@ -70,11 +74,14 @@ public static class ShaderSources
         #ifdef SKINNED
             // Bones are world poses (the model is the identity); parts are scaled evenly, so the bone turns normals too.
             vec4 world = local;
-            fragNormal = normalize(mat3(bone) * vertexNormal);
+            vec3 normal = normalize(mat3(bone) * vertexNormal);
         #else
             vec4 world = matModel * local;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 normal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
         #endif
+            // Every mesh has one normal per face, so the light worked out at its corners is the light at every
+            // pixel of it; the fragments are left the texture, the shadow and the fog.
+            fragLight = vec2(max(dot(normal, -lightDirection), 0.0), 0.8 + 0.2 * normal.y);
             // The way to the eye interpolates exactly across a face, its length would not (a floor's corners are all far).
             fragToEye = viewPosition - world.xyz;
         #ifdef SHADOW_TAPS
@@ -98,10 +105,9 @@ public static class ShaderSources
         #define fragOverlay overlay
         #endif
         #ifndef UNLIT
-        in vec3 fragNormal;
+        in vec2 fragLight;
         in vec3 fragToEye;
         uniform vec2 fogRange;
-        uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
@@ -132,6 +138,10 @@ public static class ShaderSources
             lit /= 9.0;
         #else
             // Four taps half a texel apart: a softer edge for less than half the lookups.
+        #ifdef GL_ARB_texture_gather
+            // The same four texels in one lookup: a bilinear footprint is the 2 x 2 texels the taps land in.
+            lit = dot(step(vec4(p.z - bias), textureGather(shadowMap, p.xy)), vec4(0.25));
+        #else
             for (int i = 0; i < 4; i++)
             {
                 vec2 offset = vec2((i & 1) == 0 ? -0.5 : 0.5, (i & 2) == 0 ? -0.5 : 0.5);
@@ -139,6 +149,7 @@ public static class ShaderSources
                 lit += (p.z - bias > depth) ? 0.0 : 1.0;
             }
             lit /= 4.0;
+        #endif
         #endif
             // Fade out toward the edge of the map so its border never shows as a line.
             vec2 edge = min(p.xy, 1.0 - p.xy);
@@ -159,15 +170,14 @@ public static class ShaderSources
         #ifdef UNLIT
             finalColor = vec4(mix(base.rgb, fragOverlay.rgb, fragOverlay.a), base.a);
         #else
-            vec3 n = normalize(fragNormal);
-            float facing = max(dot(n, -lightDirection), 0.0);
+            float facing = fragLight.x;
         #ifdef SHADOW_TAPS
             float sun = facing > 0.0 ? Sunlit(facing) : 0.0;
         #else
             float sun = 1.0;
         #endif
             // Sky-coloured ambient from above, a little darker from below.
-            vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
+            vec3 ambient = ambientColor * fragLight.y;
             vec3 lit = base.rgb * (ambient + lightColor * facing * mix(0.18, 1.0, sun)) + base.rgb * emission;
             lit = mix(lit, fragOverlay.rgb, fragOverlay.a);
             float fog = clamp((length(fragToEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);

@@ -14,6 +14,12 @@ public sealed class Material
     /// <summary>Light added regardless of the sun, for things that glow.</summary>
     public float emission;
 
+    /// <summary>
+    /// The land everything else stands on. It is drawn after the other opaque meshes, so the depth test
+    /// spares the pixels they cover, which a software renderer would otherwise shade in full and then paint over.
+    /// </summary>
+    public bool ground;
+
     public Material()
     {
     }

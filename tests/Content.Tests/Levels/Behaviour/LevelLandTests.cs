@@ -47,6 +47,20 @@ public sealed class LevelLandTests
 
     [Theory]
     [MemberData(nameof(Levels))]
+    public void Level_Floor_IsTheOnlyGround_SoWhatStandsOnItIsDrawnFirst(string scene, int index)
+    {
+        GameObject root = LevelSequences.All.Single(s => s.scene == scene).levels[index].template.Build();
+        GameObject land = Child(root, "Land");
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers, true);
+
+        Assert.True(land.GetComponent<MeshRenderer>()!.material.ground, $"{scene} {index}: the floor is not drawn as ground");
+        // Walls, blocks, pools, dressing and units drawn after the floor would leave it shading pixels they cover.
+        Assert.All(renderers.Where(r => r.GameObject != land), r => Assert.False(r.material.ground, $"{scene} {index}: '{r.GameObject.Name}' is drawn as ground"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
     public void Level_KillingLiquids_HaveAMovingSurface(string scene, int index)
     {
         GameObject root = LevelSequences.All.Single(s => s.scene == scene).levels[index].template.Build();

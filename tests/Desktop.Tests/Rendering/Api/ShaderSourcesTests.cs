@@ -28,6 +28,8 @@ public sealed class ShaderSourcesTests
         Assert.Equal(skinned, both.Contains("bones[", StringComparison.Ordinal));
         Assert.Equal(!unlit, both.Contains("lightDirection", StringComparison.Ordinal));
         Assert.Equal(!unlit, both.Contains("fogColor", StringComparison.Ordinal));
+        // Faces are flat, so light is worked out at the corners: no fragment turns a normal toward the sun.
+        Assert.DoesNotContain("ormal", Preprocessed(fragment), StringComparison.Ordinal);
         Assert.StartsWith("#version 330\n", vertex, StringComparison.Ordinal);
         Assert.StartsWith("#version 330\n", fragment, StringComparison.Ordinal);
     }
@@ -37,11 +39,42 @@ public sealed class ShaderSourcesTests
     [InlineData(9, 9)]
     public void Lit_ShadowTaps_AreTheOnesAskedFor(int taps, int lookups)
     {
+        // Without texture gathering in the driver (the nine taps never gather).
         string fragment = Preprocessed(ShaderSources.Lit(false, false, true, taps).Fragment);
 
         // The nine taps are a 3 × 3 loop, the four a loop of four: one lookup line either way, in a loop of that many.
         Assert.Single(Lines(fragment, "texture(shadowMap"));
         Assert.Contains(lookups == 9 ? "for (int y = -1; y <= 1; y++)" : "for (int i = 0; i < 4; i++)", fragment, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, false)]
+    public void Lit_FourTaps_AreOneGatherWhereTheDriverHasIt(bool skinned, bool textured, bool driverGathers)
+    {
+        string source = ShaderSources.Lit(skinned, unlit: false, textured, 4).Fragment;
+        string fragment = driverGathers ? Preprocessed(source, "GL_ARB_texture_gather") : Preprocessed(source);
+
+        // The extension is asked for before any code, where GLSL allows it; a driver without it only warns.
+        string[] lines = source.Split('\n');
+        int asked = Array.IndexOf(lines, "#extension GL_ARB_texture_gather : enable");
+        Assert.True(asked > 0 && lines.Take(asked).All(l => l.StartsWith('#')), "the extension line must come right after the defines");
+        Assert.Equal(driverGathers ? 1 : 0, Lines(fragment, "textureGather(shadowMap").Count());
+        Assert.Equal(driverGathers ? 0 : 1, Lines(fragment, "texture(shadowMap").Count());
+        Assert.Equal(!driverGathers, fragment.Contains("for (int i = 0; i < 4; i++)", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(9, false)]
+    [InlineData(0, false)]
+    [InlineData(4, true)]
+    public void Lit_WithoutFourShadowTaps_AsksForNoExtension(int taps, bool unlit)
+    {
+        (string vertex, string fragment) = ShaderSources.Lit(false, unlit, true, taps);
+
+        Assert.DoesNotContain("#extension", vertex + fragment, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -57,10 +90,13 @@ public sealed class ShaderSourcesTests
     private static IEnumerable<string> Lines(string source, string text) =>
         source.Split('\n').Where(l => l.Contains(text, StringComparison.Ordinal));
 
-    /// <summary>The source as the compiler sees it: the lines inside #ifdef, #ifndef and #if blocks whose condition holds.</summary>
-    private static string Preprocessed(string source)
+    /// <summary>
+    /// The source as the compiler sees it: the lines inside #ifdef, #ifndef and #if blocks whose condition
+    /// holds, with the names a driver defines for the extensions it has.
+    /// </summary>
+    private static string Preprocessed(string source, params string[] driverDefines)
     {
-        var defines = new Dictionary<string, string>(StringComparer.Ordinal);
+        var defines = driverDefines.ToDictionary(d => d, _ => "1", StringComparer.Ordinal);
         var live = new Stack<(bool Live, bool Taken)>();
         bool Live() => live.All(l => l.Live);
         var kept = new List<string>();
