@@ -96,7 +96,7 @@ public sealed class GameWindow
 
     private int Run()
     {
-        SoundWarmUp.Begin();
+        WarmUp.Begin();
         Task<PreparedFont> font = FontLibrary.BeginPrepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;

@@ -107,6 +107,35 @@ public sealed class SqliteStore : IPersistentStore, IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs what opening a save runs on a database in memory, touching no file, so that the SQLite library is
+    /// loaded and its code ready when the save itself is opened: start-up does it on a worker thread while
+    /// the window opens.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = ":memory:",
+            Pooling = false,
+            DefaultTimeout = BusyWaitSeconds,
+        }.ToString());
+        connection.Open();
+        using (SqliteCommand check = connection.CreateCommand())
+        {
+            check.CommandText = "PRAGMA quick_check";
+            using SqliteDataReader reader = check.ExecuteReader();
+            while (reader.Read())
+            {
+                _ = reader.IsDBNull(0) ? "" : reader.GetString(0);
+            }
+        }
+        Execute(connection, CreateTableSql);
+        ProbeWritable(connection);
+        using var store = new SqliteStore(connection, null);
+        _ = store.GetInt("");
+    }
+
     public int GetInt(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
