@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -181,6 +182,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Removals and owner changes, applied between Jitter2 steps only (Jitter2 does not guard them).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyPending()
     {
         World w = world!;

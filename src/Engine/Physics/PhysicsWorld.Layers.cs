@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 using Saurclash.Engine.Scene;
 
@@ -54,6 +55,7 @@ public sealed partial class PhysicsWorld
     /// Candidates of a masked query from the layer groups, when the mask's layers hold few enough colliders; false
     /// leaves the query to the trees. The tree test is the trees' own: a collider's box as its tree holds it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TryGatherByLayer(in JBoundingBox box, LayerMask mask, bool includeTriggers)
     {
         RegroupIfNeeded();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -40,6 +41,7 @@ public sealed partial class PhysicsWorld
     /// <paramref name="accept"/>; null when none does. The same answer as walking <see cref="OverlapSphere"/>'s
     /// results in order, without confirming the colliders after the one accepted. The predicate must not query the world.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Collider? OverlapSphereFirst(Vector3 center, float radius, LayerMask mask, Predicate<Collider> accept)
     {
         ArgumentNullException.ThrowIfNull(accept);
@@ -106,6 +108,7 @@ public sealed partial class PhysicsWorld
     /// first collider, in creation order, that the walk finds (null when none). Only whether anything overlaps is
     /// asked, so trying one collider ahead of the others changes no answer.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, LayerMask mask, ref Collider? found, bool includeTriggers = false)
     {
         CheckBoxArguments(center, halfExtents, "CheckBox");
@@ -199,6 +202,7 @@ public sealed partial class PhysicsWorld
         && c.IsActiveAndEnabled;
 
     /// <summary>Tree candidates for a query box that pass the layer and state tests, in creation order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Gather(in JBoundingBox box, LayerMask mask, bool includeTriggers)
     {
         if (TryGatherByLayer(box, mask, includeTriggers))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -14,6 +15,7 @@ namespace Saurclash.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>Pushes what game code changed on colliders: placement, size, trigger flag, owner.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncColliders()
     {
         World w = world!;
@@ -120,6 +122,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Pushes body settings, teleports and gathered forces into Jitter2 before it steps.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncBodies(float dt)
     {
         for (int i = 0; i < bodies.Count; i++)
@@ -217,6 +220,7 @@ public sealed partial class PhysicsWorld
     /// Writes simulated poses back into transforms. A body under another body is written after its ancestor moved
     /// it, so passes repeat until no written transform was disturbed by a later write.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PullBodies()
     {
         for (int pass = 0; pass <= bodies.Count; pass++)

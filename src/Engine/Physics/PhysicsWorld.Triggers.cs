@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -11,6 +12,7 @@ namespace Saurclash.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>Reports trigger entries found by the last step, in trigger order, then in collider creation order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void DispatchTriggers()
     {
         ExceptionDispatchInfo? failure = null;
@@ -40,6 +42,7 @@ public sealed partial class PhysicsWorld
     /// Brings the query tree's boxes up to date with the poses the step produced: volumes on bodies follow them,
     /// static ones only move when game code moves them (see <see cref="SyncColliders"/>).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RefreshQueryTree()
     {
         for (int i = 0; i < queryColliders.Count; i++)
@@ -108,6 +111,7 @@ public sealed partial class PhysicsWorld
     /// Finds, for each live trigger, the solid colliders and query volumes it overlaps and records those new since
     /// last step. Solids come from the solver's tree, query volumes from the engine's own.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindTriggerEntries()
     {
         entries.Clear();

@@ -92,7 +92,12 @@ public sealed partial class PhysicsWorld
     /// <summary>The Jitter2 world, made on first use so hosts without physics hold no native memory.</summary>
     internal World Jitter => world ??= CreateWorld();
 
-    /// <summary>Advances the simulation by one fixed step.</summary>
+    /// <summary>
+    /// Advances the simulation by one fixed step. The passes it runs, and the queries asked every frame, are compiled
+    /// optimized at their first call (<see cref="System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization"/>):
+    /// a battle's first seconds call them tens of thousands of times while the runtime would still be running them
+    /// unoptimized, waiting for start-up to settle before it compiles them properly.
+    /// </summary>
     internal void Step(float dt)
     {
         if (world is null)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -36,6 +37,7 @@ internal static class ShapeOverlap
     }
 
     /// <summary>The answer where it is clear, <see cref="Verdict.Unclear"/> where GJK must decide.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Verdict Classify(in PlacedShape a, in PlacedShape b)
     {
         if (a.Kind == PlacedShapeKind.Other || b.Kind == PlacedShapeKind.Other)
