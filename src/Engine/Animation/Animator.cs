@@ -8,9 +8,12 @@ namespace Saurclash.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> triggers = new(StringComparer.Ordinal);
+    /// <summary>Room for a rig's parameters from the start, so the first flinch or death of a fight adds no room.</summary>
+    private const int ParameterRoom = 16;
+
+    private readonly Dictionary<string, float> floats = new(ParameterRoom, StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> bools = new(ParameterRoom, StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> triggers = new(ParameterRoom, StringComparer.Ordinal);
 
     /// <summary>Playback speed of every clip, 1 = normal.</summary>
     public float speed = 1f;

@@ -9,6 +9,7 @@ namespace Saurclash.Engine.Hosting;
 public sealed partial class GameHost
 {
     private readonly List<RigidBody> scratchBodies = [];
+    private readonly List<Component> scratchComponents = [];
 
     /// <summary>
     /// Takes a reusable copy out of the scene instead of destroying it: disabled, its timed calls cancelled,
@@ -67,6 +68,7 @@ public sealed partial class GameHost
                 copy.GetComponentsInChildren(scratchBodies, includeInactive: true);
                 bodiesEach = scratchBodies.Count;
                 scratchBodies.Clear();
+                MakeStepRoom(copy, more);
             }
             copy.ReusableSource = template;
             AttachHost(copy);
@@ -79,6 +81,29 @@ public sealed partial class GameHost
         {
             Physics.ReserveBodies(more * bodiesEach);
         }
+    }
+
+    /// <summary>
+    /// A copy first handed out joins the per-frame and fixed-step lists with each of its components that steps,
+    /// and every copy handed out queues each of its components for a start pass; room for that many copies is made
+    /// now, so the first clash's copies join without growing the lists.
+    /// </summary>
+    private void MakeStepRoom(GameObject copy, int copies)
+    {
+        scratchComponents.Clear();
+        copy.GetComponentsInChildren(scratchComponents, includeInactive: true);
+        int update = 0;
+        int fixedStep = 0;
+        for (int i = 0; i < scratchComponents.Count; i++)
+        {
+            (bool u, bool f) = StepOverrides.GetOrAdd(scratchComponents[i].GetType(), FindOverrides);
+            update += u ? 1 : 0;
+            fixedStep += f ? 1 : 0;
+        }
+        startQueue.EnsureCapacity(startQueue.Count + (scratchComponents.Count * copies));
+        scratchComponents.Clear();
+        updaters.EnsureCapacity(updaters.Count + (update * copies));
+        fixedUpdaters.EnsureCapacity(fixedUpdaters.Count + (fixedStep * copies));
     }
 
     /// <summary>

@@ -29,7 +29,8 @@ public sealed partial class GameHost
     private readonly List<Component> updaters = [];
     private readonly List<Component> fixedUpdaters = [];
     private readonly List<GameObject> destroyQueue = [];
-    private readonly List<Component> componentDestroyQueue = [];
+    // Room for a crowd's colliders going in one frame (every collider of a dead unit goes at the end of its fade).
+    private readonly List<Component> componentDestroyQueue = new(64);
     private readonly List<Exception> exceptions = [];
     private readonly Dictionary<Template, Stack<GameObject>> parked = [];
     private readonly Dictionary<Type, FirstFound> firstFound = [];

@@ -37,6 +37,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Room in the per-step scratch lists: what one query or one step's entries hold in a big battle.</summary>
     private const int ScratchCapacity = 128;
 
+    /// <summary>
+    /// Room for what one step of a 64-dinosaur crowd gathers: a bite volume's candidates in both trees, and the
+    /// trigger entries of the whole world (both passed 128 and 256 in the stress battle's thick).
+    /// </summary>
+    private const int CrowdCapacity = 512;
+
     private readonly List<RigidBody> bodies = [];
     private readonly List<Collider> colliders = [];
     private readonly List<Collider> colliderRemovals = new(ScratchCapacity);
@@ -45,8 +51,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> scratchColliders = [];
     // Sized for a crowd from the start, so the first big clash does not grow them mid-fight.
     private readonly List<Collider> candidates = new(ScratchCapacity);
-    private readonly List<Collider> treeHits = new(ScratchCapacity);
-    private readonly List<(Collider Trigger, Collider Other)> entries = new(ScratchCapacity);
+    private readonly List<Collider> treeHits = new(CrowdCapacity);
+    private readonly List<(Collider Trigger, Collider Other)> entries = new(CrowdCapacity);
     private readonly List<Collider> queryColliders = [];
     private readonly Stack<JRigidBody> spareBodies = new();
     private int spareRoom;

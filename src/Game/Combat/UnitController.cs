@@ -60,6 +60,10 @@ public sealed class UnitController : Component
                 anim.SetFloat(stats.animName[i], stats.animSpeed[i]);
             }
         }
+        // Made before the fight, so neither the first hit this unit lands nor its death makes them.
+        _ = DefeatWords;
+        GameObject.GetComponentsInChildren(colliders);
+        colliders.Clear();
     }
 
     /// <summary>

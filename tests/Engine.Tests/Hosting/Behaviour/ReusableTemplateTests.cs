@@ -197,6 +197,40 @@ public sealed class ReusableTemplateTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void Prewarm_ACrowdOfSteppingCopiesFirstOutAtOnce_JoinTheStepListsWithoutGrowingThem()
+    {
+        const int Crowd = 300;
+        GameObject holder = host.Add(new GameObject("thrower"));
+        holder.Transform.ReserveChildren(2 * Crowd);
+        var stepping = new Template("stepping", () =>
+        {
+            var root = new GameObject("stepping");
+            root.AddComponent(new Stepper());
+            root.AddComponent(new Stepper());
+            return root;
+        })
+        { Reusable = true };
+        host.Step(0.01f);
+        host.Prewarm(stepping, 2 * Crowd);
+        int updatersBefore = host.UpdaterCount;
+        int handedOut = 0;
+        void HandOutCrowd()
+        {
+            // Each round hands out copies never out before, all in one frame.
+            for (int i = 0; i < Crowd; i++, handedOut++)
+            {
+                host.Instantiate(stepping, Vector3.Zero, Quaternion.Identity, holder.Transform);
+            }
+            host.Step(0.01f);
+        }
+
+        long allocated = SteadyAllocation.Fewest(HandOutCrowd, rounds: 2);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(updatersBefore + (2 * handedOut), host.UpdaterCount);
+    }
+
     /// <summary>A reusable burst as hit effects are: particles and a removal of its own.</summary>
     private static Template Burst(string name) => new(name, () =>
     {
@@ -206,6 +240,16 @@ public sealed class ReusableTemplateTests
         return root;
     })
     { Reusable = true };
+
+    /// <summary>Steps every frame and every fixed step, and only counts them.</summary>
+    private sealed class Stepper : Component
+    {
+        public int Steps { get; private set; }
+
+        protected override void Update() => Steps++;
+
+        protected override void FixedUpdate() => Steps++;
+    }
 
     /// <summary>Schedules its own removal when it starts, as short-lived effects do.</summary>
     private sealed class SelfRemoving : Component
