@@ -312,6 +312,7 @@ public sealed unsafe class MeshBatchState : IDisposable
             group.HasFarMesh = group.FarMesh.VertexCount > 0;
             group.DistantMesh = BuildFar(mesh, group.Radius * DistantCellShare, restPoses);
             group.HasDistantMesh = group.DistantMesh.VertexCount > 0;
+            mesh = SharedCorners(mesh);
         }
         Raylib.UploadMesh(ref mesh, false);
         group.Mesh = mesh;
@@ -390,8 +391,68 @@ public sealed unsafe class MeshBatchState : IDisposable
                 far.Colors[(to * 4) + k] = near.Colors[(from * 4) + k];
             }
         }
+        far = SharedCorners(far);
         Raylib.UploadMesh(ref far, false);
         return far;
+    }
+
+    /// <summary>
+    /// A posed mesh with its corners shared (<see cref="CornerWelding"/>) and drawn by index, freeing the flat
+    /// copy; it keeps no normals, as the posed lit shader takes each face's normal from the face. A mesh
+    /// with more corners than 16-bit indices reach stays as it is.
+    /// </summary>
+    private static RMesh SharedCorners(RMesh flat)
+    {
+        int count = flat.VertexCount;
+        if (count == 0)
+        {
+            return flat;
+        }
+        var positions = new Vector3[count];
+        var uvs = new Vector2[count];
+        var colors = new uint[count];
+        var bones = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            positions[i] = new Vector3(flat.Vertices[i * 3], flat.Vertices[(i * 3) + 1], flat.Vertices[(i * 3) + 2]);
+            uvs[i] = new Vector2(flat.TexCoords[i * 2], flat.TexCoords[(i * 2) + 1]);
+            colors[i] = *(uint*)(flat.Colors + (i * 4));
+            bones[i] = (int)(flat.TexCoords2[i * 2] + 0.5f);
+        }
+        var indices = new int[count];
+        var firsts = new int[count];
+        int kept = CornerWelding.Weld(positions, uvs, colors, bones, indices, firsts);
+        if (kept > CornerWelding.MaxCorners)
+        {
+            return flat;
+        }
+        var shared = new RMesh(kept, count / 3);
+        shared.AllocVertices();
+        shared.AllocTexCoords();
+        shared.AllocColors();
+        shared.AllocTexCoords2();
+        shared.AllocIndices();
+        for (int v = 0; v < kept; v++)
+        {
+            int from = firsts[v];
+            for (int k = 0; k < 3; k++)
+            {
+                shared.Vertices[(v * 3) + k] = flat.Vertices[(from * 3) + k];
+            }
+            for (int k = 0; k < 2; k++)
+            {
+                shared.TexCoords[(v * 2) + k] = flat.TexCoords[(from * 2) + k];
+                shared.TexCoords2[(v * 2) + k] = flat.TexCoords2[(from * 2) + k];
+            }
+            *(uint*)(shared.Colors + (v * 4)) = colors[from];
+        }
+        for (int i = 0; i < count; i++)
+        {
+            shared.Indices[i] = (ushort)indices[i];
+        }
+        // Never uploaded, so this frees only the flat copy's arrays.
+        Raylib.UnloadMesh(flat);
+        return shared;
     }
 
     private static float MaxScale(Matrix4x4 m)

@@ -49,8 +49,10 @@ public static class ShaderSources
         uniform mat4 matNormal;
         uniform vec3 viewPosition;
         uniform vec3 lightDirection;
+        #ifndef SKINNED
         // How squarely the face meets the sun, and the share of the sky's ambient it gets.
         out vec2 fragLight;
+        #endif
         out vec3 fragToEye;
         #endif
         #ifdef SHADOW_TAPS
@@ -72,16 +74,16 @@ public static class ShaderSources
             gl_Position = mvp * local;
         #ifndef UNLIT
         #ifdef SKINNED
-            // Bones are world poses (the model is the identity); parts are scaled evenly, so the bone turns normals too.
+            // Bones are world poses (the model is the identity). A posed mesh shares its corners between
+            // faces and carries no normals: the fragment takes its face's normal from the face's slope.
             vec4 world = local;
-            vec3 normal = normalize(mat3(bone) * vertexNormal);
         #else
             vec4 world = matModel * local;
             vec3 normal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-        #endif
             // Every mesh has one normal per face, so the light worked out at its corners is the light at every
             // pixel of it; the fragments are left the texture, the shadow and the fog.
             fragLight = vec2(max(dot(normal, -lightDirection), 0.0), 0.8 + 0.2 * normal.y);
+        #endif
             // The way to the eye interpolates exactly across a face, its length would not (a floor's corners are all far).
             fragToEye = viewPosition - world.xyz;
         #ifdef SHADOW_TAPS
@@ -105,7 +107,11 @@ public static class ShaderSources
         #define fragOverlay overlay
         #endif
         #ifndef UNLIT
+        #ifdef SKINNED
+        uniform vec3 lightDirection;
+        #else
         in vec2 fragLight;
+        #endif
         in vec3 fragToEye;
         uniform vec2 fogRange;
         uniform vec3 lightColor;
@@ -170,6 +176,12 @@ public static class ShaderSources
         #ifdef UNLIT
             finalColor = vec4(mix(base.rgb, fragOverlay.rgb, fragOverlay.a), base.a);
         #else
+        #ifdef SKINNED
+            // Every posed face is flat, so the way the eye's offset changes across the screen spans its plane;
+            // taken right then up it points out of a face that is drawn (faces turned away are culled).
+            vec3 n = normalize(cross(dFdx(fragToEye), dFdy(fragToEye)));
+            vec2 fragLight = vec2(max(dot(n, -lightDirection), 0.0), 0.8 + 0.2 * n.y);
+        #endif
             float facing = fragLight.x;
         #ifdef SHADOW_TAPS
             float sun = facing > 0.0 ? Sunlit(facing) : 0.0;
