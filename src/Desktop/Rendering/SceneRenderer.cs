@@ -22,10 +22,10 @@ namespace Saurclash.Desktop.Rendering;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     /// <summary>A batch drawn smaller than this many pixels across (its radius) gets its far mesh.</summary>
-    public const float FarMeshPixels = 40f;
+    public const float FarMeshPixels = 80f;
 
     /// <summary>Smaller than this it gets its distant mesh.</summary>
-    public const float DistantMeshPixels = 20f;
+    public const float DistantMeshPixels = 40f;
 
     private const int ShadowMapSize = 2048;
 
