@@ -32,7 +32,9 @@ public static class ShaderSources
     private const string LitVertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        #ifndef SKINNED
         in vec3 vertexNormal;
+        #endif
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 fragTexCoord;

@@ -28,8 +28,18 @@ public sealed class ShaderSourcesTests
         Assert.Equal(skinned, both.Contains("bones[", StringComparison.Ordinal));
         Assert.Equal(!unlit, both.Contains("lightDirection", StringComparison.Ordinal));
         Assert.Equal(!unlit, both.Contains("fogColor", StringComparison.Ordinal));
-        // Faces are flat, so light is worked out at the corners: no fragment turns a normal toward the sun.
-        Assert.DoesNotContain("ormal", Preprocessed(fragment), StringComparison.Ordinal);
+        if (skinned)
+        {
+            // A posed mesh shares its corners between faces, so a corner has no one normal: a lit fragment
+            // takes its flat face's from the face's slope, and the corners carry none.
+            Assert.Equal(!unlit, Preprocessed(fragment).Contains("cross(dFdx(fragToEye), dFdy(fragToEye))", StringComparison.Ordinal));
+            Assert.DoesNotContain("vertexNormal", Preprocessed(vertex), StringComparison.Ordinal);
+        }
+        else
+        {
+            // Faces are flat, so light is worked out at the corners: no fragment turns a normal toward the sun.
+            Assert.DoesNotContain("ormal", Preprocessed(fragment), StringComparison.Ordinal);
+        }
         Assert.StartsWith("#version 330\n", vertex, StringComparison.Ordinal);
         Assert.StartsWith("#version 330\n", fragment, StringComparison.Ordinal);
     }
