@@ -87,10 +87,11 @@ public sealed partial class PhysicsWorld
                 {
                     continue;
                 }
-                // Each group is in creation order, so one layer's colliders go on the end; several layers interleave.
-                InsertByOrder(candidates, c);
+                candidates.Add(c);
             }
         }
+        // Each group is in creation order, so one layer's colliders come out in order; several layers interleave.
+        SortByOrder(candidates);
         return true;
     }
 

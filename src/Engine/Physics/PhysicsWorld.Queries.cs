@@ -221,10 +221,30 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            InsertByOrder(candidates, c);
+            candidates.Add(c);
         }
         treeHits.Clear();
+        SortByOrder(candidates);
     }
+
+    /// <summary>
+    /// Puts colliders gathered in tree order into creation order. A sort, not insertion one by one: a sight-wide
+    /// query in a big battle gathers a couple of hundred colliders, and inserting each in a list already that long
+    /// cost more than the query.
+    /// </summary>
+    private static void SortByOrder(List<Collider> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            if (list[i - 1].Order > list[i].Order)
+            {
+                list.Sort(ByOrder);
+                return;
+            }
+        }
+    }
+
+    private static readonly Comparison<Collider> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
 
     private static void InsertByOrder(List<Collider> list, Collider c)
     {

@@ -151,9 +151,10 @@ public sealed partial class PhysicsWorld
                 other.GetPose(out JQuaternion otherOrientation, out JVector otherPosition);
                 if (ShapeOverlap.Overlap(shape, placed, orientation, position, other.Shape!, otherOrientation, otherPosition))
                 {
-                    InsertByOrder(candidates, other);
+                    candidates.Add(other);
                 }
             }
+            SortByOrder(candidates);
             for (int k = 0; k < candidates.Count; k++)
             {
                 Collider other = candidates[k];
