@@ -11,8 +11,12 @@ namespace Saurclash.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>At most this many colliders in a mask's layers are walked directly; more go through the trees.</summary>
-    internal int LayerWalkLimit { get; set; } = 160;
+    /// <summary>
+    /// At most this many colliders in a mask's layers are walked directly; more go through the trees. Walking a few
+    /// hundred boxes in order beats a tree query that wide: a unit's sight-wide search for the other side of a
+    /// 128-dinosaur battle (about 200 colliders) and a ground probe's layers both measured faster walked.
+    /// </summary>
+    internal int LayerWalkLimit { get; set; } = 400;
 
     private readonly List<Collider>[] byLayer = CreateLayerGroups();
     private int groupedAtLayers = -1;

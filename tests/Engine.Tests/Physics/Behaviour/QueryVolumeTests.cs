@@ -58,7 +58,7 @@ public class QueryVolumeTests
     public void QueryVolume_MovedBySmallSteps_FoundAtItsExactBoxEveryStep(float stride)
     {
         // Through the trees (no layer walk) and through the layer groups: both must see the box where it is now.
-        foreach (int walkLimit in new[] { 0, 160 })
+        foreach (int walkLimit in new[] { 0, int.MaxValue })
         {
             // The head box spans x in [-0.3, 0.3] at the start; each step moves it by stride.
             var host = new GameHost();
