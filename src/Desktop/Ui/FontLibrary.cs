@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Saurclash.Desktop.Rendering;
+using Saurclash.Desktop.Reporting;
 
 namespace Saurclash.Desktop.Ui;
 
@@ -125,7 +126,10 @@ public static class FontLibrary
     public static PreparedFont Prepare()
     {
         string? path = Find();
-        return path is null ? new PreparedFont() : Rasterize(path, Codepoints());
+        StartupTrace.Mark("font: found");
+        PreparedFont prepared = path is null ? new PreparedFont() : Rasterize(path, Codepoints());
+        StartupTrace.Mark("font: prepared");
+        return prepared;
     }
 
     /// <summary>
