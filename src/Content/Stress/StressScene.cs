@@ -79,50 +79,12 @@ public static class StressScene
             referee.units.Add(unit.GetComponent<UnitController>()!);
         }
 
-        PrewarmEffects(host, units);
-        host.Timers.Reserve(units * TimedCallsPerUnit);
-        // A broken prop's pieces each take a body as they fall apart; bodies leaving the world come back to these.
-        host.Physics.ReserveBodies(PropCount);
+        BattleReadiness.Ready(host, units, PropCount);
         var refereeObject = new GameObject("Referee");
         refereeObject.AddComponent(referee);
         host.Add(refereeObject);
         return referee;
     }
-
-    /// <summary>
-    /// Timed calls a dinosaur has pending at once in the thick of the battle, beyond those of the copies made
-    /// ahead: a shake for every hit taken in the last half second, its receptor's ticks, its cooldowns and its
-    /// skill's steps. Reserved while the battle loads, so the crowd's calls do not grow the queue mid-fight.
-    /// </summary>
-    private const int TimedCallsPerUnit = 24;
-
-    /// <summary>
-    /// Copies of the effects and projectiles a battle of this size has out at once in its thick, made while it
-    /// loads: the first clash then hands out parked copies instead of building them mid-fight.
-    /// </summary>
-    private static void PrewarmEffects(GameHost host, int units)
-    {
-        foreach (Template effect in HitEffects.All)
-        {
-            host.Prewarm(effect, units * BurstsPerUnit(effect));
-        }
-        foreach (Template projectile in Projectiles.All)
-        {
-            host.Prewarm(projectile, RoundsOut(projectile, units));
-        }
-    }
-
-    /// <summary>
-    /// Bursts of one kind out at once per dinosaur in the thick of the first clash: every bite bleeds for a
-    /// second and the melee lands about ten a second each, so blood peaks near eleven per dinosaur; the
-    /// sand kicked up by misses and the rarer venom and splinters far fewer.
-    /// </summary>
-    private static int BurstsPerUnit(Template effect) =>
-        effect == HitEffects.Blood ? 12 : effect == HitEffects.Dust ? 3 : 1;
-
-    /// <summary>Rockets go up from the whole line at once, one a dinosaur; the other shots are rarer.</summary>
-    private static int RoundsOut(Template projectile, int units) =>
-        projectile == Projectiles.SpikeRocket ? Math.Max(4, units) : Math.Max(4, units / 4);
 
     private static void Ground(GameHost host)
     {

@@ -78,6 +78,8 @@ public static class StampedeField
         destroy.targets.AddRange(herds.rivals);
         draft.Objective(destroy, Title, ObjectiveText(size), "RIVALS", Palette.Danger);
         draft.Root.AddComponent(herds);
+        // Both herds' first clash hands out copies made while the field loads, as the stress battles do.
+        draft.Root.AddComponent(new BattleReadier { units = 2 * size, props = PropCount });
         draft.Dress(seed: 270);
         return draft.Root;
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Saurclash.Content.Effects;
 using Saurclash.Content.Hud;
 using Saurclash.Content.Levels;
 using Saurclash.Content.Levels.Stampede;
@@ -8,6 +10,7 @@ using Saurclash.Content.Validation;
 using Saurclash.Engine.Storage;
 using Saurclash.Game.Combat;
 using Saurclash.Game.Levels;
+using Saurclash.Testing.Measuring;
 
 namespace Saurclash.Content.Tests.Scenes.Battle.Behaviour;
 
@@ -59,6 +62,32 @@ public sealed class StampedeTests : IDisposable
         run.RunFor(0.1f);
         Assert.Equal(StampedeCounts.HerdCaption + (size - 2), counts.herdLabel.text);
         Assert.Equal(StampedeCounts.RivalsCaption + (size - 1), counts.rivalsLabel.text);
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(32)]
+    public void Stampede_Loaded_ItsFirstClashBurstsAreHandedOutWithoutBeingMade(int size)
+    {
+        StampedeChoice.ChooseSize(size);
+        var run = new BattleRun("stampede");
+        run.RunFor(1f);
+        StampedeHerds herds = run.Rig.selector.LevelObject!.GetComponent<StampedeHerds>()!;
+        var everyone = herds.herd.Concat(herds.rivals).ToList();
+
+        // As a clash does: bursts of blood and sand on every dinosaur, all at once.
+        long allocated = SteadyAllocation.Fewest(() =>
+        {
+            foreach (DamageReceptor unit in everyone)
+            {
+                Vector3 at = unit.Transform.Position;
+                run.Host.Instantiate(HitEffects.Blood, at, Quaternion.Identity, unit.Transform);
+                run.Host.Instantiate(HitEffects.Dust, at, Quaternion.Identity, unit.Transform);
+            }
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2 * size, everyone.Count);
     }
 
     [Fact]
