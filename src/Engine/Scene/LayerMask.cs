@@ -8,7 +8,8 @@ public readonly record struct LayerMask(int value)
 
     public bool Contains(int layer) => layer is >= 0 and < 32 && (value & (1 << layer)) != 0;
 
-    public static LayerMask Of(params int[] layers)
+    /// <summary>The mask of the given layers; taking them as a span, a mask made in a step allocates nothing.</summary>
+    public static LayerMask Of(params ReadOnlySpan<int> layers)
     {
         int mask = 0;
         foreach (int layer in layers)
