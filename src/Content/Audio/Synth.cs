@@ -4,7 +4,8 @@ namespace Saurclash.Content.Audio;
 
 /// <summary>
 /// A small additive synthesizer working on mono sample buffers: oscillators with pitch glides and vibrato,
-/// noise, envelopes, filters, drive and normalisation. Clips are made once at start-up, so clarity beats speed.
+/// noise, envelopes, filters, drive and normalisation. Clips are made once, as a battle loads its species (two
+/// million samples for the whole roster), so the per-sample loops avoid powers and NaN-safe maxima.
 /// </summary>
 public static class Synth
 {
