@@ -61,15 +61,31 @@ public sealed class SoundBank
                 return cached;
             }
             string key = name.ToLowerInvariant();
+            (string Name, Func<int, float[]> Recipe)[] kinds =
+            [
+                ($"{key} strike", seed => SoundRecipes.Swing(voice, new Random(seed))),
+                ($"{key} grunt", seed => SoundRecipes.Roar(voice, new Random(seed), 0.45f, 1.1f, 0.2f, MixLevels.Grunt)),
+                ($"{key} skill", seed => SoundRecipes.Skill(voice, new Random(seed))),
+                ($"{key} step", seed => SoundRecipes.Step(voice, new Random(seed))),
+                ($"{key} taunt", seed => SoundRecipes.Roar(voice, new Random(seed), 1.3f, 1f, 0.45f, MixLevels.Taunt)),
+                ($"{key} snap", seed => SoundRecipes.Snap(voice, new Random(seed))),
+                ($"{key} crunch", seed => SoundRecipes.Crunch(voice, new Random(seed))),
+            ];
+            // Each clip comes from its own seed alone, so a species' clips are synthesized side by side on the
+            // thread pool: a battle loading its roster waits for the longest clip of each species, not their sum,
+            // and every sample is what one thread would have made.
+            var samples = new float[kinds.Length * Variations][];
+            Parallel.For(0, samples.Length, j => samples[j] = kinds[j / Variations].Recipe(Seed(kinds[j / Variations].Name, j % Variations)));
+            AudioClip[] Clips(int kind) => Wrap(kinds[kind].Name, samples.AsSpan(kind * Variations, Variations));
             var set = new UnitSoundSet
             {
-                strike = Make($"{key} strike", seed => SoundRecipes.Swing(voice, new Random(seed))),
-                grunt = Make($"{key} grunt", seed => SoundRecipes.Roar(voice, new Random(seed), 0.45f, 1.1f, 0.2f, MixLevels.Grunt)),
-                skill = Make($"{key} skill", seed => SoundRecipes.Skill(voice, new Random(seed))),
-                foot = Make($"{key} step", seed => SoundRecipes.Step(voice, new Random(seed))),
-                taunt = Make($"{key} taunt", seed => SoundRecipes.Roar(voice, new Random(seed), 1.3f, 1f, 0.45f, MixLevels.Taunt)),
-                bite1 = Make($"{key} snap", seed => SoundRecipes.Snap(voice, new Random(seed))),
-                bite2 = Make($"{key} crunch", seed => SoundRecipes.Crunch(voice, new Random(seed))),
+                strike = Clips(0),
+                grunt = Clips(1),
+                skill = Clips(2),
+                foot = Clips(3),
+                taunt = Clips(4),
+                bite1 = Clips(5),
+                bite2 = Clips(6),
             };
             units[name] = set;
             return set;
@@ -78,11 +94,23 @@ public sealed class SoundBank
 
     private static AudioClip[] Make(string name, Func<int, float[]> recipe)
     {
-        var clips = new AudioClip[Variations];
+        var samples = new float[Variations][];
         for (int i = 0; i < Variations; i++)
         {
-            int seed = StableHash(name) + (i * 7919);
-            clips[i] = new AudioClip($"{name} {i + 1}", recipe(seed), Synth.SampleRate);
+            samples[i] = recipe(Seed(name, i));
+        }
+        return Wrap(name, samples);
+    }
+
+    /// <summary>The seed of a clip's variation: the same from run to run and on whichever thread makes it.</summary>
+    private static int Seed(string name, int variation) => StableHash(name) + (variation * 7919);
+
+    private static AudioClip[] Wrap(string name, ReadOnlySpan<float[]> samples)
+    {
+        var clips = new AudioClip[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            clips[i] = new AudioClip($"{name} {i + 1}", samples[i], Synth.SampleRate);
         }
         return clips;
     }
