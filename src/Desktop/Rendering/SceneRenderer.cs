@@ -51,6 +51,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Shadow pass programs: fixed, then posed by bones.</summary>
     private readonly ShaderProgram[] depth = new ShaderProgram[2];
     private RTexture dot;
+    private readonly ParticleBatch particles;
     private ECamera? camera;
     private DirectionalLight? sun;
     private SceneEnvironment? environment;
@@ -91,6 +92,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         dot = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
+        particles = new ParticleBatch(dot);
     }
 
     public bool HasShadowMap => shadowMap is not null;
@@ -285,6 +287,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         batchStates.Clear();
         meshCache.Dispose();
         shadowMap?.Dispose();
+        particles.Dispose();
         Raylib.UnloadTexture(dot);
         foreach (ShaderProgram program in lit)
         {
@@ -538,7 +541,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Particles as soft round billboards, blended without writing depth.</summary>
+    /// <summary>Particles as soft round sprites (<see cref="ParticleBatch"/>), blended without writing depth.</summary>
     private void DrawParticles(Camera3D cam)
     {
         if (emitters.Count == 0)
@@ -547,17 +550,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Vector3 right = Vector3.Normalize(Vector3.Cross(cam.Target - cam.Position, cam.Up));
+        particles.Begin(cam.Position, right, focalPixels);
         for (int i = 0; i < emitters.Count; i++)
         {
             ParticleEmitter e = emitters[i];
-            ReadOnlySpan<Particle> particles = e.Particles;
-            for (int k = 0; k < particles.Length; k++)
+            ReadOnlySpan<Particle> alive = e.Particles;
+            for (int k = 0; k < alive.Length; k++)
             {
-                (float size, EColor color) = e.Look(particles[k]);
-                Raylib.DrawBillboard(cam, dot, RaylibSpace.Point(particles[k].Position), size, RaylibSpace.Color(color));
+                (float size, EColor color) = e.Look(alive[k]);
+                particles.Add(RaylibSpace.Point(alive[k].Position), size, RaylibSpace.Color(color));
             }
         }
-        Rlgl.DrawRenderBatchActive();
+        particles.Flush();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 }
