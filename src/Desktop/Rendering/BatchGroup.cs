@@ -20,9 +20,14 @@ public sealed class BatchGroup
     public RMesh DistantMesh;
     public bool HasDistantMesh;
 
+    /// <summary>The coarsest copy, for a batch a dozen pixels across and for the shadow of one a little larger.</summary>
+    public RMesh TinyMesh;
+    public bool HasTinyMesh;
+
     /// <summary>The mesh for a batch covering that many pixels (its radius on screen).</summary>
     public RMesh MeshFor(float pixels) =>
-        HasDistantMesh && pixels < SceneRenderer.DistantMeshPixels ? DistantMesh
+        HasTinyMesh && pixels < SceneRenderer.TinyMeshPixels ? TinyMesh
+        : HasDistantMesh && pixels < SceneRenderer.DistantMeshPixels ? DistantMesh
         : HasFarMesh && pixels < SceneRenderer.FarMeshPixels ? FarMesh
         : Mesh;
 
@@ -31,7 +36,8 @@ public sealed class BatchGroup
     /// one step coarser than the batch is drawn, and never the full mesh (its smallest triangles cast nothing a texel could show).
     /// </summary>
     public RMesh ShadowMeshFor(float pixels) =>
-        HasDistantMesh && pixels < SceneRenderer.FarMeshPixels ? DistantMesh
+        HasTinyMesh && pixels < SceneRenderer.DistantMeshPixels ? TinyMesh
+        : HasDistantMesh && pixels < SceneRenderer.FarMeshPixels ? DistantMesh
         : HasFarMesh ? FarMesh
         : Mesh;
 

@@ -29,6 +29,13 @@ public sealed unsafe class MeshBatchState : IDisposable
     /// <summary>The distant mesh's cells: twice as coarse, for a batch a few pixels across and for shadows.</summary>
     public const float DistantCellShare = 0.2f;
 
+    /// <summary>
+    /// The tiny mesh's cells, for a batch under <see cref="SceneRenderer.TinyMeshPixels"/> and for the shadow
+    /// of one under <see cref="SceneRenderer.DistantMeshPixels"/>: a cell then covers about eight pixels, the
+    /// same as the coarser copies where they start, and a small dinosaur keeps about half the distant copy's triangles.
+    /// </summary>
+    public const float TinyCellShare = 0.35f;
+
     private readonly List<MeshRenderer> parts = [];
     private readonly List<PartKey> built = [];
     private readonly List<BatchGroup> groups = [];
@@ -312,6 +319,15 @@ public sealed unsafe class MeshBatchState : IDisposable
             group.HasFarMesh = group.FarMesh.VertexCount > 0;
             group.DistantMesh = BuildFar(mesh, group.Radius * DistantCellShare, restPoses);
             group.HasDistantMesh = group.DistantMesh.VertexCount > 0;
+            group.TinyMesh = BuildFar(mesh, group.Radius * TinyCellShare, restPoses);
+            group.HasTinyMesh = group.TinyMesh.VertexCount > 0;
+            if (group.HasTinyMesh && group.HasDistantMesh && group.TinyMesh.TriangleCount * 10 > group.DistantMesh.TriangleCount * 9)
+            {
+                // A mesh already about as coarse as it goes (an egg, a rock) keeps its distant copy all the way.
+                Raylib.UnloadMesh(group.TinyMesh);
+                group.TinyMesh = default;
+                group.HasTinyMesh = false;
+            }
             mesh = SharedCorners(mesh);
         }
         Raylib.UploadMesh(ref mesh, false);
@@ -475,6 +491,10 @@ public sealed unsafe class MeshBatchState : IDisposable
             if (groups[i].HasDistantMesh)
             {
                 Raylib.UnloadMesh(groups[i].DistantMesh);
+            }
+            if (groups[i].HasTinyMesh)
+            {
+                Raylib.UnloadMesh(groups[i].TinyMesh);
             }
         }
         groups.Clear();

@@ -27,16 +27,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Smaller than this it gets its distant mesh.</summary>
     public const float DistantMeshPixels = 40f;
 
+    /// <summary>Smaller than this it gets its tiny mesh.</summary>
+    public const float TinyMeshPixels = 24f;
+
     private const int ShadowMapSize = 2048;
 
     /// <summary>Software GL rasterizes every shadow texel on the processor; a quarter of them still reads as a ground shadow.</summary>
     private const int SoftwareShadowMapSize = 1024;
 
-    private readonly List<MeshRenderer> meshes = [];
-    private readonly List<LineRenderer> lines = [];
-    private readonly List<ParticleEmitter> emitters = [];
+    // Room for a large battle from the start, so a fight that grows does not grow the lists mid-frame.
+    private readonly List<MeshRenderer> meshes = new(1024);
+    private readonly List<LineRenderer> lines = new(256);
+    private readonly List<ParticleEmitter> emitters = new(512);
     private readonly Dictionary<MeshBatch, MeshBatchState> batchStates = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(MeshBatchState State, Transform Root)> batches = [];
+    private readonly List<(MeshBatchState State, Transform Root)> batches = new(512);
     private readonly List<MeshBatch> staleBatches = [];
     private readonly Frustum view = new();
     private readonly CloudLayer clouds = new();
