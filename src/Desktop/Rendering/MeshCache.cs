@@ -13,7 +13,8 @@ namespace Saurclash.Desktop.Rendering;
 public sealed unsafe class MeshCache : IDisposable
 {
     private readonly Dictionary<EMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EMesh> stale = [];
+    // Room for a scene's worth going at once (the old scene's meshes after a switch), so a sweep allocates nothing.
+    private readonly List<EMesh> stale = new(256);
     private long frame;
 
     public int Count => entries.Count;

@@ -41,7 +41,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<ParticleEmitter> emitters = new(512);
     private readonly Dictionary<MeshBatch, MeshBatchState> batchStates = new(ReferenceEqualityComparer.Instance);
     private readonly List<(MeshBatchState State, Transform Root)> batches = new(512);
-    private readonly List<MeshBatch> staleBatches = [];
+    private readonly List<MeshBatch> staleBatches = new(256);
     private readonly Frustum view = new();
     private readonly CloudLayer clouds = new();
     private long frameNumber;
