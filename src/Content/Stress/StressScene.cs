@@ -107,7 +107,8 @@ public static class StressScene
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.Transform.LocalScale = new Vector3(ArenaSize, 1f, ArenaSize);
         floor.AddComponent(new BoxCollider());
-        floor.AddComponent(new MeshRenderer { mesh = Primitives.Box(), material = new Material(new Color(0.55f, 0.6f, 0.35f)) });
+        // As a level's floor: nothing lies under it to shade, and it is drawn after what stands on it.
+        floor.AddComponent(new MeshRenderer { mesh = Primitives.Box(), material = new Material(new Color(0.55f, 0.6f, 0.35f)) { ground = true }, castShadows = false });
         host.Add(floor);
     }
 }
