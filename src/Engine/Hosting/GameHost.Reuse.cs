@@ -84,6 +84,44 @@ public sealed partial class GameHost
     }
 
     /// <summary>
+    /// Builds that many more copies of a template that is not reusable (a level's reinforcements), so copying it
+    /// mid-fight hands one out instead of building it there and then. A prepared copy waits unwoken, out of the
+    /// scene, until it is copied: only then does it wake and its rigid bodies take their Jitter2 bodies, in the
+    /// order and at the moment a copy built then would, so the fight runs as it would without them. Destroyed,
+    /// it is gone like any copy; once the prepared ones run out, copies are built again as they are wanted.
+    /// </summary>
+    public void Prepare(Template template, int copies)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentOutOfRangeException.ThrowIfNegative(copies);
+        if (template.Reusable)
+        {
+            throw new InvalidOperationException($"Template '{template.Name}' is reusable: prewarm it instead, its copies come back to be handed out again.");
+        }
+        if (!parked.TryGetValue(template, out Stack<GameObject>? spare))
+        {
+            spare = new Stack<GameObject>(copies);
+            parked[template] = spare;
+        }
+        for (int i = 0; i < copies; i++)
+        {
+            GameObject copy = template.Build();
+            if (!copy.ActiveSelf)
+            {
+                throw new InvalidOperationException($"Template '{template.Name}' built '{copy.Path}' switched off; only a copy that starts switched on can be prepared.");
+            }
+            if (i == 0)
+            {
+                MakeStepRoom(copy, copies);
+            }
+            AttachHost(copy);
+            ReserveAhead(copy.Transform);
+            copy.Park();
+            spare.Push(copy);
+        }
+    }
+
+    /// <summary>
     /// A copy first handed out joins the per-frame and fixed-step lists with each of its components that steps,
     /// and every copy handed out queues each of its components for a start pass; room for that many copies is made
     /// now, so the first clash's copies join without growing the lists.

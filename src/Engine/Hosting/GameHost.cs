@@ -114,7 +114,8 @@ public sealed partial class GameHost
     public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
-        if (template.Reusable && parked.TryGetValue(template, out Stack<GameObject>? spare) && spare.Count > 0)
+        // A reusable template's parked copies, or the copies of another made ahead by Prepare.
+        if (parked.TryGetValue(template, out Stack<GameObject>? spare) && spare.Count > 0)
         {
             return Reuse(spare.Pop(), position, rotation, parent);
         }

@@ -18,6 +18,9 @@ public sealed class Spawner : Component
     public List<GameObject> spawnedEntities = [];
     public int spawnCount;
 
+    /// <summary>Copies of each model built ahead at most: the longest-lived spawner of a shipped level releases 14.</summary>
+    public const int MostPrepared = 16;
+
     /// <summary>Before the first frame: an empty list of live copies and the release timer, never cancelled.</summary>
     protected override void Start()
     {
@@ -29,8 +32,26 @@ public sealed class Spawner : Component
         {
             throw new InvalidOperationException($"Spawner on '{GameObject.Path}' has no spawnPoint.");
         }
-        spawnedEntities = [];
+        spawnedEntities = new List<GameObject>(Math.Min(maxSpawn, totalSpawn));
+        PrepareCopies();
         InvokeRepeating(nameof(Spawn), initialDelay, spawnDelay);
+    }
+
+    /// <summary>
+    /// Builds, while the level loads, the copies this spawner can release over its life (each model could be the
+    /// one drawn every time), so a release mid-fight makes nothing; a spawner with a longer life than that builds
+    /// the rest as it releases them.
+    /// </summary>
+    private void PrepareCopies()
+    {
+        int copies = Math.Min(totalSpawn, MostPrepared);
+        for (int i = 0; i < spawnModels.Count; i++)
+        {
+            if (spawnModels.IndexOf(spawnModels[i]) == i)
+            {
+                Host.Prepare(spawnModels[i], copies);
+            }
+        }
     }
 
     /// <summary>Per frame: forgets copies that have been destroyed, keeping the order of the rest.</summary>
