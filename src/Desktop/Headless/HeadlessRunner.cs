@@ -19,6 +19,7 @@ public static class HeadlessRunner
         string scene = GameSession.SceneToOpen(options);
         float seconds = options.Seconds ?? 0f;
         using GameSession session = GameSession.Create(options, error.WriteLine, extraScenes);
+        StartupTrace.Mark("session");
         GameHost host = session.Host;
         host.DrawsFrames = false;
         var platform = new HeadlessPlatform { KeyboardDrivingActive = false };
@@ -29,6 +30,7 @@ public static class HeadlessRunner
         try
         {
             host.LoadSceneNow(scene);
+            StartupTrace.Mark("scene built");
             // A scene whose time scale never leaves 0 would hold game time still; the wall-frame cap ends it.
             long frameCap = (long)Math.Ceiling(((seconds * 4f) + 10f) / FrameTime);
             while (host.Clock.TimeExact < seconds - 1e-6 && !platform.QuitRequested && host.Clock.FrameCount < frameCap)
@@ -44,6 +46,7 @@ public static class HeadlessRunner
             buildFailures.Add($"building scene '{scene}': {e.Message}");
         }
         meter.Stop();
+        StartupTrace.Mark("frame loop");
 
         RunReport report = meter.Complete(Summarize(session, scene, meter.WallSeconds, buildFailures), host);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -52,7 +55,11 @@ public static class HeadlessRunner
         {
             error.WriteLine($"saurclash: exception: {message}");
         }
-        if (options.Report is { } path && !RunReportWriter.TryWrite(report, path, error))
+        StartupTrace.Mark("summed up");
+        bool reportWritten = options.Report is not { } path || RunReportWriter.TryWrite(report, path, error);
+        StartupTrace.Mark("report written");
+        StartupTrace.Flush(error);
+        if (!reportWritten)
         {
             return 1;
         }

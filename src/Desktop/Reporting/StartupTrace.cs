@@ -5,7 +5,8 @@ namespace Saurclash.Desktop.Reporting;
 /// <summary>
 /// Where the time to the first frame goes: with SAURCLASH_STARTUP_TRACE=1 in the environment, each step of
 /// start-up is stamped with the milliseconds since the process started and the thread it ran on, and the list
-/// goes to the error stream once the first frame is on screen. Otherwise, and after that, nothing is kept.
+/// goes to the error stream once the first frame is on screen (a headless run: once its report is written, the
+/// session, scene build and frame loop stamped too). Otherwise, and after that, nothing is kept.
 /// </summary>
 public static class StartupTrace
 {
