@@ -98,6 +98,36 @@ public sealed class GameWindow
     {
         WarmUp.Begin();
         Task<PreparedFont> font = FontLibrary.BeginPrepare();
+        EarlySession? early = null;
+        var platform = new DesktopPlatform(line => early!.Log(line), tell: message => toasts.Show(message, Now(), 6));
+        var meter = new RunMeter();
+        early = EarlySession.Begin(options, platform, meter);
+        StartupTrace.Mark("session begun");
+        IAudioDevice audio;
+        try
+        {
+            audio = RaylibAudioDevice.Open(early.Log);
+        }
+        catch (Exception e)
+        {
+            early.AudioFailed(e);
+            throw;
+        }
+        early.AudioReady(audio);
+        StartupTrace.Mark("audio device");
+        // The audio device is let go however the run ends, an escaping exception included.
+        try
+        {
+            return OpenAndPlay(font, early, audio, platform, meter);
+        }
+        finally
+        {
+            (audio as IDisposable)?.Dispose();
+        }
+    }
+
+    private int OpenAndPlay(Task<PreparedFont> font, EarlySession early, IAudioDevice audio, DesktopPlatform platform, RunMeter meter)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (!GraphicsGuess.LikelySoftwareGl())
@@ -111,11 +141,12 @@ public sealed class GameWindow
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("saurclash: the window could not be opened (is there a display?).");
+            early.Join(error.WriteLine, error.WriteLine).Dispose();
             return 1;
         }
         try
         {
-            return Play(font);
+            return Play(font, early, audio, platform, meter);
         }
         finally
         {
@@ -123,7 +154,7 @@ public sealed class GameWindow
         }
     }
 
-    private int Play(Task<PreparedFont> preparedFont)
+    private int Play(Task<PreparedFont> preparedFont, EarlySession early, IAudioDevice audio, DesktopPlatform platform, RunMeter meter)
     {
         PrepareWindow();
         Font font = FontLibrary.Load(preparedFont, error.WriteLine);
@@ -133,20 +164,9 @@ public sealed class GameWindow
         StartupTrace.Mark("scene renderer");
         var ui = new UiRenderer(font, textures, error.WriteLine);
         StartupTrace.Mark("ui renderer");
-
-        IAudioDevice audio = RaylibAudioDevice.Open(error.WriteLine);
-        StartupTrace.Mark("audio device");
-        // The audio device is let go however the run ends, an escaping exception included.
-        try
-        {
-            using GameSession session = GameSession.Create(options, Tell);
-            StartupTrace.Mark("session");
-            return Play(session, audio, scene, ui);
-        }
-        finally
-        {
-            (audio as IDisposable)?.Dispose();
-        }
+        using GameSession session = early.Join(error.WriteLine, Tell);
+        StartupTrace.Mark("session joined");
+        return Play(session, early.BuildFailure, audio, platform, meter, scene, ui);
     }
 
     private void PrepareWindow()
@@ -168,13 +188,10 @@ public sealed class GameWindow
         toasts.Show(message, Now(), 8);
     }
 
-    /// <summary>Wires the session to the window, opens the first scene, runs the frames and reports: the exit code.</summary>
-    private int Play(GameSession session, IAudioDevice audio, SceneRenderer scene, UiRenderer ui)
+    /// <summary>Wires the session to the window, runs the frames of the scene built for it and reports: the exit code.</summary>
+    private int Play(GameSession session, Exception? buildFailure, IAudioDevice audio, DesktopPlatform platform, RunMeter meter, SceneRenderer scene, UiRenderer ui)
     {
         GameHost host = session.Host;
-        var platform = new DesktopPlatform(error.WriteLine, tell: message => toasts.Show(message, Now(), 6));
-        host.Services.Platform = platform;
-        host.Services.Audio = audio;
         var input = new DesktopInput(platform, options.Touch);
         GameSettings settings = host.Services.Settings;
         settings.ResolutionChoices = SettingsApplier.Resolutions();
@@ -183,16 +200,9 @@ public sealed class GameWindow
         StartupTrace.Mark("settings applied");
 
         string sceneName = GameSession.SceneToOpen(options);
-        var meter = new RunMeter();
-        meter.Start();
-        try
+        if (buildFailure is not null)
         {
-            host.LoadSceneNow(sceneName);
-            StartupTrace.Mark("scene built");
-        }
-        catch (Exception e)
-        {
-            error.WriteLine($"saurclash: building scene '{sceneName}' failed: {e.Message}");
+            error.WriteLine($"saurclash: building scene '{sceneName}' failed: {buildFailure.Message}");
             return 1;
         }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Saurclash.Content.Audio;
 using Saurclash.Content.Menus;
 using Saurclash.Desktop.Reporting;
@@ -10,14 +11,37 @@ namespace Saurclash.Desktop.Window;
 /// the window and its GL context open. The shared sound bank and the menu theme are made once for the process
 /// and guarded for exactly this: whichever thread asks first makes them, the other waits for that one. The
 /// save's SQLite library is loaded and run on a database in memory, so opening the save itself (still on the
-/// game thread, in its place in start-up) finds it ready; no file is touched.
+/// game thread, in its place in start-up) finds it ready; no file is touched. The system's X11 and OpenGL
+/// libraries, and with software GL Mesa's driver and the LLVM it links, are loaded early, so the dynamic
+/// loader has done its part when GLFW and GLX open them (the same files; nothing is set up or called).
 /// </summary>
 internal static class WarmUp
 {
+    /// <summary>Libraries GLFW and GLX load to open a window on Linux, in the order they load them.</summary>
+    private static readonly string[] WindowLibraries = ["libX11.so.6", "libGLX.so.0", "libGLX_mesa.so.0"];
+
+    /// <summary>Where distributions keep Mesa's software driver.</summary>
+    private static readonly string[] SoftwareDrivers =
+    [
+        "/usr/lib/x86_64-linux-gnu/dri/swrast_dri.so",
+        "/usr/lib/aarch64-linux-gnu/dri/swrast_dri.so",
+        "/usr/lib64/dri/swrast_dri.so",
+        "/usr/lib/dri/swrast_dri.so",
+    ];
+
     public static void Begin()
     {
         Start("sound warm-up", Sound);
         Start("save warm-up", Save);
+    }
+
+    /// <summary>Starts loading the window's native libraries; call as soon as a window is known to be wanted.</summary>
+    public static void BeginGraphics()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            Start("graphics warm-up", Graphics);
+        }
     }
 
     private static void Start(string name, ThreadStart work)
@@ -44,6 +68,35 @@ internal static class WarmUp
         {
             // The game thread asks for both again and meets the same failure there, where it is reported.
         }
+    }
+
+    private static void Graphics()
+    {
+        foreach (string library in WindowLibraries)
+        {
+            // A library missing here is missing for the window too, which says so when it opens.
+            NativeLibrary.TryLoad(library, out _);
+        }
+        if (GraphicsGuess.LikelySoftwareGl())
+        {
+            string? driver = SoftwareDriver();
+            if (driver is not null)
+            {
+                NativeLibrary.TryLoad(driver, out _);
+            }
+        }
+        StartupTrace.Mark("warm-up: graphics libraries");
+    }
+
+    /// <summary>Mesa's software driver: in the folder Mesa is told to look in, else where distributions put it.</summary>
+    private static string? SoftwareDriver()
+    {
+        string? folders = Environment.GetEnvironmentVariable("LIBGL_DRIVERS_PATH");
+        if (!string.IsNullOrEmpty(folders))
+        {
+            return folders.Split(':').Select(folder => Path.Combine(folder, "swrast_dri.so")).FirstOrDefault(File.Exists);
+        }
+        return SoftwareDrivers.FirstOrDefault(File.Exists);
     }
 
     private static void Save()
