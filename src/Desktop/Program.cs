@@ -1,3 +1,4 @@
+using Saurclash.Content.Audio;
 using Saurclash.Desktop.Cli;
 using Saurclash.Desktop.Headless;
 using Saurclash.Desktop.Reporting;
@@ -9,10 +10,16 @@ namespace Saurclash.Desktop;
 /// <summary>Entry point of the program.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, ownsProcess: true);
 
     /// <summary>The whole program short of the process; tests call it with their own writers.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) => Run(args, output, error, ownsProcess: false);
+
+    /// <summary>
+    /// The program; <paramref name="ownsProcess"/> is true when the run is the whole process, so what it settles
+    /// for the process (that a headless run's sounds go unheard) touches nothing else.
+    /// </summary>
+    private static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, bool ownsProcess)
     {
         StartupTrace.Mark("main entered");
         ParseOutcome parsed = CommandLine.Parse(args, output, error);
@@ -60,6 +67,11 @@ public static class Program
             return CommandLine.UsageExitCode;
         }
         StartupTrace.Mark("report target checked");
+        if (options.Headless && ownsProcess)
+        {
+            // A headless process never opens an audio device, so its clips are left unsynthesized.
+            SoundBank.LeaveUnheard();
+        }
         return options.Headless ? HeadlessRunner.Run(options, output, error) : GameWindow.Run(options, output, error);
     }
 }

@@ -11,14 +11,18 @@ public sealed class SoundBank
 {
     public const int Variations = 3;
 
-    private static readonly Lazy<SoundBank> SharedBank = new(() => new SoundBank(), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SoundBank> SharedBank = new(() => new SoundBank(!unheard), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static volatile bool unheard;
 
     private readonly Dictionary<string, UnitSoundSet> units = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<Surface, SurfaceSounds> surfaces = [];
     private readonly Lock gate = new();
+    private readonly bool heard;
 
-    private SoundBank()
+    /// <param name="heard">False for a bank whose clips hold no samples: their names as ever, nothing to play.</param>
+    internal SoundBank(bool heard)
     {
+        this.heard = heard;
         foreach (Surface s in Enum.GetValues<Surface>())
         {
             string key = s.ToString().ToLowerInvariant();
@@ -31,12 +35,19 @@ public sealed class SoundBank
         clicks = Make("menu click", seed => SoundRecipes.Click(new Random(seed)));
         thumps = Make("menu thump", seed => SoundRecipes.Thump(new Random(seed)));
         swooshes = Make("menu swoosh", seed => SoundRecipes.Swoosh(new Random(seed)));
-        winStinger = new AudioClip("win stinger", SoundRecipes.Stinger(true), Synth.SampleRate);
-        loseStinger = new AudioClip("lose stinger", SoundRecipes.Stinger(false), Synth.SampleRate);
+        winStinger = new AudioClip("win stinger", heard ? SoundRecipes.Stinger(true) : [], Synth.SampleRate);
+        loseStinger = new AudioClip("lose stinger", heard ? SoundRecipes.Stinger(false) : [], Synth.SampleRate);
     }
 
     /// <summary>The one bank of the process.</summary>
     public static SoundBank Shared => SharedBank.Value;
+
+    /// <summary>
+    /// Makes the process's bank without sound, for a process that never opens an audio device (a headless
+    /// run): nobody hears its clips, and synthesizing them was about half of building a stress battle. It
+    /// takes effect only before the bank is first used; a bank already made keeps its sounds.
+    /// </summary>
+    public static void LeaveUnheard() => unheard = true;
 
     public readonly IReadOnlyList<AudioClip> clicks;
     public readonly IReadOnlyList<AudioClip> thumps;
@@ -75,7 +86,14 @@ public sealed class SoundBank
             // thread pool: a battle loading its roster waits for the longest clip of each species, not their sum,
             // and every sample is what one thread would have made.
             var samples = new float[kinds.Length * Variations][];
-            Parallel.For(0, samples.Length, j => samples[j] = kinds[j / Variations].Recipe(Seed(kinds[j / Variations].Name, j % Variations)));
+            if (heard)
+            {
+                Parallel.For(0, samples.Length, j => samples[j] = kinds[j / Variations].Recipe(Seed(kinds[j / Variations].Name, j % Variations)));
+            }
+            else
+            {
+                Array.Fill(samples, []);
+            }
             AudioClip[] Clips(int kind) => Wrap(kinds[kind].Name, samples.AsSpan(kind * Variations, Variations));
             var set = new UnitSoundSet
             {
@@ -92,12 +110,12 @@ public sealed class SoundBank
         }
     }
 
-    private static AudioClip[] Make(string name, Func<int, float[]> recipe)
+    private AudioClip[] Make(string name, Func<int, float[]> recipe)
     {
         var samples = new float[Variations][];
         for (int i = 0; i < Variations; i++)
         {
-            samples[i] = recipe(Seed(name, i));
+            samples[i] = heard ? recipe(Seed(name, i)) : [];
         }
         return Wrap(name, samples);
     }

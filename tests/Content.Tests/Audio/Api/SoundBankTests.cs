@@ -68,6 +68,38 @@ public class SoundBankTests
     }
 
     [Fact]
+    public void UnheardBank_EveryList_HasTheHeardClipsNamesAndNoSamples()
+    {
+        var unheard = new SoundBank(heard: false);
+        var pairs = new List<(IReadOnlyList<AudioClip> Heard, IReadOnlyList<AudioClip> Unheard, string What)>
+        {
+            (SoundBank.Shared.clicks, unheard.clicks, "clicks"),
+            (SoundBank.Shared.thumps, unheard.thumps, "thumps"),
+            (SoundBank.Shared.swooshes, unheard.swooshes, "swooshes"),
+            ([SoundBank.Shared.winStinger, SoundBank.Shared.loseStinger], [unheard.winStinger, unheard.loseStinger], "stingers"),
+        };
+        foreach (Surface s in Enum.GetValues<Surface>())
+        {
+            pairs.Add((SoundBank.Shared.Surface(s).hits, unheard.Surface(s).hits, $"{s} hits"));
+            pairs.Add((SoundBank.Shared.Surface(s).deaths, unheard.Surface(s).deaths, $"{s} deaths"));
+        }
+        foreach (var species in RosterList.Everything)
+        {
+            UnitSoundSet heardSet = SoundBank.Shared.ForUnit(species.name, species.Profile.voice);
+            UnitSoundSet unheardSet = unheard.ForUnit(species.name, species.Profile.voice);
+            pairs.Add((heardSet.strike, unheardSet.strike, $"{species.name} strike"));
+            pairs.Add((heardSet.foot, unheardSet.foot, $"{species.name} foot"));
+            pairs.Add((heardSet.bite2, unheardSet.bite2, $"{species.name} bite2"));
+        }
+        foreach ((IReadOnlyList<AudioClip> heardClips, IReadOnlyList<AudioClip> unheardClips, string what) in pairs)
+        {
+            Assert.Equal(heardClips.Select(c => c.Name), unheardClips.Select(c => c.Name));
+            Assert.All(unheardClips, c => Assert.True(c.Samples.Length == 0 && c.SampleRate == Synth.SampleRate, $"{what}: {c}"));
+            Assert.All(heardClips, c => Assert.True(c.Samples.Length > 0, $"{what}: {c}"));
+        }
+    }
+
+    [Fact]
     public void ForUnit_BadVoice_FailsNamingTheSpecies()
     {
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => SoundBank.Shared.ForUnit("Broken", new VoiceProfile(0f, 1f, 0f, Saurclash.Content.Rigs.SkillKind.Strike)));
