@@ -195,7 +195,11 @@ public sealed unsafe class MeshBatchState : IDisposable
                     }
                 }
             }
-            if (members.Count > 0)
+            if (members.Count > 0 && IsStatic)
+            {
+                AddTiles(members);
+            }
+            else if (members.Count > 0)
             {
                 groups.Add(Build(members));
             }
@@ -208,12 +212,70 @@ public sealed unsafe class MeshBatchState : IDisposable
     private static bool SameLook(EMaterial a, EMaterial b) =>
         a.color == b.color && ReferenceEquals(a.texture, b.texture) && a.unlit == b.unlit && a.emission == b.emission && a.ground == b.ground;
 
-    private BatchGroup Build(List<int> members)
+    /// <summary>
+    /// A static look is drawn in tiles (<see cref="StaticTiles"/>), each its own group culled on its own.
+    /// See-through looks stay whole so their triangles blend in the order they were made.
+    /// </summary>
+    private void AddTiles(List<int> members)
+    {
+        var centres = new List<Vector3>();
+        ForEachTriangle(members, centres.Add);
+        (int[] tiles, int count) = StaticTiles.Assign(centres);
+        if (count == 1 || parts[members[0]].material.color.a < 0.999f)
+        {
+            groups.Add(Build(members));
+            return;
+        }
+        var used = new bool[count];
+        foreach (int tile in tiles)
+        {
+            used[tile] = true;
+        }
+        for (int tile = 0; tile < count; tile++)
+        {
+            if (used[tile])
+            {
+                int wanted = tile;
+                groups.Add(Build(members, t => tiles[t] == wanted));
+            }
+        }
+    }
+
+    /// <summary>Calls back with the centre in the world of each triangle of the members' meshes, in member order.</summary>
+    private void ForEachTriangle(List<int> members, Action<Vector3> triangle)
+    {
+        for (int m = 0; m < members.Count; m++)
+        {
+            MeshRenderer part = parts[members[m]];
+            Matrix4x4 toWorld = part.Transform.LocalToWorld;
+            Vector3[] positions = part.mesh!.Positions;
+            int[] tris = part.mesh.Triangles;
+            for (int i = 0; i + 2 < tris.Length; i += 3)
+            {
+                triangle(Vector3.Transform((positions[tris[i]] + positions[tris[i + 1]] + positions[tris[i + 2]]) / 3f, toWorld));
+            }
+        }
+    }
+
+    /// <summary>The merged mesh of the members' triangles, or (static only) of those kept, by their place in member order.</summary>
+    private BatchGroup Build(List<int> members, Func<int, bool>? keep = null)
     {
         int vertices = 0;
         for (int m = 0; m < members.Count; m++)
         {
             vertices += parts[members[m]].mesh!.Triangles.Length;
+        }
+        bool[]? kept = null;
+        if (keep is not null)
+        {
+            // Which triangles, in member order, this draw takes.
+            kept = new bool[vertices / 3];
+            vertices = 0;
+            for (int t = 0; t < kept.Length; t++)
+            {
+                kept[t] = keep(t);
+                vertices += kept[t] ? 3 : 0;
+            }
         }
         var mesh = new RMesh(vertices, vertices / 3);
         mesh.AllocVertices();
@@ -237,6 +299,7 @@ public sealed unsafe class MeshBatchState : IDisposable
         var max = new Vector3(float.MinValue);
         Matrix4x4[] restPoses = [];
         int at = 0;
+        int triangleIndex = 0;
         for (int m = 0; m < members.Count; m++)
         {
             MeshRenderer part = parts[members[m]];
@@ -246,8 +309,13 @@ public sealed unsafe class MeshBatchState : IDisposable
             Matrix4x4.Invert(toWorld, out Matrix4x4 inverse);
             Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
             int[] tris = source.Triangles;
+            int taken = 0;
             for (int i = 0; i < tris.Length; i++)
             {
+                if (kept is not null && !kept[triangleIndex + (i / 3)])
+                {
+                    continue;
+                }
                 // Same mirroring and winding swap as a single mesh's upload.
                 int corner = i % 3;
                 int k = tris[corner == 0 ? i : corner == 1 ? i + 1 : i - 1];
@@ -257,7 +325,7 @@ public sealed unsafe class MeshBatchState : IDisposable
                 Vector3 n = RaylibSpace.Direction(normal);
                 min = Vector3.Min(min, world);
                 max = Vector3.Max(max, world);
-                int v = at + i;
+                int v = at + taken++;
                 mesh.Vertices[(v * 3) + 0] = p.X;
                 mesh.Vertices[(v * 3) + 1] = p.Y;
                 mesh.Vertices[(v * 3) + 2] = p.Z;
@@ -277,7 +345,8 @@ public sealed unsafe class MeshBatchState : IDisposable
                     mesh.TexCoords2[(v * 2) + 1] = 0f;
                 }
             }
-            at += tris.Length;
+            at += taken;
+            triangleIndex += tris.Length / 3;
         }
         if (!IsStatic)
         {
