@@ -1,5 +1,6 @@
 using System.Reflection;
 using Saurclash.Engine.Scene;
+using Saurclash.Engine.Timing;
 
 namespace Saurclash.Engine.Hosting;
 
@@ -157,8 +158,13 @@ public sealed partial class GameHost
         startQueue.Clear();
     }
 
+    /// <summary>
+    /// What a component type steps, found once per type as its first copy wakes (or is built ahead); its timed
+    /// operations are looked up then too, so its first timed call, often well into a fight, makes nothing.
+    /// </summary>
     private static (bool Update, bool Fixed) FindOverrides(Type type)
     {
+        OperationTable.Ready(type);
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic;
         MethodInfo? update = type.GetMethod("Update", flags, Type.EmptyTypes);
         MethodInfo? fixedUpdate = type.GetMethod("FixedUpdate", flags, Type.EmptyTypes);

@@ -16,6 +16,9 @@ internal static class OperationTable
     public static Action<Component>? Find(Type type, string name) =>
         Tables.GetOrAdd(type, Build).TryGetValue(name, out Action<Component>? op) ? op : null;
 
+    /// <summary>Looks a component type's operations up now, ahead of its first timed call.</summary>
+    public static void Ready(Type type) => Tables.GetOrAdd(type, Build);
+
     private static Dictionary<string, Action<Component>> Build(Type type)
     {
         var table = new Dictionary<string, Action<Component>>(StringComparer.Ordinal);
