@@ -20,21 +20,8 @@ public static class RunSetup
     public static void Apply(GameHost host, string scene, GameStartOptions options)
     {
         ArgumentNullException.ThrowIfNull(host);
-        ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(options);
+        Check(scene, options);
         LevelSequence? sequence = LevelSequences.Find(scene);
-        string duel = LevelSequences.Duel.scene;
-        string stampede = LevelSequences.Stampede.scene;
-
-        // A choice the scene would not use is refused rather than silently carried to a later duel.
-        if (options.Player is not null && scene != duel && scene != stampede)
-        {
-            throw new ArgumentException($"--player only works with --scene {duel} or --scene {stampede}, not '{scene}'.");
-        }
-        if (options.Enemy is not null && scene != duel)
-        {
-            throw new ArgumentException($"--enemy only works with --scene {duel}, not '{scene}'.");
-        }
 
         if (scene == LevelSequences.Duel.scene || options.Player is not null || options.Enemy is not null)
         {
@@ -56,8 +43,48 @@ public static class RunSetup
             StampedeChoice.Choose(DinosaurLocks.FirstPick(host.Services.Store));
         }
 
+        if (options.Level is { } level && sequence is not null)
+        {
+            host.Services.Store.SetInt(ProgressKeys.LevelCursor(sequence.prefix), level);
+        }
+
+        if (options.Autoplay)
+        {
+            host.SceneLoaded += loaded => AutoPilot.Attach(host);
+        }
+    }
+
+    /// <summary>
+    /// Throws what <see cref="Apply"/> would throw for these choices, with nothing written and no host: a
+    /// start can be refused before anything opens.
+    /// </summary>
+    public static void Check(string scene, GameStartOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(options);
+        string duel = LevelSequences.Duel.scene;
+        string stampede = LevelSequences.Stampede.scene;
+
+        // A choice the scene would not use is refused rather than silently carried to a later duel.
+        if (options.Player is not null && scene != duel && scene != stampede)
+        {
+            throw new ArgumentException($"--player only works with --scene {duel} or --scene {stampede}, not '{scene}'.");
+        }
+        if (options.Enemy is not null && scene != duel)
+        {
+            throw new ArgumentException($"--enemy only works with --scene {duel}, not '{scene}'.");
+        }
+        if (options.Player is not null)
+        {
+            Lookup("--player", options.Player);
+        }
+        if (options.Enemy is not null)
+        {
+            Lookup("--enemy", options.Enemy);
+        }
         if (options.Level is { } level)
         {
+            LevelSequence? sequence = LevelSequences.Find(scene);
             if (sequence is { keepsProgress: false })
             {
                 throw new ArgumentException($"--level does not apply to '{scene}', which has no levels to pick. Scenes with levels: {CampaignScenes()}.");
@@ -70,12 +97,6 @@ public static class RunSetup
             {
                 throw new ArgumentException($"--level for '{scene}' must be 1 to {sequence.Count} (the game counts levels from 1), not {level + 1}.");
             }
-            host.Services.Store.SetInt(ProgressKeys.LevelCursor(sequence.prefix), level);
-        }
-
-        if (options.Autoplay)
-        {
-            host.SceneLoaded += loaded => AutoPilot.Attach(host);
         }
     }
 

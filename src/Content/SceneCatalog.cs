@@ -2,6 +2,7 @@ using Saurclash.Content.Scenes;
 using Saurclash.Content.Scenes.Battle;
 using Saurclash.Content.Scenes.Menus;
 using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Scene;
 
 namespace Saurclash.Content;
 
@@ -13,10 +14,18 @@ public static class SceneCatalog
 
     public static void RegisterAll(GameHost host)
     {
-        host.Scenes.Register("sandbox", SandboxScene.Build);
-        MenuSceneCatalog.Register(host);
-        BattleSceneCatalog.Register(host);
-        host.Scenes.Register("zoo", ZooScene.Build);
-        Stress.StressScene.Register(host);
+        ArgumentNullException.ThrowIfNull(host);
+        RegisterAll(host.Scenes);
+    }
+
+    /// <summary>Registers every scene in a registry of its own: the names, without making a host to hold them.</summary>
+    public static void RegisterAll(SceneRegistry scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Register("sandbox", SandboxScene.Build);
+        MenuSceneCatalog.Register(scenes);
+        BattleSceneCatalog.Register(scenes);
+        scenes.Register("zoo", ZooScene.Build);
+        Stress.StressScene.Register(scenes);
     }
 }

@@ -29,9 +29,15 @@ public static class StressScene
     public static void Register(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        Register(host.Scenes);
+    }
+
+    public static void Register(SceneRegistry scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
         foreach (int units in Sizes)
         {
-            host.Scenes.Register(NameFor(units), h => Build(h, units));
+            scenes.Register(NameFor(units), h => Build(h, units));
         }
     }
 

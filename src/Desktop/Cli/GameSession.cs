@@ -2,6 +2,7 @@ using Saurclash.Content;
 using Saurclash.Desktop.Input;
 using Saurclash.Engine.Ads;
 using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Scene;
 using Saurclash.Engine.Settings;
 using Saurclash.Engine.Storage;
 
@@ -29,9 +30,11 @@ public sealed class GameSession : IDisposable
     /// <summary>Names of every registered scene, in registration order.</summary>
     public static IReadOnlyList<string> SceneNames()
     {
-        var host = new GameHost();
-        SceneCatalog.RegisterAll(host);
-        return [.. host.Scenes.Names];
+        // A registry without a host: making the game's first host costs start-up a tenth of its managed work,
+        // and the session makes its own while the window opens.
+        var scenes = new SceneRegistry();
+        SceneCatalog.RegisterAll(scenes);
+        return [.. scenes.Names];
     }
 
     /// <summary>Builds the session (tests may add scenes of their own); messages for the player (a moved-aside save) go to <paramref name="tell"/>.</summary>
@@ -71,11 +74,9 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public static string? CheckStartOptions(GameOptions options)
     {
-        var host = new GameHost();
-        SceneCatalog.RegisterAll(host);
         try
         {
-            RunSetup.Apply(host, SceneToOpen(options), StartOptions(options));
+            RunSetup.Check(SceneToOpen(options), StartOptions(options));
             return null;
         }
         catch (UnknownDinosaurException e)

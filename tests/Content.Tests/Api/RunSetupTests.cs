@@ -134,4 +134,39 @@ public sealed class RunSetupTests
         Assert.Equal(RunOutcome.None, report.Outcome);
         Assert.Equal(0, report.Level);
     }
+
+    /// <summary>Start choices and scenes, good and bad: a level, species on either side, choices a scene does not use.</summary>
+    public static TheoryData<string, string?, string?, int?> StartChoices() => new()
+    {
+        { "story", null, null, 4 },
+        { "story", null, null, 10 },
+        { "desert", null, null, -1 },
+        { "sandbox", null, null, 0 },
+        { "main-menu", null, null, null },
+        { "duel", "Tyrannosaurus", "Triceratops", null },
+        { "duel", "Raptorzilla", null, null },
+        { "duel", null, "Pack Raptor", null },
+        { "duel", "Tyrannosaurus", "Raptorzilla", null },
+        { "duel", null, null, 0 },
+        { "stampede", "Velociraptor", null, null },
+        { "stampede", null, "Triceratops", null },
+        { "story", "Tyrannosaurus", null, 2 },
+        { "jungle", null, "Triceratops", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartChoices))]
+    public void Check_AnyChoices_ThrowsExactlyWhatApplyThrowsAndChangesNothing(string scene, string? player, string? enemy, int? level)
+    {
+        var options = new GameStartOptions { Player = player, Enemy = enemy, Level = level };
+        Exception? applied = Record.Exception(() => RunSetup.Apply(Host(new MemoryStore()), scene, options));
+        ProcessState.Reset();
+        bool stampedeChosen = StampedeChoice.IsChosen;
+
+        Exception? checkedFirst = Record.Exception(() => RunSetup.Check(scene, options));
+
+        Assert.Equal((applied?.GetType(), applied?.Message), (checkedFirst?.GetType(), checkedFirst?.Message));
+        Assert.False(DuelChoice.IsMade);
+        Assert.Equal(stampedeChosen, StampedeChoice.IsChosen);
+    }
 }

@@ -1,5 +1,6 @@
 using Saurclash.Content.Levels;
 using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Scene;
 
 namespace Saurclash.Content.Scenes.Battle;
 
@@ -9,14 +10,20 @@ public static class BattleSceneCatalog
     public static void Register(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        Register(host.Scenes);
+    }
+
+    public static void Register(SceneRegistry scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
         foreach (LevelSequence sequence in LevelSequences.Campaigns)
         {
             LevelSequence s = sequence;
-            host.Scenes.Register(s.scene, h => BattleSceneBuilder.Build(h, s, duel: false));
+            scenes.Register(s.scene, h => BattleSceneBuilder.Build(h, s, duel: false));
         }
         LevelSequence duel = LevelSequences.Duel;
-        host.Scenes.Register(duel.scene, h => BattleSceneBuilder.Build(h, duel, duel: true));
+        scenes.Register(duel.scene, h => BattleSceneBuilder.Build(h, duel, duel: true));
         LevelSequence stampede = LevelSequences.Stampede;
-        host.Scenes.Register(stampede.scene, h => BattleSceneBuilder.Build(h, stampede, duel: false));
+        scenes.Register(stampede.scene, h => BattleSceneBuilder.Build(h, stampede, duel: false));
     }
 }

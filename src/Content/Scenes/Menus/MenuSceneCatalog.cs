@@ -1,4 +1,5 @@
 using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Scene;
 
 namespace Saurclash.Content.Scenes.Menus;
 
@@ -7,14 +8,21 @@ public static class MenuSceneCatalog
 {
     public static void Register(GameHost host)
     {
-        host.Scenes.Register(MenuSceneNames.Splash, SplashScene.Build);
-        host.Scenes.Register(MenuSceneNames.MainMenu, MainMenuScene.Build);
-        host.Scenes.Register(MenuSceneNames.LevelSelect, LevelSelectScene.Build);
-        host.Scenes.Register(MenuSceneNames.CampaignSelect, CampaignSelectScene.Build);
-        host.Scenes.Register(MenuSceneNames.DinoSelect, DinoSelectScene.Build);
-        host.Scenes.Register(MenuSceneNames.StampedeSelect, StampedeSelectScene.Build);
-        host.Scenes.Register(MenuSceneNames.Dinosaurs, DinosaursScene.Build);
-        host.Scenes.Register(MenuSceneNames.Controls, ControlsScene.Build);
-        host.Scenes.Register(MenuSceneNames.Settings, SettingsScene.Build);
+        ArgumentNullException.ThrowIfNull(host);
+        Register(host.Scenes);
+    }
+
+    public static void Register(SceneRegistry scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Register(MenuSceneNames.Splash, SplashScene.Build);
+        scenes.Register(MenuSceneNames.MainMenu, MainMenuScene.Build);
+        scenes.Register(MenuSceneNames.LevelSelect, LevelSelectScene.Build);
+        scenes.Register(MenuSceneNames.CampaignSelect, CampaignSelectScene.Build);
+        scenes.Register(MenuSceneNames.DinoSelect, DinoSelectScene.Build);
+        scenes.Register(MenuSceneNames.StampedeSelect, StampedeSelectScene.Build);
+        scenes.Register(MenuSceneNames.Dinosaurs, DinosaursScene.Build);
+        scenes.Register(MenuSceneNames.Controls, ControlsScene.Build);
+        scenes.Register(MenuSceneNames.Settings, SettingsScene.Build);
     }
 }
