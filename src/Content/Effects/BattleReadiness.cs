@@ -37,6 +37,26 @@ public static class BattleReadiness
     }
 
     /// <summary>
+    /// Readies a level of that many dinosaurs alive at once (both sides together) as a big battle is, but leaves
+    /// every Jitter2 body to be made as it comes into play: a level's fight is close enough to turn on the order its
+    /// bodies were made, so it must run as it always has.
+    /// </summary>
+    public static void ReadyLevel(GameHost host, int units)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentOutOfRangeException.ThrowIfNegative(units);
+        foreach (Template effect in HitEffects.All)
+        {
+            host.Prewarm(effect, units * BurstsPerUnit(effect), bodiesAhead: false);
+        }
+        foreach (Template projectile in Projectiles.All)
+        {
+            host.Prewarm(projectile, RoundsOut(projectile, units), bodiesAhead: false);
+        }
+        host.Timers.Reserve(units * TimedCallsPerUnit);
+    }
+
+    /// <summary>
     /// Bursts of one kind out at once per dinosaur in the thick of the first clash: every bite bleeds for a
     /// second and the melee lands about ten a second each, so blood peaks near eleven per dinosaur; the
     /// sand kicked up by misses and the rarer venom and splinters far fewer.

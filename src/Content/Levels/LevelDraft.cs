@@ -1,4 +1,5 @@
 using System.Numerics;
+using Saurclash.Content.Effects;
 using Saurclash.Content.Roster;
 using Saurclash.Engine.Mathematics;
 using Saurclash.Engine.Physics;
@@ -44,6 +45,8 @@ public sealed class LevelDraft
         Root = new GameObject(name);
         // Ground, walls, blocks and dressing never move: the renderer merges them into a few meshes.
         Root.AddComponent(new MeshBatch { isStatic = true });
+        // The level's hit effects, shots and timed calls are made while it loads, not in its first fights.
+        Root.AddComponent(new LevelReadier());
         Seed = LevelSeed(name);
         Land(new Vector3(0f, 0f, 0f), size);
         Surround(edge);

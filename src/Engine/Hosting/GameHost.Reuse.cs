@@ -41,9 +41,11 @@ public sealed partial class GameHost
     /// <summary>
     /// Builds copies of a reusable template ahead of need, so the first moments that want many at once (a big
     /// battle's first clash) hand out parked copies instead of building them mid-fight. Copies already parked count;
-    /// the new ones wait unwoken until handed out, as a parked copy does.
+    /// the new ones wait unwoken until handed out, as a parked copy does. Their rigid bodies' Jitter2 bodies are made
+    /// now too, unless <paramref name="bodiesAhead"/> is false: then each copy takes its body as it is handed out, as
+    /// a copy built then would, and a battle whose course hangs on the order its bodies were made runs as before.
     /// </summary>
-    public void Prewarm(Template template, int copies)
+    public void Prewarm(Template template, int copies, bool bodiesAhead = true)
     {
         ArgumentNullException.ThrowIfNull(template);
         if (!template.Reusable)
@@ -77,7 +79,7 @@ public sealed partial class GameHost
             spare.Push(copy);
         }
         // A copy handed out again gets a Jitter2 body for each of its rigid bodies; they are made now instead.
-        if (bodiesEach > 0)
+        if (bodiesEach > 0 && bodiesAhead)
         {
             Physics.ReserveBodies(more * bodiesEach);
         }

@@ -195,6 +195,36 @@ public class StepAllocationTests
     }
 
     [Fact]
+    public void Instantiate_ShotPrewarmedWithoutBodies_TakesItsBodyAsItIsHandedOutAfterBodiesMadeBefore()
+    {
+        var host = new GameHost();
+        PhysicsScene.Ground(host);
+        var shot = new Template("shot", () =>
+        {
+            var root = new GameObject("shot");
+            root.AddComponent(new RigidBody { mass = 1f });
+            root.AddComponent(new SphereCollider { radius = 0.2f });
+            return root;
+        })
+        { Reusable = true };
+        host.Prewarm(shot, 2, bodiesAhead: false);
+        int before = host.Physics.Jitter.RigidBodies.Count;
+        var early = new GameObject("early");
+        early.AddComponent(new RigidBody { mass = 1f });
+        early.AddComponent(new SphereCollider { radius = 0.2f });
+        host.Add(early);
+        host.Step(PhysicsScene.Step);
+
+        GameObject copy = host.Instantiate(shot, new Vector3(0f, 1f, 0f), Quaternion.Identity);
+        host.Step(PhysicsScene.Step);
+
+        // Nothing was made ahead: the body made in between comes before the shot's, as if the shot were built now.
+        Assert.Equal(before + 2, host.Physics.Jitter.RigidBodies.Count);
+        Assert.Equal(2, host.Physics.BodyCount);
+        Assert.True(early.GetComponent<RigidBody>()!.Body!.RigidBodyId < copy.GetComponent<RigidBody>()!.Body!.RigidBodyId);
+    }
+
+    [Fact]
     public void LoadScene_AfterASceneKeptBodiesReady_TheyLeaveWithIt()
     {
         var host = new GameHost();
