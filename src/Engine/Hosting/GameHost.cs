@@ -179,6 +179,25 @@ public sealed partial class GameHost
         {
             ActivateTree(root);
         }
+        ReadyTypes(root);
+    }
+
+    /// <summary>
+    /// Finds what each component type in the tree steps and its timed operations, switched-off parts included: a
+    /// panel that first shows as a fight ends wakes then without looking anything up.
+    /// </summary>
+    private static void ReadyTypes(GameObject target)
+    {
+        IReadOnlyList<Component> list = target.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            StepOverrides.GetOrAdd(list[i].GetType(), FindOverrides);
+        }
+        IReadOnlyList<Transform> children = target.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            ReadyTypes(children[i].GameObject);
+        }
     }
 
     internal void OnReparented(GameObject target)

@@ -58,8 +58,40 @@ public sealed class FirstTimedCallAllocationTests
         Assert.Equal(1, caller.Rings);
     }
 
+    [Fact]
+    public void SetActive_PanelSwitchedOffAtLoadShownAndTimed_AllocatesNothingAndRuns()
+    {
+        var host = new GameHost();
+        host.Timers.Reserve(4);
+        var root = new GameObject("hud");
+        var panel = new GameObject("finish panel", root);
+        HiddenCaller caller = panel.AddComponent(new HiddenCaller());
+        panel.SetActive(false);
+        host.Add(root);
+        host.Step(0.01f);
+
+        long allocated = SteadyAllocation.Fewest(() =>
+        {
+            panel.SetActive(true);
+            caller.Arm();
+        }, rounds: 1);
+        host.RunFrames(3);
+
+        Assert.InRange(allocated, 0, StrayRuntimeBytes);
+        Assert.Equal(1, caller.Rings);
+    }
+
     // Each test has a type of its own: the look-up being measured happens once per type in the process.
     private sealed class FirstCaller : Component
+    {
+        public int Rings { get; private set; }
+
+        public void Arm() => Invoke(nameof(Ring), 0.01f);
+
+        private void Ring() => Rings++;
+    }
+
+    private sealed class HiddenCaller : Component
     {
         public int Rings { get; private set; }
 
