@@ -117,8 +117,7 @@ public sealed partial class PhysicsWorld
         {
             return t.LatestStamp(null);
         }
-        long scale = t.LatestScaleStamp();
-        return t == owner.Transform ? scale : Math.Max(scale, t.LatestStamp(owner.Transform));
+        return t.LatestStampBelow(owner.Transform);
     }
 
     /// <summary>Pushes body settings, teleports and gathered forces into Jitter2 before it steps.</summary>

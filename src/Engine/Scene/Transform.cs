@@ -316,6 +316,27 @@ public sealed class Transform
         return latest;
     }
 
+    /// <summary>
+    /// In one walk to the root, the later of <see cref="LatestScaleStamp"/> and, unless this is
+    /// <paramref name="above"/> itself, <see cref="LatestStamp"/> below <paramref name="above"/>: what can move a
+    /// shape held in <paramref name="above"/>'s frame. Asked of every collider each step, so the chain is walked once.
+    /// </summary>
+    internal long LatestStampBelow(Transform above)
+    {
+        bool placing = this != above;
+        long latest = placing ? Math.Max(stamp, scaleStamp) : scaleStamp;
+        for (Transform t = this; t.Parent is not null; t = t.Parent)
+        {
+            Transform parent = t.Parent;
+            if (placing && (t.HoldsWorld || parent == above))
+            {
+                placing = false;
+            }
+            latest = Math.Max(latest, placing ? Math.Max(parent.stamp, parent.scaleStamp) : parent.scaleStamp);
+        }
+        return latest;
+    }
+
     /// <summary>The latest stamp of a change to this transform's world scale: a scale written here or above, or a new parent.</summary>
     internal long LatestScaleStamp()
     {
