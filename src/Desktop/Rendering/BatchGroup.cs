@@ -25,21 +25,41 @@ public sealed class BatchGroup
     public bool HasTinyMesh;
 
     /// <summary>The mesh for a batch covering that many pixels (its radius on screen).</summary>
-    public RMesh MeshFor(float pixels) =>
-        HasTinyMesh && pixels < SceneRenderer.TinyMeshPixels ? TinyMesh
-        : HasDistantMesh && pixels < SceneRenderer.DistantMeshPixels ? DistantMesh
-        : HasFarMesh && pixels < SceneRenderer.FarMeshPixels ? FarMesh
-        : Mesh;
+    public RMesh MeshFor(float pixels) => MeshAt(DetailFor(pixels));
 
     /// <summary>
     /// The mesh whose shadow a batch covering that many pixels casts: a shadow is an outline on the ground, so
     /// one step coarser than the batch is drawn, and never the full mesh (its smallest triangles cast nothing a texel could show).
     /// </summary>
-    public RMesh ShadowMeshFor(float pixels) =>
-        HasTinyMesh && pixels < SceneRenderer.DistantMeshPixels ? TinyMesh
-        : HasDistantMesh && pixels < SceneRenderer.FarMeshPixels ? DistantMesh
-        : HasFarMesh ? FarMesh
-        : Mesh;
+    public RMesh ShadowMeshFor(float pixels) => MeshAt(ShadowDetailFor(pixels));
+
+    /// <summary>Which copy <see cref="MeshFor"/> draws: 0 the full mesh, 1 far, 2 distant, 3 tiny.</summary>
+    public int DetailFor(float pixels) =>
+        HasTinyMesh && pixels < SceneRenderer.TinyMeshPixels ? 3
+        : HasDistantMesh && pixels < SceneRenderer.DistantMeshPixels ? 2
+        : HasFarMesh && pixels < SceneRenderer.FarMeshPixels ? 1
+        : 0;
+
+    /// <summary>Which copy <see cref="ShadowMeshFor"/> draws.</summary>
+    public int ShadowDetailFor(float pixels) =>
+        HasTinyMesh && pixels < SceneRenderer.DistantMeshPixels ? 3
+        : HasDistantMesh && pixels < SceneRenderer.FarMeshPixels ? 2
+        : HasFarMesh ? 1
+        : 0;
+
+    public RMesh MeshAt(int detail) => detail switch
+    {
+        3 => TinyMesh,
+        2 => DistantMesh,
+        1 => FarMesh,
+        _ => Mesh,
+    };
+
+    /// <summary>
+    /// A moving group's fingerprint of its merged vertices and parts at rest: groups with the same shape built
+    /// the same meshes (the copies of one prop), so one of them can draw the others' poses too. 0 for a static group.
+    /// </summary>
+    public ulong Shape;
 
     public EMaterial Material = null!;
     public bool CastShadows;

@@ -367,7 +367,7 @@ public sealed unsafe class MeshBatchState : IDisposable
                 (Vector3 lo, Vector3 hi) = part.mesh!.Bounds;
                 group.PartCentres[m] = (lo + hi) * 0.5f;
                 group.PartRadii[m] = (hi - lo).Length() * 0.5f;
-                Matrix4x4 toRoot = part.Transform.LocalToWorld * rootInverse;
+                Matrix4x4 toRoot = ToRoot(part.Transform, root, rootInverse);
                 restPoses[m] = RaylibSpace.Mirror(toRoot);
                 for (int corner = 0; corner < 8; corner++)
                 {
@@ -401,6 +401,10 @@ public sealed unsafe class MeshBatchState : IDisposable
         }
         Raylib.UploadMesh(ref mesh, false);
         group.Mesh = mesh;
+        if (!IsStatic)
+        {
+            group.Shape = Fingerprint(group);
+        }
         return group;
     }
 
@@ -538,6 +542,74 @@ public sealed unsafe class MeshBatchState : IDisposable
         // Never uploaded, so this frees only the flat copy's arrays.
         Raylib.UnloadMesh(flat);
         return shared;
+    }
+
+    /// <summary>
+    /// FNV-1a over the meshes a moving group draws (corners to a tenth of a millimetre, bone, colour and order):
+    /// copies of one prop built apart, whose poses at rest differ in the last bits, come out the same.
+    /// </summary>
+    private static ulong Fingerprint(BatchGroup group)
+    {
+        ulong hash = 14695981039346656037UL;
+        hash = Mix(hash, group.Mesh);
+        hash = group.HasFarMesh ? Mix(hash, group.FarMesh) : Mix(hash, 1);
+        hash = group.HasDistantMesh ? Mix(hash, group.DistantMesh) : Mix(hash, 2);
+        hash = group.HasTinyMesh ? Mix(hash, group.TinyMesh) : Mix(hash, 3);
+        return hash == 0 ? 1 : hash;
+    }
+
+    private static ulong Mix(ulong hash, RMesh mesh)
+    {
+        hash = Mix(hash, mesh.VertexCount);
+        hash = Mix(hash, mesh.TriangleCount);
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                hash = Mix(hash, (int)MathF.Round(mesh.Vertices[(i * 3) + k] * 10000f));
+            }
+            for (int k = 0; k < 2; k++)
+            {
+                hash = Mix(hash, (int)MathF.Round(mesh.TexCoords[(i * 2) + k] * 10000f));
+                hash = Mix(hash, (int)MathF.Round(mesh.TexCoords2[(i * 2) + k]));
+            }
+            hash = Mix(hash, *(int*)(mesh.Colors + (i * 4)));
+        }
+        if (mesh.Indices != null)
+        {
+            for (int i = 0; i < mesh.TriangleCount * 3; i++)
+            {
+                hash = Mix(hash, mesh.Indices[i]);
+            }
+        }
+        return hash;
+    }
+
+    private static ulong Mix(ulong hash, int value)
+    {
+        for (int b = 0; b < 4; b++)
+        {
+            hash = (hash ^ (byte)(value >> (b * 8))) * 1099511628211UL;
+        }
+        return hash;
+    }
+
+    /// <summary>
+    /// A part's pose in its batch root's space, from the local poses between them: copies of one prop placed
+    /// anywhere get the very same matrix (through the world each would come out a few last bits apart).
+    /// </summary>
+    private static Matrix4x4 ToRoot(Transform part, Transform? batchRoot, Matrix4x4 rootInverse)
+    {
+        Matrix4x4 pose = Matrix4x4.Identity;
+        for (Transform? at = part; at is not null; at = at.Parent)
+        {
+            if (ReferenceEquals(at, batchRoot))
+            {
+                return pose;
+            }
+            pose *= Matrix4x4.CreateScale(at.LocalScale) * Matrix4x4.CreateFromQuaternion(at.LocalRotation) * Matrix4x4.CreateTranslation(at.LocalPosition);
+        }
+        return part.LocalToWorld * rootInverse;
     }
 
     private static float MaxScale(Matrix4x4 m)

@@ -56,6 +56,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderProgram[] depth = new ShaderProgram[2];
     private RTexture dot;
     private readonly ParticleBatch particles;
+    private readonly InstancedPoses instanced = new();
+
+    /// <summary>With SAURCLASH_DRAW_EACH=1 every posed copy is drawn on its own, to compare the picture and the time against.</summary>
+    private readonly bool drawEach = Environment.GetEnvironmentVariable("SAURCLASH_DRAW_EACH") == "1";
+    private readonly Func<BatchGroup, ShaderProgram> litFor;
+    private readonly Func<BatchGroup, ShaderProgram> depthFor;
     private ECamera? camera;
     private DirectionalLight? sun;
     private SceneEnvironment? environment;
@@ -97,6 +103,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
         particles = new ParticleBatch(dot);
+        litFor = g => UseMaterial(g.Material, skinned: true);
+        depthFor = _ => depth[1];
     }
 
     public bool HasShadowMap => shadowMap is not null;
@@ -250,6 +258,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                     CulledMeshes++;
                     continue;
                 }
+                int detail = group.DetailFor(PixelsAcross(group));
+                // Copies of one opaque prop are drawn together; see-through ones keep their order.
+                if (pass == Pass.Posed && !drawEach && instanced.TryAdd(group, detail))
+                {
+                    continue;
+                }
                 ShaderProgram program = UseMaterial(group.Material, group.Skinned);
                 if (group.Skinned)
                 {
@@ -259,10 +273,13 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     program.Set(program.Overlay, Vector4.Zero);
                 }
-                RMesh lod = group.MeshFor(PixelsAcross(group));
-                Raylib.DrawMesh(lod, program.Material, group.Model);
+                Raylib.DrawMesh(group.MeshAt(detail), program.Material, group.Model);
                 drawn++;
             }
+        }
+        if (instanced.Count > 0)
+        {
+            drawn += instanced.Draw(litFor);
         }
         return drawn;
     }
@@ -496,14 +513,23 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     continue;
                 }
+                int detail = group.ShadowDetailFor(PixelsAcross(group));
+                if (!drawEach && instanced.TryAdd(group, detail))
+                {
+                    continue;
+                }
                 ShaderProgram program = depth[group.Skinned ? 1 : 0];
                 if (group.Skinned)
                 {
                     program.SetBones(group);
                 }
-                Raylib.DrawMesh(group.ShadowMeshFor(PixelsAcross(group)), program.Material, group.Model);
+                Raylib.DrawMesh(group.MeshAt(detail), program.Material, group.Model);
                 draws++;
             }
+        }
+        if (instanced.Count > 0)
+        {
+            draws += instanced.Draw(depthFor);
         }
         ShadowDraws = draws;
         Raylib.EndMode3D();

@@ -11,6 +11,7 @@ namespace Saurclash.Desktop.Rendering;
 public sealed unsafe class ShaderProgram : IDisposable
 {
     private RMaterial material;
+    private int stride;
 
     public ShaderProgram(string vertex, string fragment)
     {
@@ -37,6 +38,7 @@ public sealed unsafe class ShaderProgram : IDisposable
         ShadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
         ShadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
         Bones = Raylib.GetShaderLocation(Shader, "bones");
+        BonesPerInstance = Raylib.GetShaderLocation(Shader, "bonesPerInstance");
         material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
     }
@@ -58,6 +60,7 @@ public sealed unsafe class ShaderProgram : IDisposable
     public int ShadowsOn { get; }
     public int ShadowTexel { get; }
     public int Bones { get; }
+    public int BonesPerInstance { get; }
 
     /// <summary>The texture a draw samples as its albedo, and its colour.</summary>
     public void SetAlbedo(Texture2D texture, Color color)
@@ -133,6 +136,41 @@ public sealed unsafe class ShaderProgram : IDisposable
             {
                 Raylib.SetShaderValueV(Shader, BoneOverlays, overlays, ShaderUniformDataType.Vec4, group.Overlays.Length);
             }
+        }
+        SetStride(0);
+    }
+
+    /// <summary>
+    /// The palettes of several copies of one shape, each <paramref name="perInstance"/> bones after the one
+    /// before, for one instanced draw; a later single draw sets the stride back to 0.
+    /// </summary>
+    public void SetInstanceBones(ReadOnlySpan<Matrix4x4> bones, ReadOnlySpan<Vector4> overlays, int perInstance)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        if (Bones >= 0)
+        {
+            fixed (Matrix4x4* b = bones)
+            {
+                Rlgl.SetUniformMatrices(Bones, b, bones.Length);
+            }
+        }
+        if (BoneOverlays >= 0)
+        {
+            fixed (Vector4* o = overlays)
+            {
+                Raylib.SetShaderValueV(Shader, BoneOverlays, o, ShaderUniformDataType.Vec4, overlays.Length);
+            }
+        }
+        SetStride(perInstance);
+    }
+
+    /// <summary>The uniform keeps its value between draws, so it is set only when it changes.</summary>
+    private void SetStride(int perInstance)
+    {
+        if (stride != perInstance)
+        {
+            Set(BonesPerInstance, perInstance);
+            stride = perInstance;
         }
     }
 

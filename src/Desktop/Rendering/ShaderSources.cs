@@ -42,8 +42,10 @@ public static class ShaderSources
         #ifdef SKINNED
         // A batched part is posed by its bone (its pose in the world), and its flash or glint rides with it.
         in vec2 vertexTexCoord2;
-        uniform mat4 bones[48];
-        uniform vec4 boneOverlay[48];
+        uniform mat4 bones[96];
+        uniform vec4 boneOverlay[96];
+        // Copies of one shape drawn together: each instance's palette follows the one before.
+        uniform int bonesPerInstance;
         out vec4 fragOverlay;
         #endif
         #ifndef UNLIT
@@ -64,7 +66,7 @@ public static class ShaderSources
         void main()
         {
         #ifdef SKINNED
-            int part = int(vertexTexCoord2.x + 0.5);
+            int part = int(vertexTexCoord2.x + 0.5) + (gl_InstanceID * bonesPerInstance);
             mat4 bone = bones[part];
             fragOverlay = boneOverlay[part];
             vec4 local = bone * vec4(vertexPosition, 1.0);
@@ -205,12 +207,13 @@ public static class ShaderSources
         uniform mat4 mvp;
         #ifdef SKINNED
         in vec2 vertexTexCoord2;
-        uniform mat4 bones[48];
+        uniform mat4 bones[96];
+        uniform int bonesPerInstance;
         #endif
         void main()
         {
         #ifdef SKINNED
-            gl_Position = mvp * (bones[int(vertexTexCoord2.x + 0.5)] * vec4(vertexPosition, 1.0));
+            gl_Position = mvp * (bones[int(vertexTexCoord2.x + 0.5) + (gl_InstanceID * bonesPerInstance)] * vec4(vertexPosition, 1.0));
         #else
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif

@@ -34,6 +34,11 @@ public sealed class ShaderSourcesTests
             // takes its flat face's from the face's slope, and the corners carry none.
             Assert.Equal(!unlit, Preprocessed(fragment).Contains("cross(dFdx(fragToEye), dFdy(fragToEye))", StringComparison.Ordinal));
             Assert.DoesNotContain("vertexNormal", Preprocessed(vertex), StringComparison.Ordinal);
+            // Copies drawn as instances each take their slice of one palette, as the shadow pass's do.
+            Assert.Contains($"uniform mat4 bones[{InstancedPoses.PaletteBones}];", vertex, StringComparison.Ordinal);
+            Assert.Contains("gl_InstanceID * bonesPerInstance", Preprocessed(vertex), StringComparison.Ordinal);
+            Assert.Contains($"uniform mat4 bones[{InstancedPoses.PaletteBones}];", ShaderSources.Depth(skinned: true).Vertex, StringComparison.Ordinal);
+            Assert.Contains("gl_InstanceID * bonesPerInstance", Preprocessed(ShaderSources.Depth(skinned: true).Vertex), StringComparison.Ordinal);
         }
         else
         {

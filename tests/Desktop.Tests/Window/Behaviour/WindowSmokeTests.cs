@@ -132,6 +132,52 @@ public sealed class WindowSmokeTests
         Assert.True(json.RootElement.GetProperty("missingGlyphs").GetInt32() == 0, log);
     }
 
+    /// <summary>
+    /// Copies of one prop or dinosaur drawn together as instances, each with its own palette of poses, make the
+    /// same picture as drawing each copy on its own: the battle at its start (a hundred props of four kinds,
+    /// two herds of the same kinds) at two window sizes, the sky and its drifting clouds left out.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 600)]
+    public void Screenshot_CopiesDrawnTogether_MatchEachDrawnOnItsOwn(int width, int height)
+    {
+        using var temp = new TempFolder();
+        string together = temp.File("together.png");
+        string each = temp.File("each.png");
+        string[] args = ["--scene", "stress-64", "--frames", "45", "--width", width.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--height", height.ToString(System.Globalization.CultureInfo.InvariantCulture), "--mute"];
+
+        (int code, string log) = RunProgram(null, [.. args, "--screenshot", together, "--save-dir", temp.File("save1")]);
+        Assert.True(code == 0, $"exit code {code}: {log}");
+        (code, log) = RunProgram("SAURCLASH_DRAW_EACH", [.. args, "--screenshot", each, "--save-dir", temp.File("save2")]);
+        Assert.True(code == 0, $"exit code {code}: {log}");
+
+        PngImage a = PngImage.Read(together);
+        PngImage b = PngImage.Read(each);
+        Assert.Equal((width, height), (a.Width, a.Height));
+        Assert.Equal((width, height), (b.Width, b.Height));
+        int top = height * 2 / 5;
+        int props = Count(a, 0, width, top, height, p => p.R > p.G + 20);
+        int differing = 0;
+        for (int y = top; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                (byte R, byte G, byte B) p = a.Pixel(x, y);
+                (byte R, byte G, byte B) q = b.Pixel(x, y);
+                if (Math.Abs(p.R - q.R) > 8 || Math.Abs(p.G - q.G) > 8 || Math.Abs(p.B - q.B) > 8)
+                {
+                    differing++;
+                }
+            }
+        }
+        // Brown crates, red and orange dinosaurs: the ground is green, so these are what was drawn on it.
+        Assert.True(props > 2000, $"only {props} reddish pixels on the ground");
+        // A few pixels may differ where two faces meet at one depth and the order of the draws decides.
+        Assert.True(differing < props / 100, $"{differing} pixels differ ({props} reddish)");
+    }
+
     private static int Count(PngImage image, int x0, int x1, int y0, int y1, Func<(byte R, byte G, byte B), bool> test)
     {
         int count = 0;
@@ -149,7 +195,10 @@ public sealed class WindowSmokeTests
     }
 
     /// <summary>Runs the built program in its own process: a window belongs to a whole process.</summary>
-    private static (int Code, string Log) RunProgram(params string[] args)
+    private static (int Code, string Log) RunProgram(params string[] args) => RunProgram(null, args);
+
+    /// <summary>The same, with <paramref name="setting"/> (an environment variable) set to 1 for the run when given.</summary>
+    private static (int Code, string Log) RunProgram(string? setting, string[] args)
     {
         string program = typeof(Program).Assembly.Location;
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -161,6 +210,10 @@ public sealed class WindowSmokeTests
             WorkingDirectory = Path.GetDirectoryName(program)!,
         };
         start.ArgumentList.Add(program);
+        if (setting is not null)
+        {
+            start.Environment[setting] = "1";
+        }
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);
