@@ -28,11 +28,6 @@ public static class Program
         {
             return parsed.ExitCode;
         }
-        if (!options.Headless && !options.ListScenes && options.ExportAudio is null)
-        {
-            // The window's libraries load while the scenes are registered and the options checked.
-            WarmUp.BeginGraphics();
-        }
         if (options.ExportAudio is { } folder)
         {
             return AudioExport.Run(folder, output, error);

@@ -128,6 +128,8 @@ public sealed class GameWindow
 
     private int OpenAndPlay(Task<PreparedFont> font, EarlySession early, IAudioDevice audio, DesktopPlatform platform, RunMeter meter)
     {
+        // Begun last: making a thread or loading a library waits for the dynamic loader while another library loads.
+        WarmUp.BeginGraphics();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (!GraphicsGuess.LikelySoftwareGl())

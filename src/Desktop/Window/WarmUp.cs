@@ -17,8 +17,15 @@ namespace Saurclash.Desktop.Window;
 /// </summary>
 internal static class WarmUp
 {
-    /// <summary>Libraries GLFW and GLX load to open a window on Linux, in the order they load them.</summary>
-    private static readonly string[] WindowLibraries = ["libX11.so.6", "libGLX.so.0", "libGLX_mesa.so.0"];
+    /// <summary>
+    /// Libraries GLFW and GLX load to open a window on Linux, in the order they load them: GLFW's small X11
+    /// ones first, so it finds them loaded, then GLX's, which load while GLFW sets up X11 and its input method.
+    /// </summary>
+    private static readonly string[] WindowLibraries =
+    [
+        "libX11.so.6", "libXcursor.so.1", "libXrandr.so.2", "libXinerama.so.1", "libXi.so.6", "libXxf86vm.so.1",
+        "libX11-xcb.so.1", "libGLX.so.0", "libGLX_mesa.so.0",
+    ];
 
     /// <summary>Where distributions keep Mesa's software driver.</summary>
     private static readonly string[] SoftwareDrivers =
@@ -35,7 +42,7 @@ internal static class WarmUp
         Start("save warm-up", Save);
     }
 
-    /// <summary>Starts loading the window's native libraries; call as soon as a window is known to be wanted.</summary>
+    /// <summary>Starts loading the window's native libraries; call just before the window opens, once no more threads are to be made.</summary>
     public static void BeginGraphics()
     {
         if (OperatingSystem.IsLinux())
