@@ -151,18 +151,17 @@ public sealed partial class PhysicsWorld
                 other.GetPose(out JQuaternion otherOrientation, out JVector otherPosition);
                 if (ShapeOverlap.Overlap(shape, placed, orientation, position, other.Shape!, otherOrientation, otherPosition))
                 {
-                    candidates.Add(other);
+                    now.Add(other);
+                    // Only what is new this step is ordered: a volume's overlaps mostly carry on from the last.
+                    if (!before.Contains(other))
+                    {
+                        InsertByOrder(candidates, other);
+                    }
                 }
             }
-            SortByOrder(candidates);
             for (int k = 0; k < candidates.Count; k++)
             {
-                Collider other = candidates[k];
-                now.Add(other);
-                if (!before.Contains(other))
-                {
-                    entries.Add((trigger, other));
-                }
+                entries.Add((trigger, candidates[k]));
             }
         }
         candidates.Clear();
