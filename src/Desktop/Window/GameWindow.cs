@@ -128,6 +128,12 @@ public sealed class GameWindow
 
     private int OpenAndPlay(Task<PreparedFont> font, EarlySession early, IAudioDevice audio, DesktopPlatform platform, RunMeter meter)
     {
+        if (DisplayProbe.Unreachable() is string reason)
+        {
+            error.WriteLine($"saurclash: the window could not be opened: {reason}.");
+            early.Join(error.WriteLine, error.WriteLine).Dispose();
+            return 1;
+        }
         // Begun last: making a thread or loading a library waits for the dynamic loader while another library loads.
         WarmUp.BeginGraphics();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

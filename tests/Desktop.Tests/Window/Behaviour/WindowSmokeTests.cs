@@ -195,10 +195,27 @@ public sealed class WindowSmokeTests
     }
 
     /// <summary>Runs the built program in its own process: a window belongs to a whole process.</summary>
+    [Theory]
+    [InlineData(null, "no display is set (DISPLAY is empty)")]
+    [InlineData(":4711", "the display \":4711\" could not be reached")]
+    public void Start_WithoutReachableDisplay_ExitsWithReasonInsteadOfCrashing(string? display, string reason)
+    {
+        using var temp = new TempFolder();
+
+        (int code, string log) = RunProgramWith(new Dictionary<string, string?> { ["DISPLAY"] = display }, ["--scene", "main-menu", "--frames", "1", "--mute", "--save-dir", temp.Path]);
+
+        Assert.True(code == 1, $"exit code {code}: {log}");
+        Assert.Contains($"saurclash: the window could not be opened: {reason}.", log, StringComparison.Ordinal);
+    }
+
     private static (int Code, string Log) RunProgram(params string[] args) => RunProgram(null, args);
 
     /// <summary>The same, with <paramref name="setting"/> (an environment variable) set to 1 for the run when given.</summary>
-    private static (int Code, string Log) RunProgram(string? setting, string[] args)
+    private static (int Code, string Log) RunProgram(string? setting, string[] args) =>
+        RunProgramWith(setting is null ? new Dictionary<string, string?>() : new Dictionary<string, string?> { [setting] = "1" }, args);
+
+    /// <summary>The same, with each of <paramref name="environment"/> set for the run, or taken away where its value is null.</summary>
+    private static (int Code, string Log) RunProgramWith(Dictionary<string, string?> environment, string[] args)
     {
         string program = typeof(Program).Assembly.Location;
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -210,9 +227,16 @@ public sealed class WindowSmokeTests
             WorkingDirectory = Path.GetDirectoryName(program)!,
         };
         start.ArgumentList.Add(program);
-        if (setting is not null)
+        foreach ((string name, string? value) in environment)
         {
-            start.Environment[setting] = "1";
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
         }
         foreach (string arg in args)
         {
