@@ -30,6 +30,11 @@ internal static class HitDelivery
         {
             return false;
         }
+        // A broken prop's pieces are loose debris: a knock sized for a dinosaur would fling a light piece hundreds of metres.
+        if (target.GetComponentInParent<Breakable>() is { isBroken: true })
+        {
+            return false;
+        }
         Vector3 d = target.Transform.Position - attacker.Transform.Position;
         float m = d.Length();
         // The vertical part is dropped after dividing, so a target above or below is pushed less.

@@ -73,4 +73,52 @@ public class PropTests
         Assert.Equal(needed, bites);
         Assert.True(prop.GetComponent<Breakable>()!.isBroken);
     }
+
+    [Theory]
+    [InlineData("Velociraptor", "Crate")]
+    [InlineData("Velociraptor", "Egg")]
+    [InlineData("Velociraptor", "Rock")]
+    [InlineData("Velociraptor", "Tree")]
+    [InlineData("Tyrannosaurus", "Egg")]
+    [InlineData("Tyrannosaurus", "Crate")]
+    public void Prop_BrokenByBitesThatGoOn_ItsPiecesScatterOnlyAFewMetres(string species, string name)
+    {
+        Template template = Props.All.Single(t => t.Name == name);
+        var arena = new Arena(empty: true);
+        var draft = new LevelDraft("Bites", Biome.Jungle, 40f, LevelEdge.Wall);
+        Vector3 at = new(0f, 0f, 4f);
+        GameObject prop = draft.Scenery(template, at, 0f, 100f);
+        arena.Host.Add(draft.Root);
+        GameObject unit = arena.PlaceDriven(Saurclash.Content.Roster.Roster.Get(species), Saurclash.Content.Roster.UnitSide.Player, new Vector3(0f, 0f, 0f));
+        UnitController controller = unit.GetComponent<UnitController>()!;
+        arena.Drive(1.5f, () => controller.Move(1f, 50f));
+        DamageReceptor receptor = prop.GetComponent<DamageReceptor>()!;
+        var pieces = new List<Collider>();
+        float farthest = 0f;
+        // The unit keeps biting into the pieces as they fall apart, as a fighting crowd does.
+        for (int bite = 0; bite < 30 && (bite < 4 || !receptor.isDead || pieces.Count == 0); bite++)
+        {
+            controller.Attack();
+            for (float t = 0f; t < controller.stats.attackCooldown + 0.05f; t += 0.05f)
+            {
+                arena.Host.RunFor(0.05f);
+                if (receptor.isDead && pieces.Count == 0)
+                {
+                    prop.GetComponentsInChildren(pieces);
+                }
+                foreach (Collider piece in pieces)
+                {
+                    if (piece.IsAlive)
+                    {
+                        Vector3 d = piece.Transform.Position - at;
+                        farthest = MathF.Max(farthest, new Vector2(d.X, d.Z).Length());
+                    }
+                }
+            }
+        }
+
+        Assert.True(receptor.isDead, $"the {name} stands at {receptor.durability} of {receptor.maxDurability}");
+        Assert.NotEmpty(pieces);
+        Assert.True(farthest < 6f, $"a piece of the {name} went {farthest:F1} m from where it stood");
+    }
 }
