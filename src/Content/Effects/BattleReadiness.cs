@@ -23,15 +23,7 @@ public static class BattleReadiness
         ArgumentNullException.ThrowIfNull(host);
         ArgumentOutOfRangeException.ThrowIfNegative(units);
         ArgumentOutOfRangeException.ThrowIfNegative(props);
-        foreach (Template effect in HitEffects.All)
-        {
-            host.Prewarm(effect, units * BurstsPerUnit(effect));
-        }
-        foreach (Template projectile in Projectiles.All)
-        {
-            host.Prewarm(projectile, RoundsOut(projectile, units));
-        }
-        host.Timers.Reserve(units * TimedCallsPerUnit);
+        ReadyCopiesAndCalls(host, units, bodiesAhead: true);
         // A broken prop's pieces each take a body as they fall apart; bodies leaving the world come back to these.
         host.Physics.ReserveBodies(props);
     }
@@ -45,13 +37,18 @@ public static class BattleReadiness
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentOutOfRangeException.ThrowIfNegative(units);
+        ReadyCopiesAndCalls(host, units, bodiesAhead: false);
+    }
+
+    private static void ReadyCopiesAndCalls(GameHost host, int units, bool bodiesAhead)
+    {
         foreach (Template effect in HitEffects.All)
         {
-            host.Prewarm(effect, units * BurstsPerUnit(effect), bodiesAhead: false);
+            host.Prewarm(effect, units * BurstsPerUnit(effect), bodiesAhead);
         }
         foreach (Template projectile in Projectiles.All)
         {
-            host.Prewarm(projectile, RoundsOut(projectile, units), bodiesAhead: false);
+            host.Prewarm(projectile, RoundsOut(projectile, units), bodiesAhead);
         }
         host.Timers.Reserve(units * TimedCallsPerUnit);
     }

@@ -317,9 +317,10 @@ public sealed class Transform
     }
 
     /// <summary>
-    /// In one walk to the root, the later of <see cref="LatestScaleStamp"/> and, unless this is
-    /// <paramref name="above"/> itself, <see cref="LatestStamp"/> below <paramref name="above"/>: what can move a
-    /// shape held in <paramref name="above"/>'s frame. Asked of every collider each step, so the chain is walked once.
+    /// In one walk to the root, the later of the latest change to this transform's world scale (a scale written here
+    /// or above, or a new parent) and, unless this is <paramref name="above"/> itself, <see cref="LatestStamp"/> below
+    /// <paramref name="above"/>: what can move a shape held in <paramref name="above"/>'s frame. Asked of every
+    /// collider each step, so the chain is walked once.
     /// </summary>
     internal long LatestStampBelow(Transform above)
     {
@@ -333,17 +334,6 @@ public sealed class Transform
                 placing = false;
             }
             latest = Math.Max(latest, placing ? Math.Max(parent.stamp, parent.scaleStamp) : parent.scaleStamp);
-        }
-        return latest;
-    }
-
-    /// <summary>The latest stamp of a change to this transform's world scale: a scale written here or above, or a new parent.</summary>
-    internal long LatestScaleStamp()
-    {
-        long latest = scaleStamp;
-        for (Transform? t = Parent; t is not null; t = t.Parent)
-        {
-            latest = Math.Max(latest, t.scaleStamp);
         }
         return latest;
     }
