@@ -96,6 +96,8 @@ public sealed class GameWindow
 
     private int Run()
     {
+        // First: the environment is changed before any thread of the game's own might read it.
+        NoInputMethod.Apply();
         WarmUp.Begin();
         Task<PreparedFont> font = FontLibrary.BeginPrepare();
         EarlySession? early = null;
