@@ -16,6 +16,12 @@ public abstract class Collider : Component
     private HashSet<Collider>? touching;
     private HashSet<Collider>? touchedBefore;
 
+    // The shape as it stood at the pose last asked for: triggers and queries test most colliders several times
+    // between two steps, and a sleeping body's or a standing prop's for many steps on end.
+    private PlacedShape placedShape;
+    private JVector placedPosition = new(float.NaN);
+    private JQuaternion placedOrientation;
+
     /// <summary>A trigger reports entries and does not collide.</summary>
     public bool isTrigger;
 
@@ -118,6 +124,21 @@ public abstract class Collider : Component
         position = StaticPosition;
     }
 
+    /// <summary>The shape placed at a pose of its body (see <see cref="GetPose"/>), worked out again only for a new pose.</summary>
+    internal PlacedShape PlacedAt(in JQuaternion orientation, in JVector position)
+    {
+        if (position != placedPosition || orientation != placedOrientation)
+        {
+            placedShape = PlacedShape.Of(Shape!, orientation, position);
+            placedPosition = position;
+            placedOrientation = orientation;
+        }
+        return placedShape;
+    }
+
+    /// <summary>The shape's offset, rotation or size changed: the placed shape kept for the last pose no longer holds.</summary>
+    internal void ForgetPlacedShape() => placedPosition = new JVector(float.NaN);
+
     internal HashSet<Collider> Touching => touching ??= new HashSet<Collider>(TouchCapacity);
 
     internal HashSet<Collider> TouchedBefore => touchedBefore ??= new HashSet<Collider>(TouchCapacity);
@@ -166,6 +187,7 @@ public abstract class Collider : Component
         {
             Shape = new ColliderShape(this, CreatePrimitive());
             UpdatePrimitive(Shape.OriginalShape, SeenScale);
+            ForgetPlacedShape();
         }
         return Shape;
     }

@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld
         c.ClearTouching();
         c.SeenScale = Vector3.Abs(c.Transform.LossyScale);
         c.UpdatePrimitive(c.EnsureShape().OriginalShape, c.SeenScale);
+        c.ForgetPlacedShape();
         Attach(c, RigidBody.FindNearest(c.GameObject, this), w);
         c.SeenVersion = PlacementStamp(c);
         c.SeenCenter = c.center;
@@ -359,6 +360,7 @@ public sealed partial class PhysicsWorld
             c.ShapeRotation = rotation;
             shape.Translation = JitterConvert.ToJitter(offset);
             shape.Transformation = JitterConvert.ToMatrix(rotation);
+            c.ForgetPlacedShape();
         }
     }
 

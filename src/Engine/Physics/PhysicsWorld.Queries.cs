@@ -64,8 +64,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < candidates.Count && chosen is null; i++)
         {
             Collider c = candidates[i];
-            c.GetPose(out JQuaternion shapeOrientation, out JVector shapePosition);
-            if (ShapeOverlap.Overlap(querySphere, placed, JQuaternion.Identity, position, c.Shape!, shapeOrientation, shapePosition) && accept(c))
+            if (ShapeOverlap.Overlap(querySphere, placed, JQuaternion.Identity, position, c) && accept(c))
             {
                 chosen = c;
             }
@@ -139,8 +138,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether the shared query box, placed as given, overlaps a collider's shape.</summary>
     private bool Overlaps(in PlacedShape placed, in JQuaternion orientation, in JVector position, Collider c)
     {
-        c.GetPose(out JQuaternion shapeOrientation, out JVector shapePosition);
-        return ShapeOverlap.Overlap(queryBox, placed, orientation, position, c.Shape!, shapeOrientation, shapePosition);
+        return ShapeOverlap.Overlap(queryBox, placed, orientation, position, c);
     }
 
     /// <summary>Refuses a box query that is not finite or has a negative half-extent, naming the query.</summary>
@@ -184,8 +182,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < candidates.Count; i++)
         {
             Collider c = candidates[i];
-            c.GetPose(out JQuaternion shapeOrientation, out JVector shapePosition);
-            if (ShapeOverlap.Overlap(query, placed, orientation, position, c.Shape!, shapeOrientation, shapePosition))
+            if (ShapeOverlap.Overlap(query, placed, orientation, position, c))
             {
                 results.Add(c);
             }

@@ -85,6 +85,7 @@ public sealed partial class PhysicsWorld
             }
             if (c.UpdatePrimitive(c.Shape!.OriginalShape, c.SeenScale))
             {
+                c.ForgetPlacedShape();
                 changed = true;
             }
             if (changed && !c.InSolver)

@@ -40,20 +40,38 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Brings the query tree's boxes up to date with the poses the step produced: volumes on bodies follow them,
-    /// static ones only move when game code moves them (see <see cref="SyncColliders"/>).
+    /// static ones only move when game code moves them (see <see cref="SyncColliders"/>). Walked by body, not by
+    /// volume: a crowd's standing props hold most of the volumes and no body, and a body that has not moved since
+    /// its volumes were last refitted (a sleeping piece) is passed over whole.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RefreshQueryTree()
     {
-        for (int i = 0; i < queryColliders.Count; i++)
+        for (int i = 0; i < bodies.Count; i++)
         {
-            Collider c = queryColliders[i];
-            // A volume's box follows only from its body's pose and its own shape; the shape's changes refresh it
-            // when they are pushed, so a body that has not moved since (a prop standing still, a sleeping piece)
-            // leaves its volumes' boxes as they are.
-            if (c.OwnerBody?.Body is { } body && (body.Position != c.RefreshedPosition || body.Orientation != c.RefreshedOrientation))
+            RigidBody b = bodies[i];
+            if (b.Body is not { } body)
             {
-                RefreshProxy(c);
+                continue;
+            }
+            JVector position = body.Position;
+            JQuaternion orientation = body.Orientation;
+            if (position == b.RefittedPosition && orientation == b.RefittedOrientation)
+            {
+                continue;
+            }
+            b.RefittedPosition = position;
+            b.RefittedOrientation = orientation;
+            List<Collider> attached = b.Attached;
+            for (int k = 0; k < attached.Count; k++)
+            {
+                Collider c = attached[k];
+                // A volume's box follows only from its body's pose and its own shape; the shape's changes refresh it
+                // when they are pushed, so a volume already refitted for this pose is left as it is.
+                if (!c.InSolver && c.Proxy is { InTree: true } && (position != c.RefreshedPosition || orientation != c.RefreshedOrientation))
+                {
+                    RefreshProxy(c);
+                }
             }
         }
     }
@@ -129,7 +147,7 @@ public sealed partial class PhysicsWorld
             ColliderShape shape = trigger.Shape!;
             trigger.GetPose(out JQuaternion orientation, out JVector position);
             shape.CalculateBoundingBox(orientation, position, out JBoundingBox box);
-            PlacedShape placed = PlacedShape.Of(shape, orientation, position);
+            PlacedShape placed = trigger.PlacedAt(orientation, position);
             treeHits.Clear();
             var sink = new TreeSink(treeHits);
             world!.DynamicTree.Query(ref sink, box);
@@ -148,8 +166,7 @@ public sealed partial class PhysicsWorld
                 {
                     continue;
                 }
-                other.GetPose(out JQuaternion otherOrientation, out JVector otherPosition);
-                if (ShapeOverlap.Overlap(shape, placed, orientation, position, other.Shape!, otherOrientation, otherPosition))
+                if (ShapeOverlap.Overlap(shape, placed, orientation, position, other))
                 {
                     now.Add(other);
                     // Only what is new this step is ordered: a volume's overlaps mostly carry on from the last.

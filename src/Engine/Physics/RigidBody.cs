@@ -184,6 +184,11 @@ public sealed class RigidBody : Component
 
     internal JQuaternion PulledOrientation { get; set; }
 
+    /// <summary>The pose its query volumes' boxes were last refitted for: a body still since then has none to refit.</summary>
+    internal JVector RefittedPosition { get; set; } = new(float.NaN);
+
+    internal JQuaternion RefittedOrientation { get; set; }
+
     /// <summary>Colliders whose shapes hang on this body.</summary>
     internal List<Collider> Attached { get; } = new(4);
 

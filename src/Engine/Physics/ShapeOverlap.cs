@@ -24,10 +24,20 @@ internal static class ShapeOverlap
     /// <summary>Cross products of box edges closer to parallel than this (squared sine) cannot be normalised reliably.</summary>
     private const float ParallelEdges = 1e-6f;
 
-    public static bool Overlap(RigidBodyShape a, in PlacedShape placedA, in JQuaternion orientationA, in JVector positionA,
-        RigidBodyShape b, in JQuaternion orientationB, in JVector positionB)
+    /// <summary>Whether a placed shape overlaps a collider at its current pose.</summary>
+    public static bool Overlap(RigidBodyShape a, in PlacedShape placedA, in JQuaternion orientationA, in JVector positionA, Collider b)
     {
-        PlacedShape placedB = PlacedShape.Of(b, orientationB, positionB);
+        b.GetPose(out JQuaternion orientationB, out JVector positionB);
+        return Overlap(a, placedA, orientationA, positionA, b.Shape!, b.PlacedAt(orientationB, positionB), orientationB, positionB);
+    }
+
+    public static bool Overlap(RigidBodyShape a, in PlacedShape placedA, in JQuaternion orientationA, in JVector positionA,
+        RigidBodyShape b, in JQuaternion orientationB, in JVector positionB) =>
+        Overlap(a, placedA, orientationA, positionA, b, PlacedShape.Of(b, orientationB, positionB), orientationB, positionB);
+
+    public static bool Overlap(RigidBodyShape a, in PlacedShape placedA, in JQuaternion orientationA, in JVector positionA,
+        RigidBodyShape b, in PlacedShape placedB, in JQuaternion orientationB, in JVector positionB)
+    {
         return Classify(placedA, placedB) switch
         {
             Verdict.Apart => false,
