@@ -22,6 +22,13 @@ public static class Program
     private static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, bool ownsProcess)
     {
         StartupTrace.Mark("main entered");
+        if (ownsProcess && args.Contains("--headless"))
+        {
+            // A headless run opens the save as soon as the command line is read and checked: its library loads
+            // meanwhile. Only a guess at what the command line says, and nothing but the loading depends on it.
+            // (A window's start loads it beside the window opening instead, where it does not slow the reading.)
+            WarmUp.BeginSave();
+        }
         ParseOutcome parsed = CommandLine.Parse(args, output, error);
         StartupTrace.Mark("command line parsed");
         if (parsed.Options is not { } options)

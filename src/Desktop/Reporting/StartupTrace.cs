@@ -10,9 +10,8 @@ namespace Saurclash.Desktop.Reporting;
 /// </summary>
 public static class StartupTrace
 {
-    private static readonly List<(string Step, double At, int Thread)> Marks = [];
+    private static readonly List<(string Step, long Stamp, int Thread)> Marks = [];
     private static volatile bool recording = Environment.GetEnvironmentVariable("SAURCLASH_STARTUP_TRACE") == "1";
-    private static double processStartOnClock = double.NaN;
 
     /// <summary>Notes that <paramref name="step"/> has just finished.</summary>
     public static void Mark(string step)
@@ -23,7 +22,8 @@ public static class StartupTrace
         }
         lock (Marks)
         {
-            Marks.Add((step, SinceProcessStart(), Environment.CurrentManagedThreadId));
+            // Only the clock is read here: asking when the process started costs milliseconds the trace would then count.
+            Marks.Add((step, Stopwatch.GetTimestamp(), Environment.CurrentManagedThreadId));
         }
     }
 
@@ -36,11 +36,13 @@ public static class StartupTrace
             return;
         }
         recording = false;
+        double processStartOnClock = ProcessStartOnClock();
         lock (Marks)
         {
             double before = 0;
-            foreach ((string step, double at, int thread) in Marks.OrderBy(m => m.At))
+            foreach ((string step, long stamp, int thread) in Marks.OrderBy(m => m.Stamp))
             {
+                double at = (stamp / (double)Stopwatch.Frequency) - processStartOnClock;
                 error.WriteLine($"startup: {at * 1000,7:F1} ms  +{(at - before) * 1000,6:F1}  thread {thread,2}  {step}");
                 before = at;
             }
@@ -48,15 +50,12 @@ public static class StartupTrace
         }
     }
 
-    /// <summary>Seconds since the process started: its start time read once, then the monotonic clock.</summary>
-    private static double SinceProcessStart()
+    /// <summary>When the process started, in seconds of the monotonic clock the marks are stamped with.</summary>
+    private static double ProcessStartOnClock()
     {
+        using var self = Process.GetCurrentProcess();
+        DateTime started = self.StartTime;
         double now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
-        if (double.IsNaN(processStartOnClock))
-        {
-            using var self = Process.GetCurrentProcess();
-            processStartOnClock = now - (DateTime.Now - self.StartTime).TotalSeconds;
-        }
-        return now - processStartOnClock;
+        return now - (DateTime.Now - started).TotalSeconds;
     }
 }

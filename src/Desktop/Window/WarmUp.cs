@@ -39,8 +39,11 @@ internal static class WarmUp
     public static void Begin()
     {
         Start("sound warm-up", Sound);
-        Start("save warm-up", Save);
+        BeginSave();
     }
+
+    /// <summary>Starts loading the save's SQLite library on a thread of its own.</summary>
+    public static void BeginSave() => Start("save warm-up", Save);
 
     /// <summary>Starts loading the window's native libraries; call just before the window opens, once no more threads are to be made.</summary>
     public static void BeginGraphics()
