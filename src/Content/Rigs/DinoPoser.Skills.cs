@@ -23,6 +23,29 @@ public sealed partial class DinoPoser
             skillClock = -1f;
             return;
         }
+        if (posing)
+        {
+            PoseSkillKind(p);
+        }
+        // The snap comes at the same moment of the skill whether or not the pose is drawn.
+        if (SnapPointOf(skillKind) is float at)
+        {
+            SnapAt(p, at);
+        }
+    }
+
+    /// <summary>Where in a skill's pose (0 to 1) its jaws or club land, raising the snap event; null for none.</summary>
+    private static float? SnapPointOf(SkillKind kind) => kind switch
+    {
+        SkillKind.Strike => 0.56f,
+        SkillKind.Charge => 0.8f,
+        SkillKind.Lunge => 0.7f,
+        SkillKind.TailStrike => 0.6f,
+        _ => null,
+    };
+
+    private void PoseSkillKind(float p)
+    {
         float fade = p > 0.85f ? (1f - p) / 0.15f : 1f;
         switch (skillKind)
         {
@@ -63,7 +86,6 @@ public sealed partial class DinoPoser
         turn[Head].X += -10f * rear;
         turn[Jaw].X += p < 0.5f ? 55f * Ease(p / 0.5f) : p < 0.56f ? 55f * (1f - ((p - 0.5f) / 0.06f)) : 0f;
         shift[Neck].Z += lunge * 0.25f * rig.hipHeight;
-        SnapAt(p, 0.56f);
     }
 
     /// <summary>Head down, horns forward, tail up, legs churning.</summary>
@@ -81,7 +103,6 @@ public sealed partial class DinoPoser
         {
             turn[Head].X += -30f * MathF.Sin(MathF.PI * (p - 0.75f) / 0.25f);
         }
-        SnapAt(p, 0.8f);
     }
 
     /// <summary>A crouch, then a leap with claws forward and jaws open.</summary>
@@ -108,7 +129,6 @@ public sealed partial class DinoPoser
         {
             turn[i].X += -8f * leap;
         }
-        SnapAt(p, 0.7f);
     }
 
     /// <summary>Low and stretched out, neck and tail in one line.</summary>
@@ -179,6 +199,5 @@ public sealed partial class DinoPoser
             turn[i].Y += ((-25f * wind) + (45f * sweep)) * (0.5f + k);
             turn[i].X += -6f * sweep;
         }
-        SnapAt(p, 0.6f);
     }
 }

@@ -75,6 +75,10 @@ public sealed partial class DinoPoser : Component
     private bool wasAirborne;
     private float frozenFor;
 
+    // Someone looks at this frame: the bones are posed and dust is kicked up. When nothing is drawn only what
+    // raises animation events (gait phase, bite and skill clocks) and the state the pose resumes from are kept.
+    private bool posing;
+
     /// <summary>Foot-down events raised so far.</summary>
     public int StepEvents { get; private set; }
 
@@ -137,14 +141,18 @@ public sealed partial class DinoPoser : Component
             return;
         }
         clock += dt;
-        Array.Clear(turn);
-        Array.Clear(shift);
+        posing = Host.DrawsFrames;
+        if (posing)
+        {
+            Array.Clear(turn);
+            Array.Clear(shift);
+        }
 
         bool dead = anim.GetBool("is dead");
         if (dead)
         {
             PoseDeath(dt);
-            if (!frozen)
+            if (!frozen && posing)
             {
                 Apply();
             }
@@ -199,7 +207,7 @@ public sealed partial class DinoPoser : Component
             Puff(Transform.Position);
         }
         wasAirborne = airWeight > 0.5f;
-        if (!frozen)
+        if (!frozen && posing)
         {
             Apply();
         }
@@ -217,6 +225,10 @@ public sealed partial class DinoPoser : Component
         if (p >= 1f)
         {
             flinchTime = -1f;
+            return;
+        }
+        if (!posing)
+        {
             return;
         }
         float k = MathF.Sin(MathF.PI * MathF.Sqrt(p));
@@ -251,7 +263,7 @@ public sealed partial class DinoPoser : Component
         {
             Puff(Transform.Position);
         }
-        if (skid == 0f)
+        if (skid == 0f || !posing)
         {
             return;
         }
@@ -263,9 +275,10 @@ public sealed partial class DinoPoser : Component
         }
     }
 
+    /// <summary>Dust is for the eye only (it draws from its own numbers), so nothing is kicked up undrawn.</summary>
     private void Puff(Vector3 at)
     {
-        if (dust is null)
+        if (dust is null || !posing)
         {
             return;
         }
@@ -281,6 +294,10 @@ public sealed partial class DinoPoser : Component
 
     private void PoseIdle()
     {
+        if (!posing)
+        {
+            return;
+        }
         float breath = MathF.Sin(clock * MathF.PI * 0.9f);
         float idle = 1f - walkWeight;
         shift[Hips].Y += breath * 0.012f * rig.hipHeight;
@@ -313,12 +330,15 @@ public sealed partial class DinoPoser : Component
         for (int i = 0; i < legOffset.Length; i++)
         {
             float cycle = phase + legOffset[i];
-            float s = MathF.Sin(tau * cycle);
-            float lift = MathF.Max(0f, MathF.Cos(tau * cycle));
-            turn[legStart + i].X += -s * swing;
-            if (shinStart + i < armStart)
+            if (posing)
             {
-                turn[shinStart + i].X += (lift * knee) + (6f * weight);
+                float s = MathF.Sin(tau * cycle);
+                float lift = MathF.Max(0f, MathF.Cos(tau * cycle));
+                turn[legStart + i].X += -s * swing;
+                if (shinStart + i < armStart)
+                {
+                    turn[shinStart + i].X += (lift * knee) + (6f * weight);
+                }
             }
             // The foot touches down when the leg is furthest forward.
             float before = MathF.Floor(previous + legOffset[i] - 0.25f);
@@ -327,13 +347,17 @@ public sealed partial class DinoPoser : Component
             {
                 StepEvents++;
                 events?.PlayStepSounds();
-                if (run > 0.5f)
+                if (run > 0.5f && posing)
                 {
                     Transform shin = bones[Math.Min(shinStart + i, armStart - 1)];
                     Vector3 foot = shin.Position;
                     Puff(new Vector3(foot.X, Transform.Position.Y, foot.Z));
                 }
             }
+        }
+        if (!posing)
+        {
+            return;
         }
         float bob = MathF.Abs(MathF.Sin(tau * phase));
         shift[Hips].Y += -bob * 0.06f * rig.hipHeight * weight;
@@ -369,13 +393,16 @@ public sealed partial class DinoPoser : Component
             biteTime = -1f;
             return;
         }
-        float open = p < 0.5f ? Ease(p / 0.5f) : p < SnapPoint ? 1f - ((p - 0.5f) / (SnapPoint - 0.5f)) : 0f;
-        float lunge = p < 0.5f ? -0.4f * Ease(p / 0.5f) : MathF.Sin(MathF.PI * Math.Clamp((p - 0.5f) / 0.5f, 0f, 1f));
-        turn[Jaw].X += open * 38f;
-        turn[Head].X += -open * 12f;
-        turn[Neck].X += lunge * 14f;
-        shift[Neck].Z += lunge * 0.12f * rig.hipHeight;
-        turn[Hips].X += lunge * 4f;
+        if (posing)
+        {
+            float open = p < 0.5f ? Ease(p / 0.5f) : p < SnapPoint ? 1f - ((p - 0.5f) / (SnapPoint - 0.5f)) : 0f;
+            float lunge = p < 0.5f ? -0.4f * Ease(p / 0.5f) : MathF.Sin(MathF.PI * Math.Clamp((p - 0.5f) / 0.5f, 0f, 1f));
+            turn[Jaw].X += open * 38f;
+            turn[Head].X += -open * 12f;
+            turn[Neck].X += lunge * 14f;
+            shift[Neck].Z += lunge * 0.12f * rig.hipHeight;
+            turn[Hips].X += lunge * 4f;
+        }
         if (!biteSnapped && p >= SnapPoint)
         {
             biteSnapped = true;
@@ -385,7 +412,7 @@ public sealed partial class DinoPoser : Component
 
     private void PoseAir(float vertical)
     {
-        if (airWeight <= 0.001f)
+        if (airWeight <= 0.001f || !posing)
         {
             return;
         }
@@ -414,6 +441,10 @@ public sealed partial class DinoPoser : Component
             deathTime = 0f;
         }
         deathTime += dt;
+        if (!posing)
+        {
+            return;
+        }
         float p = Math.Clamp(deathTime / 0.9f, 0f, 1f);
         float fall = 1f - ((1f - p) * (1f - p) * (1f - p));
         float bounce = p >= 1f ? 0f : MathF.Sin(MathF.PI * Math.Clamp((p - 0.7f) / 0.3f, 0f, 1f)) * 0.06f;
@@ -459,15 +490,11 @@ public sealed partial class DinoPoser : Component
     }
 
     /// <summary>
-    /// Writes the pose into the bones; skipped when nothing is drawn, since nothing else reads them. Shifts are
+    /// Writes the pose into the bones; only while drawn, since nothing else reads them. Shifts are
     /// in world units; bones below the rig's root move in its scaled space.
     /// </summary>
     private void Apply()
     {
-        if (!Host.DrawsFrames)
-        {
-            return;
-        }
         float inverseScale = 1f / Math.Max(1e-4f, bones[Root].LocalScale.X);
         for (int i = 0; i < bones.Length; i++)
         {

@@ -62,6 +62,70 @@ public class DinoPoserTests
         Assert.True(Angles.AngleBetween(rest, rig.legs[0].LocalRotation) > 1f, "drawing again did not bring the pose back");
     }
 
+    [Theory]
+    [InlineData(SkillKind.Strike)]
+    [InlineData(SkillKind.Charge)]
+    [InlineData(SkillKind.Lunge)]
+    [InlineData(SkillKind.TailStrike)]
+    [InlineData(SkillKind.Throw)]
+    public void Events_NothingDrawn_SameFootfallsSnapsAndGaitAsDrawn(SkillKind kind)
+    {
+        (int Steps, int Bites, float Phase) drawn = PlayScript(kind, draws: true);
+        (int Steps, int Bites, float Phase) undrawn = PlayScript(kind, draws: false);
+
+        Assert.True(drawn.Steps > 0 && drawn.Bites > 0, $"the script raised {drawn.Steps} footfalls and {drawn.Bites} snaps");
+        Assert.Equal(drawn, undrawn);
+    }
+
+    /// <summary>
+    /// A run that stops to bite, uses its skill, is hit, leaps and lands, in a host that draws or does not: what the
+    /// poser raised and where its gait stands at the end.
+    /// </summary>
+    private static (int Steps, int Bites, float Phase) PlayScript(SkillKind kind, bool draws)
+    {
+        var host = new GameHost { DrawsFrames = draws };
+        var model = new GameObject("Model");
+        Animator anim = model.AddComponent(new Animator());
+        var species = RosterList.Get("Triceratops");
+        DinoRig rig = species.Model.Instantiate(model, species.Profile.numbers.maxSpeed);
+        DinoPoser poser = model.AddComponent(new DinoPoser { anim = anim, rig = rig, skillKind = kind, skillTime = 0.9f });
+        anim.SetFloat(DinoPoser.WalkSpeedParameter, 1.3f);
+        anim.SetFloat(DinoPoser.AttackSpeedParameter, 1.6f);
+        anim.SetBool("on ground", true);
+        host.Add(model);
+        for (int frame = 0; frame < 300; frame++)
+        {
+            float t = frame / 60f;
+            anim.SetBool("is walking", t is < 1.2f or > 2.4f);
+            anim.SetFloat("horizontal speed", t < 1.2f ? rig.runSpeed * (0.3f + t) : 2f);
+            bool aloft = t is > 3.2f and < 3.8f;
+            anim.SetBool("on ground", !aloft);
+            anim.SetFloat("vertical speed", aloft ? 4f - (12f * (t - 3.2f)) : 0f);
+            switch (frame)
+            {
+                case 75:
+                    anim.SetTrigger("attack");
+                    break;
+                case 110:
+                    anim.SetTrigger("skill");
+                    break;
+                case 130:
+                    anim.SetTrigger(DinoPoser.HitTrigger);
+                    break;
+                case 170:
+                    poser.Freeze(0.2f);
+                    break;
+            }
+            if (frame % 20 == 0)
+            {
+                poser.Transform.RotateAroundWorldUp(25f);
+            }
+            host.Step(1f / 60f);
+        }
+        Assert.Empty(host.Exceptions);
+        return (poser.StepEvents, poser.BiteEvents, poser.GaitPhase);
+    }
+
     [Fact]
     public void Standing_Idle_BreathesButRaisesNoStepEvent()
     {
