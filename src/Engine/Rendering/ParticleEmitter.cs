@@ -71,8 +71,14 @@ public sealed class ParticleEmitter : Component
         }
     }
 
+    /// <summary>Ages and moves the particles; when nothing is drawn there is nobody to show them to, so a burst is let go.</summary>
     protected override void Update()
     {
+        if (!Host.DrawsFrames)
+        {
+            alive = 0;
+            return;
+        }
         float dt = Time.DeltaTime;
         int write = 0;
         for (int i = 0; i < alive; i++)

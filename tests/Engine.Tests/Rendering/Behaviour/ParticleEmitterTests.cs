@@ -25,4 +25,27 @@ public sealed class ParticleEmitterTests
         Assert.Equal(5, emitter.AliveCount);
         Assert.Equal(shifts, host.Random.Value() != untouched.Value());
     }
+
+    [Theory]
+    [InlineData(true, 8)]
+    [InlineData(false, 0)]
+    public void Burst_DrawnOrNot_TakesTheSameDrawsFromTheGameStream(bool draws, int aliveAfterAFrame)
+    {
+        var host = new GameHost { DrawsFrames = draws };
+        host.Random.Reseed(11);
+        var o = new GameObject("Sparks");
+        ParticleEmitter emitter = o.AddComponent(new ParticleEmitter { playOnAwake = true, burstCount = 8, lifetime = 1f });
+        host.Add(o);
+        host.Step(1f / 60f);
+        host.Step(1f / 60f);
+
+        var reference = new GameRandom(11);
+        for (int i = 0; i < 8 * 3; i++)
+        {
+            reference.Value();
+        }
+        // Whether anything looks or not, a burst takes the same numbers, so the fight that follows is the same.
+        Assert.Equal(reference.Value(), host.Random.Value());
+        Assert.Equal(aliveAfterAFrame, emitter.AliveCount);
+    }
 }
