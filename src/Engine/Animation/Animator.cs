@@ -11,26 +11,26 @@ public sealed class Animator : Component
     /// <summary>Room for a rig's parameters from the start, so the first flinch or death of a fight adds no room.</summary>
     private const int ParameterRoom = 16;
 
-    private readonly Dictionary<string, float> floats = new(ParameterRoom, StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> bools = new(ParameterRoom, StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> triggers = new(ParameterRoom, StringComparer.Ordinal);
+    private readonly ParameterList<float> floats = new(ParameterRoom);
+    private readonly ParameterList<bool> bools = new(ParameterRoom);
+    private readonly ParameterList<bool> triggers = new(ParameterRoom);
 
     /// <summary>Playback speed of every clip, 1 = normal.</summary>
     public float speed = 1f;
 
-    public void SetFloat(string name, float value) => floats[name] = value;
+    public void SetFloat(string name, float value) => floats.Set(name, value);
 
-    public float GetFloat(string name) => floats.TryGetValue(name, out float value) ? value : 0f;
+    public float GetFloat(string name) => floats.TryGet(name, out float value) ? value : 0f;
 
-    public void SetBool(string name, bool value) => bools[name] = value;
+    public void SetBool(string name, bool value) => bools.Set(name, value);
 
-    public bool GetBool(string name) => bools.TryGetValue(name, out bool value) && value;
+    public bool GetBool(string name) => bools.TryGet(name, out bool value) && value;
 
-    public void SetTrigger(string name) => triggers[name] = true;
+    public void SetTrigger(string name) => triggers.Set(name, true);
 
-    public void ResetTrigger(string name) => triggers[name] = false;
+    public void ResetTrigger(string name) => triggers.Set(name, false);
 
-    public bool IsTriggerSet(string name) => triggers.TryGetValue(name, out bool value) && value;
+    public bool IsTriggerSet(string name) => triggers.TryGet(name, out bool value) && value;
 
     /// <summary>True once per trigger that was set: a transition takes it.</summary>
     public bool ConsumeTrigger(string name)
@@ -39,7 +39,7 @@ public sealed class Animator : Component
         {
             return false;
         }
-        triggers[name] = false;
+        triggers.Set(name, false);
         return true;
     }
 }

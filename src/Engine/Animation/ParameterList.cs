@@ -1,0 +1,67 @@
+namespace Saurclash.Engine.Animation;
+
+/// <summary>
+/// A rig's few parameters of one kind, by name. Names are nearly always the same string constants, so a name is
+/// first looked for by reference and only then compared by its characters: a handful of pointer tests instead of
+/// hashing a string, several times a frame for every dinosaur.
+/// </summary>
+internal sealed class ParameterList<T>
+{
+    private string[] names;
+    private T[] values;
+    private int count;
+
+    public ParameterList(int room)
+    {
+        names = new string[room];
+        values = new T[room];
+    }
+
+    public bool TryGet(string name, out T value)
+    {
+        int i = IndexOf(name);
+        if (i < 0)
+        {
+            value = default!;
+            return false;
+        }
+        value = values[i];
+        return true;
+    }
+
+    public void Set(string name, T value)
+    {
+        int i = IndexOf(name);
+        if (i < 0)
+        {
+            if (count == names.Length)
+            {
+                Array.Resize(ref names, Math.Max(4, count * 2));
+                Array.Resize(ref values, names.Length);
+            }
+            i = count++;
+            names[i] = name;
+        }
+        values[i] = value;
+    }
+
+    private int IndexOf(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        for (int i = 0; i < count; i++)
+        {
+            if (ReferenceEquals(names[i], name))
+            {
+                return i;
+            }
+        }
+        for (int i = 0; i < count; i++)
+        {
+            if (string.Equals(names[i], name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+}
