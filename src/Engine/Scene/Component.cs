@@ -78,6 +78,12 @@ public abstract class Component
     /// </summary>
     internal TimedCall? LatestPending { get; set; }
 
+    /// <summary>
+    /// A one-shot call of this component cancelled while still in the queue: scheduled again under the same name
+    /// (a command that postpones its own lapse every step), it takes up its old entry instead of a new one.
+    /// </summary>
+    internal TimedCall? LastCancelled { get; set; }
+
     /// <summary>Creation step, once, when the object is first live and active.</summary>
     protected virtual void Awake()
     {

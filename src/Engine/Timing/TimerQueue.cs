@@ -4,7 +4,8 @@ namespace Saurclash.Engine.Timing;
 
 /// <summary>
 /// Timed calls in game time: due-time order, ties in scheduling order. A call scheduled while the queue is
-/// being processed waits for the next processing, even with a zero delay; see <see cref="Process"/>.
+/// being processed waits for the next processing, even with a zero delay; see <see cref="Process"/>. A one-shot
+/// call cancelled and scheduled again by name takes up its cancelled entry rather than queueing another.
 /// </summary>
 public sealed class TimerQueue
 {
@@ -57,13 +58,29 @@ public sealed class TimerQueue
         {
             return;
         }
-        TimedCall call = Rent();
-        call.Target = target;
-        call.Name = name;
-        call.Operation = op;
-        call.Interval = interval;
-        call.Due = clock.TimeExact + Math.Max(0f, delay);
-        Enqueue(call);
+        double due = clock.TimeExact + Math.Max(0f, delay);
+        TimedCall call;
+        if (interval < 0f && target.LastCancelled is { } cancelled && cancelled.Cancelled && cancelled.Target == target
+            && cancelled.Name == name && cancelled.Due <= due)
+        {
+            // Still in the queue under a key no later than the new one: it is taken up again and, when that key
+            // surfaces, put back under its new due time and sequence (see Process), where a fresh entry would stand.
+            call = cancelled;
+            call.Cancelled = false;
+            target.LastCancelled = null;
+            call.Due = due;
+            call.Sequence = nextSequence++;
+        }
+        else
+        {
+            call = Rent();
+            call.Target = target;
+            call.Name = name;
+            call.Operation = op;
+            call.Interval = interval;
+            call.Due = due;
+            Enqueue(call);
+        }
         call.EarlierPending = target.LatestPending;
         if (target.LatestPending is not null)
         {
@@ -126,6 +143,10 @@ public sealed class TimerQueue
             {
                 call.Cancelled = true;
                 Unlink(target, call);
+                if (call.Interval < 0f)
+                {
+                    target.LastCancelled = call;
+                }
             }
             call = earlier;
         }
@@ -173,6 +194,12 @@ public sealed class TimerQueue
                 if (call.Cancelled)
                 {
                     Return(call);
+                    continue;
+                }
+                if (key.Due != call.Due || key.Sequence != call.Sequence)
+                {
+                    // Cancelled and scheduled again since it was queued: to its place as scheduled now.
+                    queue.Enqueue(call, new DueKey(call.Due, call.Sequence));
                     continue;
                 }
                 if (key.Sequence >= limit)
@@ -273,6 +300,10 @@ public sealed class TimerQueue
 
     private void Return(TimedCall call)
     {
+        if (call.Target is { } target && target.LastCancelled == call)
+        {
+            target.LastCancelled = null;
+        }
         call.Target = null;
         call.DestroyTarget = null;
         call.DestroyComponent = null;
