@@ -43,6 +43,7 @@ public sealed class GameWindow
     private double overlayP99Ms;
     private int volumeBeforeMute = 100;
     private SettingsApplier applier = null!;
+    private FramePacer pacer = null!;
 
     private GameWindow(GameOptions options, TextWriter error)
     {
@@ -206,6 +207,7 @@ public sealed class GameWindow
         GameSettings settings = host.Services.Settings;
         settings.ResolutionChoices = SettingsApplier.Resolutions();
         applier = new SettingsApplier(options.Mute, options.Fullscreen || options.SizeGiven);
+        pacer = new FramePacer();
         applier.Apply(settings, audio, host.Services.Ads, options.Frames is not null);
         StartupTrace.Mark("settings applied");
 
@@ -227,45 +229,33 @@ public sealed class GameWindow
 
     /// <summary>
     /// Frames until the window closes, the game asks to quit or the --frames run out; 1 when the --screenshot
-    /// could not be written. The startup time is taken when the first frame is on screen.
+    /// could not be written. The startup time is taken when the first frame is on screen. Each frame is handed
+    /// to the graphics driver as soon as it is drawn, and the next frame's input and game step run while the
+    /// driver fills it, before the swap (<see cref="FramePacer"/>).
     /// </summary>
     private int RunFrames(GameHost host, DesktopPlatform platform, DesktopInput input, IAudioDevice audio, SceneRenderer scene, UiRenderer ui, RunMeter meter, out double? startupSeconds)
     {
-        GameSettings settings = host.Services.Settings;
         int exitCode = 0;
         long frames = 0;
         startupSeconds = null;
+        frameTimer.BeginFrame();
+        FrameInput next = Step(host, input, audio, meter);
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
         {
-            frameTimer.BeginFrame();
-            applier.Apply(settings, audio, host.Services.Ads, options.Frames is not null);
-            int width = Math.Max(1, Raylib.GetRenderWidth());
-            int height = Math.Max(1, Raylib.GetRenderHeight());
-            // The UI scale enlarges everything drawn on the canvas; the canvas shrinks by the same factor so anchors still hold.
-            float pixelsPerUnit = PixelsPerUnit(width, height, applier.UiScale);
-            host.Ui.CanvasSize = CanvasSizeFor(width, height, applier.UiScale);
-
-            bool takeShot = HandleWindowKeys(settings, audio, Now());
-            input.Poll(host, pixelsPerUnit);
-            float frameTime = options.Frames is null ? Raylib.GetFrameTime() : FixedFrameTime;
-            meter.BeforeFrame(host);
-            host.Step(frameTime);
-            StartupTrace.Mark("frame: step");
-            meter.AfterFrame();
+            FrameInput frame = next;
             frames++;
-
             Raylib.BeginDrawing();
-            scene.Draw(host, width, height);
+            scene.Draw(host, frame.Width, frame.Height);
             StartupTrace.Mark("frame: 3d");
             ui.PromptMethod = input.Method;
             ui.Selected = input.Selected;
-            ui.Draw(host, pixelsPerUnit);
+            ui.Draw(host, frame.PixelsPerUnit);
             StartupTrace.Mark("frame: ui");
             toasts.Expire(Now());
-            DrawOverlays(ui, scene, width, height, pixelsPerUnit);
+            DrawOverlays(ui, scene, frame.Width, frame.Height, frame.PixelsPerUnit);
 
             bool last = options.Frames is { } n && frames >= n;
-            if (takeShot)
+            if (frame.TakeShot)
             {
                 SaveScreenshot();
             }
@@ -274,8 +264,15 @@ public sealed class GameWindow
                 error.WriteLine($"saurclash: could not write the screenshot {file}.");
                 exitCode = 1;
             }
-            Raylib.EndDrawing();
+            pacer.Submit();
+            if (!last)
+            {
+                FramePacer.PollInput();
+                next = Step(host, input, audio, meter);
+            }
+            pacer.Present();
             frameTimer.EndFrame();
+            frameTimer.BeginFrame();
             startupSeconds ??= RunMeter.SecondsSinceProcessStart();
             StartupTrace.Mark("frame: shown");
             StartupTrace.Flush(error);
@@ -286,6 +283,31 @@ public sealed class GameWindow
         }
         return exitCode;
     }
+
+    /// <summary>The settings, the window's keys, the input and the game step of one frame; what its drawing needs from them.</summary>
+    private FrameInput Step(GameHost host, DesktopInput input, IAudioDevice audio, RunMeter meter)
+    {
+        GameSettings settings = host.Services.Settings;
+        applier.Apply(settings, audio, host.Services.Ads, options.Frames is not null);
+        pacer.FrameCap = applier.FrameCap;
+        int width = Math.Max(1, Raylib.GetRenderWidth());
+        int height = Math.Max(1, Raylib.GetRenderHeight());
+        // The UI scale enlarges everything drawn on the canvas; the canvas shrinks by the same factor so anchors still hold.
+        float pixelsPerUnit = PixelsPerUnit(width, height, applier.UiScale);
+        host.Ui.CanvasSize = CanvasSizeFor(width, height, applier.UiScale);
+
+        bool takeShot = HandleWindowKeys(settings, audio, Now());
+        input.Poll(host, pixelsPerUnit);
+        float frameTime = options.Frames is null ? pacer.FrameSeconds : FixedFrameTime;
+        meter.BeforeFrame(host);
+        host.Step(frameTime);
+        StartupTrace.Mark("frame: step");
+        meter.AfterFrame();
+        return new FrameInput(width, height, pixelsPerUnit, takeShot);
+    }
+
+    /// <summary>The window's size and scale a frame was stepped at, and whether F12 asked for a screenshot of it.</summary>
+    private readonly record struct FrameInput(int Width, int Height, float PixelsPerUnit, bool TakeShot);
 
     /// <summary>An F12 screenshot, named by the time it was taken; a toast says where it went or that it failed.</summary>
     private void SaveScreenshot()
@@ -400,8 +422,8 @@ public sealed class GameWindow
         float size = Math.Max(14f, height / 40f);
         if (applier.ShowFrameRate)
         {
-            int fps = Raylib.GetFPS();
-            float ms = Raylib.GetFrameTime() * 1000f;
+            int fps = pacer.FramesPerSecond;
+            float ms = pacer.FrameSeconds * 1000f;
             Span<byte> b = fpsBytes;
             int n = 0;
             Utf8Formatter.TryFormat(fps, b[n..], out int w);

@@ -35,6 +35,9 @@ internal sealed class SettingsApplier
     /// <summary>True when the F3 overlay is to be drawn.</summary>
     public bool ShowFrameRate { get; private set; }
 
+    /// <summary>Frames a second the window is held to (0: no cap); the frame loop keeps it, as it does the swaps.</summary>
+    public int FrameCap { get; private set; }
+
     /// <summary>UI scale as a factor over the fitted canvas.</summary>
     public float UiScale { get; private set; } = 1f;
 
@@ -78,7 +81,7 @@ internal sealed class SettingsApplier
         if (appliedCap != settings.FrameCap)
         {
             appliedCap = settings.FrameCap;
-            Raylib.SetTargetFPS(settings.FrameCap);
+            FrameCap = Math.Max(0, settings.FrameCap);
         }
         if (first && sizeFromCommandLine)
         {
