@@ -6,7 +6,18 @@ namespace Saurclash.Engine.Physics;
 /// <summary>A box of <see cref="size"/> (before the object's scale), centred on <see cref="Collider.center"/>.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 size = Vector3.One;
+    private Vector3 boxSize = Vector3.One;
+
+    /// <summary>Edge lengths before the object's scale; a change applies at the next step.</summary>
+    public Vector3 size
+    {
+        get => boxSize;
+        set
+        {
+            boxSize = value;
+            MarkPushDue();
+        }
+    }
 
     // What was last pushed to the primitive: asked every step, the answer is nearly always "unchanged".
     private Vector3 pushedSize = new(float.NaN);

@@ -9,9 +9,30 @@ namespace Saurclash.Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float radius = 0.5f;
+    private float capsuleRadius = 0.5f;
+    private float capsuleHeight = 2f;
 
-    public float height = 2f;
+    /// <summary>Radius before the object's scale; a change applies at the next step.</summary>
+    public float radius
+    {
+        get => capsuleRadius;
+        set
+        {
+            capsuleRadius = value;
+            MarkPushDue();
+        }
+    }
+
+    /// <summary>Full height, caps included, before the object's scale; a change applies at the next step.</summary>
+    public float height
+    {
+        get => capsuleHeight;
+        set
+        {
+            capsuleHeight = value;
+            MarkPushDue();
+        }
+    }
 
     // What was last pushed to the primitive: asked every step, the answer is nearly always "unchanged".
     private float pushedRadius = float.NaN;

@@ -22,14 +22,42 @@ public abstract class Collider : Component
     private JVector placedPosition = new(float.NaN);
     private JQuaternion placedOrientation;
 
+    private bool trigger;
+    private ColliderKind colliderKind;
+    private Vector3 offset;
+
     /// <summary>A trigger reports entries and does not collide.</summary>
-    public bool isTrigger;
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            trigger = value;
+            MarkPushDue();
+        }
+    }
 
     /// <summary>Solid (makes contacts) or a query volume (only hit and found); a change applies at the next step.</summary>
-    public ColliderKind kind;
+    public ColliderKind kind
+    {
+        get => colliderKind;
+        set
+        {
+            colliderKind = value;
+            MarkPushDue();
+        }
+    }
 
     /// <summary>Offset of the shape from the object's origin, in the object's local (scaled) space.</summary>
-    public Vector3 center;
+    public Vector3 center
+    {
+        get => offset;
+        set
+        {
+            offset = value;
+            MarkPushDue();
+        }
+    }
 
     /// <summary>World axis-aligned box around the shape, from the object's current placement.</summary>
     public Bounds Bounds
@@ -104,6 +132,21 @@ public abstract class Collider : Component
 
     internal JQuaternion RefreshedOrientation { get; set; }
 
+    /// <summary>Waiting for the next collider push: a setting or a transform it hangs from was written.</summary>
+    internal bool PushDue { get; set; }
+
+    /// <summary>When it joined the world's list of colliders: the push visits due colliders in that list's order.</summary>
+    internal long ListedAt { get; set; }
+
+    /// <summary>The transforms whose watches hold this collider, from its own up to the root.</summary>
+    internal List<Transform> Watching { get; } = new(4);
+
+    /// <summary>The body transform the watches were set from: at and above it only scale and parent count.</summary>
+    internal Transform? WatchedFrom { get; set; }
+
+    /// <summary>Something that decides where or how big the shape is was written: the next push looks at it.</summary>
+    internal void MarkPushDue() => World?.QueuePush(this);
+
     /// <summary>The layer group of the world that holds this collider.</summary>
     internal int GroupLayer { get; set; }
 
@@ -174,6 +217,11 @@ public abstract class Collider : Component
         if (!WantsSolver)
         {
             Proxy ??= new QueryVolumeProxy(this);
+        }
+        // The watches it will hang on as it joins the world, made now too.
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            ColliderWatch.Of(t);
         }
     }
 

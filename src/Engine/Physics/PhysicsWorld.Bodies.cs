@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
             c.Order = nextOrder++;
         }
         colliders.Add(c);
+        c.ListedAt = nextListing++;
         Group(c);
         c.SeenTrigger = c.isTrigger;
         c.Solid = !c.isTrigger;
@@ -218,6 +219,9 @@ public sealed partial class PhysicsWorld
                     body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
                 }
                 c.OwnerBody = null;
+                // Static now (or soon another body's): what moves it is no longer what moved it on the body.
+                Watch(c);
+                QueuePush(c);
                 ownerChecks.Add(c);
             }
             b.Attached.Clear();
@@ -267,6 +271,9 @@ public sealed partial class PhysicsWorld
         ColliderShape shape = c.Shape!;
         PlaceShape(c, owner);
         c.InSolver = c.WantsSolver;
+        Watch(c, owner);
+        // Its placement and stamps are pushed once more at the next step, as for a collider that just moved.
+        QueuePush(c);
         if (!c.InSolver)
         {
             // A trigger or query volume: into the query tree, following its body's pose (or its own when static).
@@ -305,6 +312,7 @@ public sealed partial class PhysicsWorld
     private void Detach(Collider c, World w)
     {
         ColliderShape shape = c.Shape!;
+        Unwatch(c);
         if (!c.InSolver)
         {
             if (c.Proxy is { InTree: true } proxy)

@@ -14,15 +14,27 @@ namespace Saurclash.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Pushes what game code changed on colliders: placement, size, trigger flag, owner.</summary>
+    /// <summary>
+    /// Pushes what game code changed on colliders: placement, size, trigger flag, owner. Only colliders marked since
+    /// the last push are visited (a setting written, or a transform they hang from; see <see cref="ColliderWatch"/>),
+    /// in the order of the world's list, as a walk of the whole list would meet them: the others have nothing to push.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncColliders()
     {
-        World w = world!;
-        for (int i = 0; i < colliders.Count; i++)
+        LastPushVisits = pushDue.Count;
+        if (pushDue.Count == 0)
         {
-            Collider c = colliders[i];
-            if (!c.Live)
+            return;
+        }
+        World w = world!;
+        (pushing, pushDue) = (pushDue, pushing);
+        SortByListing(pushing);
+        for (int i = 0; i < pushing.Count; i++)
+        {
+            Collider c = pushing[i];
+            c.PushDue = false;
+            if (!c.Live || c.World != this)
             {
                 continue;
             }
@@ -49,6 +61,8 @@ public sealed partial class PhysicsWorld
             long placed = PlacementStamp(c);
             if (placed != c.SeenVersion || c.center != c.SeenCenter)
             {
+                // A new parent on the way up changes which transforms it hangs from.
+                Watch(c);
                 c.SeenVersion = placed;
                 c.SeenCenter = c.center;
                 c.SeenScale = Vector3.Abs(t.LossyScale);
@@ -104,6 +118,84 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+        pushing.Clear();
+    }
+
+    /// <summary>Marks a collider of this world for the next collider push.</summary>
+    internal void QueuePush(Collider c)
+    {
+        if (c.PushDue)
+        {
+            return;
+        }
+        c.PushDue = true;
+        pushDue.Add(c);
+    }
+
+    /// <summary>Puts the due colliders in the world list's order; they are nearly always marked in it already.</summary>
+    private static void SortByListing(List<Collider> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            if (list[i - 1].ListedAt > list[i].ListedAt)
+            {
+                list.Sort(ByListing);
+                return;
+            }
+        }
+    }
+
+    private static readonly Comparison<Collider> ByListing = static (a, b) => a.ListedAt.CompareTo(b.ListedAt);
+
+    private static void Watch(Collider c) => Watch(c, c.OwnerBody);
+
+    /// <summary>
+    /// Hangs a collider on the transforms whose writes can move it: for a static one, its own and every one above;
+    /// for one on a body, those below the body for their placement and, from the body up, for their scale and
+    /// parent. That is every write its placement stamp can see, and a few more (past a transform that keeps its
+    /// world pose), which only cost a visit that finds nothing to push. Kept as it is while the path is the same.
+    /// </summary>
+    private static void Watch(Collider c, RigidBody? owner)
+    {
+        Transform? top = owner?.Transform;
+        List<Transform> watching = c.Watching;
+        if (c.WatchedFrom == top && watching.Count > 0)
+        {
+            int k = 0;
+            Transform? t = c.Transform;
+            for (; t is not null && k < watching.Count && watching[k] == t; t = t.Parent)
+            {
+                k++;
+            }
+            if (t is null && k == watching.Count)
+            {
+                return;
+            }
+        }
+        Unwatch(c);
+        c.WatchedFrom = top;
+        bool placing = true;
+        for (Transform? t = c.Transform; t is not null; t = t.Parent)
+        {
+            if (t == top)
+            {
+                placing = false;
+            }
+            ColliderWatch watch = ColliderWatch.Of(t);
+            (placing ? watch.Placement : watch.Reshape).Add(c);
+            watching.Add(t);
+        }
+    }
+
+    private static void Unwatch(Collider c)
+    {
+        List<Transform> watching = c.Watching;
+        for (int i = 0; i < watching.Count; i++)
+        {
+            watching[i].ColliderWatch?.Forget(c);
+        }
+        watching.Clear();
+        c.WatchedFrom = null;
     }
 
     /// <summary>

@@ -54,6 +54,10 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> treeHits = new(CrowdCapacity);
     private readonly List<(Collider Trigger, Collider Other)> entries = new(CrowdCapacity);
     private readonly List<Collider> queryColliders = [];
+    // Colliders waiting for the next push, and the ones being pushed: marks made while pushing wait a step.
+    private List<Collider> pushDue = new(CrowdCapacity);
+    private List<Collider> pushing = new(CrowdCapacity);
+    private long nextListing;
     private readonly Stack<JRigidBody> spareBodies = new();
     private int spareRoom;
     private readonly ColliderPairFilter pairFilter = new();
@@ -88,6 +92,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Colliders in the world (for tests and reports).</summary>
     public int ColliderCount => colliders.Count;
+
+    /// <summary>How many colliders the last step's collider push looked at (for tests).</summary>
+    internal int LastPushVisits { get; private set; }
 
     /// <summary>Wall time spent inside Jitter2's own step since the host began, for run reports.</summary>
     public TimeSpan JitterStepTime => Stopwatch.GetElapsedTime(0, jitterStepTicks);

@@ -6,7 +6,18 @@ namespace Saurclash.Engine.Physics;
 /// <summary>A sphere of <see cref="radius"/>, scaled by the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float radius = 0.5f;
+    private float sphereRadius = 0.5f;
+
+    /// <summary>Radius before the object's scale; a change applies at the next step.</summary>
+    public float radius
+    {
+        get => sphereRadius;
+        set
+        {
+            sphereRadius = value;
+            MarkPushDue();
+        }
+    }
 
     // What was last pushed to the primitive: asked every step, the answer is nearly always "unchanged".
     private float pushedRadius = float.NaN;

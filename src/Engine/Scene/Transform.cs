@@ -1,5 +1,6 @@
 using System.Numerics;
 using Saurclash.Engine.Mathematics;
+using Saurclash.Engine.Physics;
 
 namespace Saurclash.Engine.Scene;
 
@@ -24,6 +25,9 @@ public sealed class Transform
     private long scaleStamp;
 
     internal Transform(GameObject owner) => GameObject = owner;
+
+    /// <summary>The colliders its writes can move, told of each write; null while none hangs from it.</summary>
+    internal ColliderWatch? ColliderWatch { get; set; }
 
     public GameObject GameObject { get; }
 
@@ -64,6 +68,8 @@ public sealed class Transform
                 localRotation = LocalRotation;
             }
             keepsWorldPose = value;
+            // Which writes above count for what hangs below has changed.
+            ColliderWatch?.Written(reshaped: true);
         }
     }
 
@@ -111,8 +117,7 @@ public sealed class Transform
         set
         {
             localScale = value;
-            Touch();
-            scaleStamp = stamp;
+            Touch(reshaped: true);
         }
     }
 
@@ -279,8 +284,7 @@ public sealed class Transform
         {
             Place(ownPosition, ownRotation);
         }
-        Touch();
-        scaleStamp = stamp;
+        Touch(reshaped: true);
         GameObject.OnParentChanged();
     }
 
@@ -298,8 +302,7 @@ public sealed class Transform
         Parent = null;
         SceneStructure.Changed();
         Place(ownPosition, ownRotation);
-        Touch();
-        scaleStamp = stamp;
+        Touch(reshaped: true);
     }
 
     /// <summary>
@@ -353,7 +356,16 @@ public sealed class Transform
         }
     }
 
-    private void Touch() => stamp = NextStamp();
+    /// <summary>Stamps a write; a reshaping one (scale, parent) stamps the world scale too. Watching colliders are told.</summary>
+    private void Touch(bool reshaped = false)
+    {
+        stamp = NextStamp();
+        if (reshaped)
+        {
+            scaleStamp = stamp;
+        }
+        ColliderWatch?.Written(reshaped);
+    }
 
     private static long NextStamp() => Interlocked.Increment(ref lastStamp);
 

@@ -48,6 +48,117 @@ public class ColliderPushTests
         }
     }
 
+    public static TheoryData<string, int> Visits => new()
+    {
+        // what is written,       colliders the next push looks at
+        { "nothing",              0 },
+        { "neck position",        1 },
+        { "neck rotation",        1 },
+        { "unit position",        0 },
+        { "unit scale",           2 },
+        { "root scale",           2 },
+        { "post position",        1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Visits))]
+    public void Write_AlongAChain_ThePushLooksOnlyAtTheCollidersItCanMove(string write, int visits)
+    {
+        Rig rig = Build();
+        PhysicsScene.Steps(rig.Host, 3);
+        Assert.Equal(0, rig.Host.Physics.LastPushVisits);
+
+        Apply(rig, write);
+        PhysicsScene.Steps(rig.Host, 1);
+
+        Assert.Equal(visits, rig.Host.Physics.LastPushVisits);
+        PhysicsScene.Steps(rig.Host, 1);
+        Assert.Equal(0, rig.Host.Physics.LastPushVisits);
+    }
+
+    public static TheoryData<string> Settings => ["box size", "box centre", "sphere radius", "capsule radius", "capsule height", "trigger flag", "query volume"];
+
+    [Theory]
+    [MemberData(nameof(Settings))]
+    public void Setting_WrittenLongAfterJoining_ReachesTheShapeAtTheNextStep(string setting)
+    {
+        var host = new GameHost();
+        BoxCollider box = new GameObject("Crate").AddComponent(new BoxCollider());
+        host.Add(box.GameObject);
+        var ballObject = new GameObject("Ball");
+        ballObject.Transform.LocalPosition = new Vector3(4f, 0f, 0f);
+        SphereCollider ball = ballObject.AddComponent(new SphereCollider());
+        host.Add(ballObject);
+        var postObject = new GameObject("Post");
+        postObject.Transform.LocalPosition = new Vector3(-4f, 0f, 0f);
+        CapsuleCollider post = postObject.AddComponent(new CapsuleCollider());
+        host.Add(postObject);
+        PhysicsScene.Steps(host, 3);
+
+        (Collider written, Vector3 size, Vector3 centre, bool inSolver) = setting switch
+        {
+            "box size" => Write(box, () => box.size = new Vector3(2f, 1f, 3f), new Vector3(2f, 1f, 3f), Vector3.Zero, true),
+            "box centre" => Write(box, () => box.center = new Vector3(0f, 1f, 0f), Vector3.One, new Vector3(0f, 1f, 0f), true),
+            "sphere radius" => Write(ball, () => ball.radius = 1f, new Vector3(2f), new Vector3(4f, 0f, 0f), true),
+            "capsule radius" => Write(post, () => post.radius = 0.8f, new Vector3(1.6f, 2f, 1.6f), new Vector3(-4f, 0f, 0f), true),
+            "capsule height" => Write(post, () => post.height = 4f, new Vector3(1f, 4f, 1f), new Vector3(-4f, 0f, 0f), true),
+            "trigger flag" => Write(box, () => box.isTrigger = true, Vector3.One, Vector3.Zero, false),
+            "query volume" => Write(box, () => box.kind = ColliderKind.QueryVolume, Vector3.One, Vector3.Zero, false),
+            _ => throw new ArgumentOutOfRangeException(nameof(setting), setting, "no such setting"),
+        };
+        PhysicsScene.Steps(host, 1);
+
+        Assert.Equal(inSolver, written.InSolver);
+        var bounds = written.InSolver ? written.Shape!.WorldBoundingBox : written.Proxy!.WorldBoundingBox;
+        Vector3 measured = JitterConvert.ToNumerics(bounds.Max - bounds.Min);
+        Vector3 middle = JitterConvert.ToNumerics((bounds.Min + bounds.Max) * 0.5f);
+        Assert.True(Vector3.Distance(size, measured) < 1e-4f, $"{setting}: shape {measured} across, {size} wanted");
+        Assert.True(Vector3.Distance(centre, middle) < 1e-4f, $"{setting}: shape centred at {middle}, {centre} wanted");
+    }
+
+    [Fact]
+    public void BodyRemoved_ItsCollidersFollowTheirObjectAsStaticOnes()
+    {
+        Rig rig = Build();
+        RigidBody unitBody = rig.Unit.GameObject.GetComponent<RigidBody>()!;
+        PhysicsScene.Steps(rig.Host, 3);
+
+        rig.Host.Destroy(unitBody);
+        PhysicsScene.Steps(rig.Host, 2);
+        rig.Unit.Position = new Vector3(3f, 0f, -2f);
+        rig.Neck.LocalPosition = new Vector3(0f, 2f, 0f);
+        PhysicsScene.Steps(rig.Host, 1);
+
+        Assert.Null(rig.Head.AttachedRigidBody);
+        foreach (Collider c in new[] { rig.Head, rig.Body })
+        {
+            Assert.True(Vector3.Distance(c.Transform.Position, ShapeCenter(c)) < 1e-4f, $"{c.GameObject.Name}'s shape at {ShapeCenter(c)}, transform at {c.Transform.Position}");
+        }
+    }
+
+    [Fact]
+    public void Reparented_AStaticColliderFollowsItsNewParent()
+    {
+        Rig rig = Build();
+        var cart = new GameObject("Cart");
+        cart.Transform.LocalPosition = new Vector3(-5f, 0f, 0f);
+        rig.Host.Add(cart);
+        PhysicsScene.Steps(rig.Host, 3);
+
+        rig.Post.Transform.SetParent(cart.Transform, worldPositionStays: false);
+        PhysicsScene.Steps(rig.Host, 1);
+        cart.Transform.Position = new Vector3(-8f, 2f, 1f);
+        PhysicsScene.Steps(rig.Host, 1);
+
+        Assert.True(Vector3.Distance(new Vector3(-2f, 3f, 1f), ShapeCenter(rig.Post)) < 1e-4f, $"post's shape at {ShapeCenter(rig.Post)}");
+    }
+
+    private static (Collider, Vector3, Vector3, bool) Write(Collider c, Action write, Vector3 size, Vector3 centre, bool inSolver)
+    {
+        write();
+        return (c, size, centre, inSolver);
+    }
+
     [Fact]
     public void NeckMovedEveryStep_HeadFollowsEachStep()
     {
