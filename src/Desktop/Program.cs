@@ -10,16 +10,30 @@ namespace Saurclash.Desktop;
 /// <summary>Entry point of the program.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, ownsProcess: true);
+    public static int Main(string[] args)
+    {
+        // The window takes longest to open and needs nothing the command line decides but its size: it opens,
+        // hidden, while the rest of the start goes on, and is shown or let go once the command line is checked.
+        EarlyWindow? window = EarlyWindow.BeginIfLikely(args);
+        try
+        {
+            return Run(args, Console.Out, Console.Error, ownsProcess: true, window);
+        }
+        finally
+        {
+            window?.Abandon();
+        }
+    }
 
     /// <summary>The whole program short of the process; tests call it with their own writers.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) => Run(args, output, error, ownsProcess: false);
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) => Run(args, output, error, ownsProcess: false, window: null);
 
     /// <summary>
     /// The program; <paramref name="ownsProcess"/> is true when the run is the whole process, so what it settles
-    /// for the process (that a headless run's sounds go unheard) touches nothing else.
+    /// for the process (that a headless run's sounds go unheard) touches nothing else. <paramref name="window"/>
+    /// is the window begun as the process started, if it was.
     /// </summary>
-    private static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, bool ownsProcess)
+    private static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, bool ownsProcess, EarlyWindow? window)
     {
         StartupTrace.Mark("main entered");
         if (ownsProcess && args.Contains("--headless"))
@@ -74,6 +88,6 @@ public static class Program
             // A headless process never opens an audio device, so its clips are left unsynthesized.
             SoundBank.LeaveUnheard();
         }
-        return options.Headless ? HeadlessRunner.Run(options, output, error) : GameWindow.Run(options, output, error);
+        return options.Headless ? HeadlessRunner.Run(options, output, error) : GameWindow.Run(options, output, error, window);
     }
 }

@@ -52,7 +52,11 @@ public sealed class GameWindow
         frameTimer = new FrameTimer(Math.Clamp(options.Frames ?? OpenEndedTimedFrames, 1, 1 << 20));
     }
 
-    public static int Run(GameOptions options, TextWriter output, TextWriter error) => new GameWindow(options, error).Run();
+    public static int Run(GameOptions options, TextWriter output, TextWriter error) => Run(options, output, error, null);
+
+    /// <summary>The game in a window; <paramref name="window"/>, when given, is the one the program began opening as it started.</summary>
+    internal static int Run(GameOptions options, TextWriter output, TextWriter error, EarlyWindow? window) =>
+        new GameWindow(options, error).Run(window);
 
     /// <summary>Smallest window the layout is made for; the window cannot be made smaller.</summary>
     public const int MinimumWidth = 800;
@@ -95,10 +99,14 @@ public sealed class GameWindow
             : Path.Combine(pictures, "Saurclash");
     }
 
-    private int Run()
+    private int Run(EarlyWindow? window)
     {
-        // First: the environment is changed before any thread of the game's own might read it.
-        NoInputMethod.Apply();
+        if (window is null)
+        {
+            // First: the environment is changed before any thread of the game's own might read it (an early
+            // window's start did this before its thread began).
+            NoInputMethod.Apply();
+        }
         WarmUp.Begin();
         Task<PreparedFont> font = FontLibrary.BeginPrepare();
         EarlySession? early = null;
@@ -121,7 +129,9 @@ public sealed class GameWindow
         // The audio device is let go however the run ends, an escaping exception included.
         try
         {
-            return OpenAndPlay(font, early, audio, platform, meter);
+            return window is null
+                ? OpenAndPlay(font, early, audio, platform, meter)
+                : window.Run(() => PlayInEarlyWindow(window, font, early, audio, platform, meter));
         }
         finally
         {
@@ -131,29 +141,9 @@ public sealed class GameWindow
 
     private int OpenAndPlay(Task<PreparedFont> font, EarlySession early, IAudioDevice audio, DesktopPlatform platform, RunMeter meter)
     {
-        if (DisplayProbe.Unreachable() is string reason)
+        if (WindowOpening.Open(options.Width, options.Height, hidden: false) is string problem)
         {
-            error.WriteLine($"saurclash: the window could not be opened: {reason}.");
-            early.Join(error.WriteLine, error.WriteLine).Dispose();
-            return 1;
-        }
-        // Begun last: making a thread or loading a library waits for the dynamic loader while another library loads.
-        WarmUp.BeginGraphics();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (!GraphicsGuess.LikelySoftwareGl())
-        {
-            // Smooth edges are cheap on a graphics card but cost software GL about 40 % of its frame.
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Saurclash");
-        StartupTrace.Mark("window open");
-        if (!Raylib.IsWindowReady())
-        {
-            error.WriteLine("saurclash: the window could not be opened (is there a display?).");
-            early.Join(error.WriteLine, error.WriteLine).Dispose();
-            return 1;
+            return Unopened(problem, early);
         }
         try
         {
@@ -163,6 +153,24 @@ public sealed class GameWindow
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>On the early window's thread, which closes the window after this returns.</summary>
+    private int PlayInEarlyWindow(EarlyWindow window, Task<PreparedFont> font, EarlySession early, IAudioDevice audio, DesktopPlatform platform, RunMeter meter)
+    {
+        if (window.Problem is string problem)
+        {
+            return Unopened(problem, early);
+        }
+        WindowOpening.Show(options.Width, options.Height);
+        return Play(font, early, audio, platform, meter);
+    }
+
+    private int Unopened(string problem, EarlySession early)
+    {
+        error.WriteLine($"saurclash: {problem}.");
+        early.Join(error.WriteLine, error.WriteLine).Dispose();
+        return 1;
     }
 
     private int Play(Task<PreparedFont> preparedFont, EarlySession early, IAudioDevice audio, DesktopPlatform platform, RunMeter meter)
