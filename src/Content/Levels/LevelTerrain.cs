@@ -99,10 +99,29 @@ public static class LevelTerrain
                 FloorTriangle(mb, biome, a, c, d, ends, half, seed, path);
             }
         }
-        // The skirt under the edge, so the land reads as a slab where it meets water or a drop.
+        // The skirt under the edge, so the land reads as a slab where it meets water or a drop: its sides cut
+        // into cells as the top is, since the land's fog is worked out at the corners (its top and bottom never show).
         mb.Paint = biome.groundAccent.Scaled(0.62f);
-        mb.Box(new Vector3(0f, -1.5f, 0f), new Vector3(size, 2.98f, size));
+        var inside = new Vector3(0f, -1.5f, 0f);
+        for (int i = 0; i < cells; i++)
+        {
+            float from = -half + (i * step);
+            float to = from + step;
+            SkirtCell(mb, new Vector3(from, 0f, -half), new Vector3(to, 0f, -half), inside);
+            SkirtCell(mb, new Vector3(from, 0f, half), new Vector3(to, 0f, half), inside);
+            SkirtCell(mb, new Vector3(-half, 0f, from), new Vector3(-half, 0f, to), inside);
+            SkirtCell(mb, new Vector3(half, 0f, from), new Vector3(half, 0f, to), inside);
+        }
         return mb.Build($"{biome.name} floor");
+    }
+
+    /// <summary>A piece of the skirt's side from the floor's edge between two points down to its foot, facing out.</summary>
+    private static void SkirtCell(MeshBuilder mb, Vector3 a, Vector3 b, Vector3 inside)
+    {
+        var top = new Vector3(0f, -0.01f, 0f);
+        var foot = new Vector3(0f, -2.99f, 0f);
+        mb.TriangleOutward(a + top, b + top, b + foot, inside);
+        mb.TriangleOutward(a + top, b + foot, a + foot, inside);
     }
 
     private static void FloorTriangle(MeshBuilder mb, Biome biome, Vector3 a, Vector3 b, Vector3 c, Vector2[] ends, float half, int seed, Color path)

@@ -49,8 +49,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache textureCache;
     private readonly ShadowMap? shadowMap;
     private readonly SceneEnvironment defaultEnvironment = new();
-    /// <summary>Lit programs by <see cref="LitIndex"/>: posed by bones, unlit, textured.</summary>
-    private readonly ShaderProgram[] lit = new ShaderProgram[8];
+    /// <summary>Lit programs by <see cref="LitIndex"/>: posed by bones, unlit, textured; then the land's.</summary>
+    private readonly ShaderProgram[] lit = new ShaderProgram[GroundProgram + 1];
+
+    /// <summary>The last of <see cref="lit"/>: the textured land (<see cref="ShaderSources.Ground"/>).</summary>
+    private const int GroundProgram = 8;
 
     /// <summary>Shadow pass programs: fixed, then posed by bones.</summary>
     private readonly ShaderProgram[] depth = new ShaderProgram[2];
@@ -84,7 +87,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         int taps = shadowMap is null ? 0 : softwareGl ? 4 : 9;
         for (int i = 0; i < lit.Length; i++)
         {
-            (string vertex, string fragment) = ShaderSources.Lit(skinned: (i & 1) != 0, unlit: (i & 2) != 0, textured: (i & 4) != 0, taps);
+            (string vertex, string fragment) = i == GroundProgram
+                ? ShaderSources.Ground(taps)
+                : ShaderSources.Lit(skinned: (i & 1) != 0, unlit: (i & 2) != 0, textured: (i & 4) != 0, taps);
             lit[i] = new ShaderProgram(vertex, fragment);
             if (shadowMap is not null)
             {
@@ -293,7 +298,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private ShaderProgram UseMaterial(EMaterial m, bool skinned)
     {
-        ShaderProgram program = lit[LitIndex(skinned, m.unlit, m.texture is not null)];
+        // Textured land is cut into small faces (a floor's 2-unit cells), so its own program may light and fog it at the corners.
+        bool land = m.ground && m.texture is not null && !m.unlit && !skinned;
+        ShaderProgram program = lit[land ? GroundProgram : LitIndex(skinned, m.unlit, m.texture is not null)];
         program.SetAlbedo(m.texture is null ? DefaultTexture() : textureCache.Get(m.texture), RaylibSpace.Color(m.color));
         program.Set(program.Emission, m.emission);
         return program;

@@ -15,6 +15,18 @@ public static class ShaderSources
         return (Version + defines + LitVertex, Version + defines + LitFragment);
     }
 
+    /// <summary>
+    /// The land's own program: a fixed, lit, textured mesh cut into small faces (a level's floor), so its
+    /// light, shadow-map place and fog are worked out at the corners and the fragments are left one texture
+    /// lookup, one shadow lookup and two mixes. Software GL pays for every pixel of the floor, most of the screen.
+    /// </summary>
+    public static (string Vertex, string Fragment) Ground(int shadowTaps)
+    {
+        string defines = (shadowTaps > 0 ? $"#define SHADOW_TAPS {shadowTaps}\n" : "")
+            + (shadowTaps == 4 ? "#extension GL_ARB_texture_gather : enable\n" : "");
+        return (Version + defines + GroundVertex, Version + defines + GroundFragment);
+    }
+
     /// <summary>The shadow pass's sources, posed by bones or not.</summary>
     public static (string Vertex, string Fragment) Depth(bool skinned) =>
         (Version + (skinned ? "#define SKINNED\n" : "") + DepthVertex, Version + DepthFragment);
@@ -199,6 +211,108 @@ public static class ShaderSources
             float fog = clamp((length(fragToEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
         #endif
+        }
+        """;
+
+    private const string GroundVertex = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPosition;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float emission;
+        uniform vec2 fogRange;
+        out vec2 fragTexCoord;
+        // The colour lit by the ambient, the shade's share of the sun and the glow (alpha: the colour's), and
+        // the rest of the sun's light, which the shadow takes away (w: the fog's share).
+        out vec4 fragShade;
+        out vec4 fragSun;
+        #ifdef SHADOW_TAPS
+        uniform mat4 lightVP;
+        uniform int shadowsOn;
+        // The place in the shadow map, the depth to test against (bias taken off) and how much of the shadow shows.
+        out vec4 fragShadow;
+        #endif
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragTexCoord = vertexTexCoord;
+            vec3 normal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            float facing = max(dot(normal, -lightDirection), 0.0);
+            vec4 colour = colDiffuse * vertexColor;
+            // Sky-coloured ambient from above, a little darker from below; in shadow a face keeps 0.18 of the sun.
+            vec3 sun = lightColor * facing;
+            fragShade = vec4(colour.rgb * ((ambientColor * (0.8 + 0.2 * normal.y)) + (sun * 0.18) + emission), colour.a);
+            float fog = clamp((length(viewPosition - world.xyz) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragSun = vec4(colour.rgb * sun * 0.82, fog * fog * (3.0 - 2.0 * fog));
+        #ifdef SHADOW_TAPS
+            // The sun's view is orthographic, so the map's place interpolates exactly across a face.
+            vec4 light = lightVP * world;
+            vec3 p = light.xyz / light.w * 0.5 + 0.5;
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            // Fade out toward the edge of the map so its border never shows as a line; nothing beyond it.
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            bool inside = shadowsOn != 0 && p.z < 1.0;
+            fragShadow = vec4(p.xy, p.z - max(0.008 * (1.0 - facing), 0.0015), inside ? fade : 0.0);
+        #endif
+        }
+        """;
+
+    private const string GroundFragment = """
+        in vec2 fragTexCoord;
+        in vec4 fragShade;
+        in vec4 fragSun;
+        uniform sampler2D texture0;
+        uniform vec4 overlay;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        #ifdef SHADOW_TAPS
+        in vec4 fragShadow;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        #endif
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+        #ifdef SHADOW_TAPS
+            float lit = 0.0;
+        #if SHADOW_TAPS == 9
+            for (int x = -1; x <= 1; x++)
+            {
+                for (int y = -1; y <= 1; y++)
+                {
+                    lit += step(fragShadow.z, texture(shadowMap, fragShadow.xy + vec2(x, y) * shadowTexel).r);
+                }
+            }
+            lit /= 9.0;
+        #else
+        #ifdef GL_ARB_texture_gather
+            // The four texels a bilinear footprint covers, in one lookup.
+            lit = dot(step(vec4(fragShadow.z), textureGather(shadowMap, fragShadow.xy)), vec4(0.25));
+        #else
+            for (int i = 0; i < 4; i++)
+            {
+                vec2 offset = vec2((i & 1) == 0 ? -0.5 : 0.5, (i & 2) == 0 ? -0.5 : 0.5);
+                lit += step(fragShadow.z, texture(shadowMap, fragShadow.xy + offset * shadowTexel).r);
+            }
+            lit /= 4.0;
+        #endif
+        #endif
+            float sun = mix(1.0, lit, fragShadow.w);
+        #else
+            float sun = 1.0;
+        #endif
+            vec3 colour = texel.rgb * (fragShade.rgb + fragSun.rgb * sun);
+            colour = mix(colour, overlay.rgb, overlay.a);
+            finalColor = vec4(mix(colour, fogColor, fragSun.w), texel.a * fragShade.a);
         }
         """;
 

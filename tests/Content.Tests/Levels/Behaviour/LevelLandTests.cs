@@ -1,3 +1,4 @@
+using System.Numerics;
 using Saurclash.Content.Levels;
 using Saurclash.Engine.Physics;
 using Saurclash.Engine.Rendering;
@@ -57,6 +58,41 @@ public sealed class LevelLandTests
         Assert.True(land.GetComponent<MeshRenderer>()!.material.ground, $"{scene} {index}: the floor is not drawn as ground");
         // Walls, blocks, pools, dressing and units drawn after the floor would leave it shading pixels they cover.
         Assert.All(renderers.Where(r => r.GameObject != land), r => Assert.False(r.material.ground, $"{scene} {index}: '{r.GameObject.Name}' is drawn as ground"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Level_Floor_IsCutIntoSmallFaces_WithItsSkirtFacingOut(string scene, int index)
+    {
+        GameObject root = LevelSequences.All.Single(s => s.scene == scene).levels[index].template.Build();
+        Mesh floor = Child(root, "Land").GetComponent<MeshRenderer>()!.mesh!;
+        (Vector3 min, Vector3 max) = floor.Bounds;
+
+        // The land is lit and fogged at its corners, which holds only where every face is small: a cell of
+        // the top, or a cell-wide strip of the skirt down to its foot.
+        int skirt = 0;
+        for (int t = 0; t < floor.Triangles.Length; t += 3)
+        {
+            Vector3 a = floor.Positions[floor.Triangles[t]];
+            Vector3 b = floor.Positions[floor.Triangles[t + 1]];
+            Vector3 c = floor.Positions[floor.Triangles[t + 2]];
+            float longest = MathF.Max(Vector3.Distance(a, b), MathF.Max(Vector3.Distance(b, c), Vector3.Distance(c, a)));
+            Assert.True(longest < 4f, $"{scene} {index}: a floor face {longest:0.0} units across");
+            Vector3 normal = floor.Normals[floor.Triangles[t]];
+            if (MathF.Abs(normal.Y) < 0.01f)
+            {
+                skirt++;
+                Assert.True(Vector3.Dot(normal, (a + b + c) / 3f) > 0f, $"{scene} {index}: a skirt face turns inward");
+            }
+            else
+            {
+                Assert.True(normal.Y > 0.99f && a.Y == 0f && b.Y == 0f && c.Y == 0f, $"{scene} {index}: a floor face off the top");
+            }
+        }
+        // The skirt goes all the way round, a strip for every cell along each side, down to about 3 units below the top.
+        int cells = Math.Clamp((int)MathF.Ceiling((max.X - min.X) / LevelTerrain.FloorCell - 0.001f), 4, 64);
+        Assert.Equal(4 * cells * 2, skirt);
+        Assert.InRange(min.Y, -3.05f, -2.9f);
     }
 
     [Theory]

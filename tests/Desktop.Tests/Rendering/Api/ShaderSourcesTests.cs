@@ -93,6 +93,35 @@ public sealed class ShaderSourcesTests
     }
 
     [Theory]
+    [InlineData(0, false)]
+    [InlineData(4, true)]
+    [InlineData(4, false)]
+    [InlineData(9, false)]
+    public void Ground_LeavesItsFragmentsOneTextureAndOneShadowLookup(int taps, bool driverGathers)
+    {
+        (string vertex, string fragment) = ShaderSources.Ground(taps);
+        string v = Preprocessed(vertex);
+        string f = driverGathers ? Preprocessed(fragment, "GL_ARB_texture_gather") : Preprocessed(fragment);
+
+        Assert.Single(Lines(f, "texture(texture0"));
+        // Light, fog and the shadow map's place are worked out at the corners: the fragment measures nothing.
+        Assert.DoesNotContain("ormal", f, StringComparison.Ordinal);
+        Assert.DoesNotContain("length(", f, StringComparison.Ordinal);
+        Assert.DoesNotContain("lightVP", f, StringComparison.Ordinal);
+        Assert.Contains("fogRange", v, StringComparison.Ordinal);
+        Assert.Contains("fogColor", f, StringComparison.Ordinal);
+        Assert.DoesNotContain("bones[", v, StringComparison.Ordinal);
+        Assert.Equal(taps > 0, v.Contains("lightVP * world", StringComparison.Ordinal));
+        Assert.Equal(taps == 4 && driverGathers ? 1 : 0, Lines(f, "textureGather(shadowMap").Count());
+        Assert.Equal(taps > 0 && !(taps == 4 && driverGathers) ? 1 : 0, Lines(f, "texture(shadowMap").Count());
+        Assert.Equal(taps == 9, f.Contains("for (int y = -1; y <= 1; y++)", StringComparison.Ordinal));
+        Assert.Equal(taps == 4 && !driverGathers, f.Contains("for (int i = 0; i < 4; i++)", StringComparison.Ordinal));
+        Assert.Equal(taps == 4, (vertex + fragment).Contains("#extension GL_ARB_texture_gather : enable", StringComparison.Ordinal));
+        Assert.StartsWith("#version 330\n", vertex, StringComparison.Ordinal);
+        Assert.StartsWith("#version 330\n", fragment, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Depth_PosedOrFixed_UsesBonesOnlyWhenPosed(bool skinned)
