@@ -35,9 +35,10 @@ public sealed class CameraSeeThrough : Component
         }
     }
 
+    /// <summary>Hides or shows the model for this frame's eye; with nothing drawn there is no eye to hide it from.</summary>
     protected override void Update()
     {
-        if (body is null)
+        if (body is null || !Host.DrawsFrames)
         {
             return;
         }

@@ -70,7 +70,11 @@ public sealed class HitReaction : Component
         }
         flashLeft = MathF.Max(0f, flashLeft - dt);
         glintLeft = MathF.Max(0f, glintLeft - dt);
-        Tint();
+        // The tint is only ever seen; the clocks above go on either way, so a frame drawn later shows what it should.
+        if (Host.DrawsFrames)
+        {
+            Tint();
+        }
     }
 
     /// <summary>Whether a hit of this damage on this receptor counts as heavy.</summary>

@@ -52,8 +52,13 @@ public sealed class UnitHealthBar : Component
         bar.SetActive(false);
     }
 
+    /// <summary>Fades, turns and fills the bar; with nothing drawn there is no bar to show, so nothing is worked out.</summary>
     protected override void Update()
     {
+        if (!Host.DrawsFrames)
+        {
+            return;
+        }
         if ((!view.Exists() || !control.Exists()) && Time.UnscaledTime >= nextLook)
         {
             // Scenes without a camera or a player (the stress battles) are not searched every frame.

@@ -85,7 +85,8 @@ public sealed partial class GameHost
 
     /// <summary>
     /// Someone looks at the scene (a window, a test reading poses). A headless run turns it off, so work that only
-    /// shapes what is drawn (posing a skeleton's bones) can be skipped.
+    /// shapes what is drawn (posing a skeleton's bones, flying particles, health bars over units, hit tints, hiding a
+    /// model the camera is inside) can be skipped. Nothing that decides a fight may depend on it.
     /// </summary>
     public bool DrawsFrames { get; set; } = true;
 

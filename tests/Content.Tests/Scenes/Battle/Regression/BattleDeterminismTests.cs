@@ -26,6 +26,19 @@ public sealed class BattleDeterminismTests
     }
 
     [Fact]
+    public void Battle_DrawnOrNot_SameDeathsStepsAndPositions()
+    {
+        // A headless run skips what only the eye sees (poses, particles, bars, tints); the fight must not notice.
+        Outcome drawn = Fight(seed: 5);
+        Outcome undrawn = Fight(seed: 5, draws: false);
+
+        Assert.NotEmpty(drawn.Deaths);
+        Assert.Equal(drawn.FixedSteps, undrawn.FixedSteps);
+        Assert.Equal(drawn.Deaths, undrawn.Deaths);
+        Assert.Equal(drawn.Positions, undrawn.Positions);
+    }
+
+    [Fact]
     public void Battle_OtherSeed_PlacesUnitsDifferently()
     {
         // The seed must reach the scene, or the test above would pass on a battle that ignores it.
@@ -58,11 +71,11 @@ public sealed class BattleDeterminismTests
 
     private sealed record LevelRun(string Outcome, int Deaths, long FixedSteps, double GameSeconds, string StoreWrites);
 
-    private static Outcome Fight(int seed, float seconds = Seconds)
+    private static Outcome Fight(int seed, float seconds = Seconds, bool draws = true)
     {
         // The pause flag outlives scenes by design and paused enemies never fight: both runs start unpaused.
         ProcessState.Reset();
-        var host = new GameHost(seed);
+        var host = new GameHost(seed) { DrawsFrames = draws };
         StressReferee referee = StressScene.Build(host, Units);
         host.RunFor(seconds, 1f / 60f);
         Assert.Empty(host.Exceptions);
