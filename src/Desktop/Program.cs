@@ -38,10 +38,12 @@ public static class Program
         StartupTrace.Mark("main entered");
         if (ownsProcess && args.Contains("--headless"))
         {
-            // A headless run opens the save as soon as the command line is read and checked: its library loads
-            // meanwhile. Only a guess at what the command line says, and nothing but the loading depends on it.
-            // (A window's start loads it beside the window opening instead, where it does not slow the reading.)
+            // A headless run opens the save as soon as the command line is read and checked, and then builds its
+            // battle: the save's library loads and the dinosaurs' models are built meanwhile. Only a guess at what
+            // the command line says, and nothing but the order of the work depends on it. (A window's start loads
+            // the library beside the window opening instead, where it does not slow the reading.)
             WarmUp.BeginSave();
+            WarmUp.BeginModels();
         }
         ParseOutcome parsed = CommandLine.Parse(args, output, error);
         StartupTrace.Mark("command line parsed");

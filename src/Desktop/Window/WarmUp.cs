@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Saurclash.Content.Audio;
 using Saurclash.Content.Menus;
+using Saurclash.Content.Roster;
 using Saurclash.Desktop.Reporting;
 using Saurclash.Engine.Storage;
 
@@ -44,6 +45,12 @@ internal static class WarmUp
 
     /// <summary>Starts loading the save's SQLite library on a thread of its own.</summary>
     public static void BeginSave() => Start("save warm-up", Save);
+
+    /// <summary>
+    /// Starts building every dinosaur's model (bones, meshes, skin texture) on a thread of its own: a battle's
+    /// build asks for them one after another, and each is made once for the process, by whichever thread asks first.
+    /// </summary>
+    public static void BeginModels() => Start("model warm-up", Models);
 
     /// <summary>Starts loading the window's native libraries; call just before the window opens, once no more threads are to be made.</summary>
     public static void BeginGraphics()
@@ -107,6 +114,22 @@ internal static class WarmUp
             return folders.Split(':').Select(folder => Path.Combine(folder, "swrast_dri.so")).FirstOrDefault(File.Exists);
         }
         return SoftwareDrivers.FirstOrDefault(File.Exists);
+    }
+
+    private static void Models()
+    {
+        try
+        {
+            foreach (Dinosaur dinosaur in Roster.Dinosaurs)
+            {
+                _ = dinosaur.Model;
+            }
+            StartupTrace.Mark("warm-up: models");
+        }
+        catch (Exception)
+        {
+            // The battle asks for the model again and meets the same failure there, where it is reported.
+        }
     }
 
     private static void Save()
