@@ -283,9 +283,15 @@ public sealed partial class PhysicsWorld
             c.StaticPosition = JitterConvert.ToJitter(own.Position);
             c.StaticOrientation = JitterConvert.ToJitter(own.Rotation);
             QueryVolumeProxy proxy = c.Proxy ??= new QueryVolumeProxy(c);
-            PlaceInQueryTree(proxy, QueryBox(c), insert: true);
+            if (owner is not null)
+            {
+                ListMoving(proxy, QueryBox(c));
+            }
+            else
+            {
+                PlaceInQueryTree(proxy, QueryBox(c), insert: true);
+            }
             proxy.InTree = true;
-            queryColliders.Add(c);
             return;
         }
         if (owner is not null)
@@ -317,9 +323,15 @@ public sealed partial class PhysicsWorld
         {
             if (c.Proxy is { InTree: true } proxy)
             {
-                queryTree!.RemoveProxy(proxy);
+                if (proxy.MovingIndex >= 0)
+                {
+                    UnlistMoving(proxy);
+                }
+                else
+                {
+                    queryTree!.RemoveProxy(proxy);
+                }
                 proxy.InTree = false;
-                queryColliders.Remove(c);
             }
             c.OwnerBody?.Attached.Remove(c);
             c.OwnerBody = null;

@@ -210,7 +210,7 @@ public sealed partial class PhysicsWorld
         treeHits.Clear();
         var sink = new TreeSink(treeHits);
         world!.DynamicTree.Query(ref sink, box);
-        queryTree!.Query(ref sink, box);
+        QueryVolumes(box, treeHits);
         for (int i = 0; i < treeHits.Count; i++)
         {
             Collider c = treeHits[i];

@@ -90,6 +90,11 @@ public sealed partial class PhysicsWorld
             return;
         }
         proxy.WorldBoundingBox = box;
+        if (proxy.MovingIndex >= 0)
+        {
+            movingBoxes[proxy.MovingIndex] = box;
+            return;
+        }
         // Queries test a leaf by its exact box; the tree's own box only has to hold it. While it still does, the
         // volume stays where it is in the tree: moving it means two walks of the whole tree and a reinsertion.
         if (queryTree!.Nodes[proxy.NodePtr].ExpandedBox.Contains(box))
@@ -116,6 +121,62 @@ public sealed partial class PhysicsWorld
             queryTree!.Update(proxy);
         }
         proxy.WorldBoundingBox = box;
+    }
+
+    /// <summary>Lists a volume on a body among the moving ones, with its exact box.</summary>
+    private void ListMoving(QueryVolumeProxy proxy, in JBoundingBox box)
+    {
+        int index = movingVolumes.Count;
+        if (index == movingBoxes.Length)
+        {
+            Array.Resize(ref movingBoxes, index * 2);
+        }
+        movingVolumes.Add(proxy.Collider);
+        movingBoxes[index] = box;
+        proxy.WorldBoundingBox = box;
+        proxy.MovingIndex = index;
+    }
+
+    /// <summary>Takes a volume out of the moving list; the last one takes its place.</summary>
+    private void UnlistMoving(QueryVolumeProxy proxy)
+    {
+        int index = proxy.MovingIndex;
+        int last = movingVolumes.Count - 1;
+        if (index != last)
+        {
+            Collider moved = movingVolumes[last];
+            movingVolumes[index] = moved;
+            movingBoxes[index] = movingBoxes[last];
+            moved.Proxy!.MovingIndex = index;
+        }
+        movingVolumes.RemoveAt(last);
+        proxy.MovingIndex = -1;
+    }
+
+    /// <summary>
+    /// The query volumes whose exact boxes touch a box, into hits: the static ones from the query tree, then the
+    /// moving ones from their list. The order is the trees' and the list's; whoever needs another sorts.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void QueryVolumes(in JBoundingBox box, List<Collider> hits)
+    {
+        var sink = new TreeSink(hits);
+        queryTree!.Query(ref sink, box);
+        // Jitter2's own test (JBoundingBox.Disjoint: touching boxes meet) written out, as the tree's walk would
+        // call it once per box.
+        JBoundingBox[] boxes = movingBoxes;
+        JVector min = box.Min;
+        JVector max = box.Max;
+        int count = movingVolumes.Count;
+        for (int i = 0; i < count; i++)
+        {
+            ref JBoundingBox b = ref boxes[i];
+            if (b.Max.X < min.X || b.Min.X > max.X || b.Max.Y < min.Y || b.Min.Y > max.Y || b.Max.Z < min.Z || b.Min.Z > max.Z)
+            {
+                continue;
+            }
+            hits.Add(movingVolumes[i]);
+        }
     }
 
     private static JBoundingBox QueryBox(Collider c)
@@ -151,7 +212,7 @@ public sealed partial class PhysicsWorld
             treeHits.Clear();
             var sink = new TreeSink(treeHits);
             world!.DynamicTree.Query(ref sink, box);
-            queryTree!.Query(ref sink, box);
+            QueryVolumes(box, treeHits);
             candidates.Clear();
             for (int k = 0; k < treeHits.Count; k++)
             {

@@ -29,8 +29,8 @@ public sealed partial class PhysicsWorld
     internal const float FlankFriction = 0.1f;
 
     /// <summary>
-    /// How far a query volume may wander from where it was put in the query tree before it is put again: a
-    /// running dinosaur's head and torso cross it in a few steps, a standing prop's pieces never.
+    /// How far a static query volume that game code moves may wander from where it was put in the query tree before
+    /// it is put again (volumes on bodies are listed, not treed).
     /// </summary>
     private const float QueryTreeSlack = 1.0f;
 
@@ -53,7 +53,11 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> candidates = new(ScratchCapacity);
     private readonly List<Collider> treeHits = new(CrowdCapacity);
     private readonly List<(Collider Trigger, Collider Other)> entries = new(CrowdCapacity);
-    private readonly List<Collider> queryColliders = [];
+    // Query volumes and triggers on bodies, with their exact boxes side by side: they move with their bodies every
+    // step, and each move in a tree is a reinsertion and a walk for pairs nobody asks for, while a query reads a few
+    // hundred boxes in a row for less. Static volumes (a standing prop's pieces) stay in the query tree.
+    private readonly List<Collider> movingVolumes = new(CrowdCapacity);
+    private JBoundingBox[] movingBoxes = new JBoundingBox[CrowdCapacity];
     // Colliders waiting for the next push, and the ones being pushed: marks made while pushing wait a step.
     private List<Collider> pushDue = new(CrowdCapacity);
     private List<Collider> pushing = new(CrowdCapacity);

@@ -4,8 +4,8 @@ using Jitter2.LinearMath;
 namespace Saurclash.Engine.Physics;
 
 /// <summary>
-/// A collider's entry in the engine's own query tree, which holds triggers and query volumes: Jitter2 never steps
-/// that tree, so nothing in it takes part in the solver's pair search.
+/// A collider's entry among the engine's own query volumes, which hold triggers and query volumes: static ones in a
+/// tree Jitter2 never steps, so nothing in it takes part in the solver's pair search, ones on bodies in a list.
 /// </summary>
 internal sealed class QueryVolumeProxy(Collider collider) : IDynamicTreeProxy
 {
@@ -15,8 +15,11 @@ internal sealed class QueryVolumeProxy(Collider collider) : IDynamicTreeProxy
 
     public int SetIndex { get; set; } = -1;
 
-    /// <summary>Currently held by the query tree.</summary>
+    /// <summary>Placed among the query volumes: in the query tree, or listed with the moving ones.</summary>
     public bool InTree { get; set; }
+
+    /// <summary>Where it stands among the volumes on bodies, which are listed instead of treed; -1 in the tree.</summary>
+    public int MovingIndex { get; set; } = -1;
 
     public JVector Velocity => JVector.Zero;
 

@@ -172,6 +172,40 @@ public class QueryVolumeTests
     }
 
     [Fact]
+    public void QueryVolumes_SomeOfARowSwitchedOff_TheRestFoundWhereTheirBodiesGo()
+    {
+        // Through the trees: volumes on bodies are listed side by side, and switching some off reorders the rest.
+        var host = new GameHost();
+        host.Physics.LayerWalkLimit = 0;
+        var units = new List<(RigidBody Body, Collider Head)>();
+        for (int i = 0; i < 6; i++)
+        {
+            units.Add(UnitWithHead(host, new Vector3(i * 3f, 0f, 0f)));
+        }
+        var found = new List<Collider>();
+        PhysicsScene.Steps(host, 1);
+
+        units[1].Head.Enabled = false;
+        units[4].Head.Enabled = false;
+        units[0].Head.Enabled = false;
+        PhysicsScene.Steps(host, 1);
+        foreach ((RigidBody body, _) in units)
+        {
+            body.Transform.Position += new Vector3(0f, 0f, 5f);
+        }
+        units[4].Head.Enabled = true;
+        PhysicsScene.Steps(host, 2);
+
+        for (int i = 0; i < units.Count; i++)
+        {
+            bool on = i is not 0 and not 1;
+            Collider head = units[i].Head;
+            Assert.True(on == Found(host, new Vector3(i * 3f, 2f, 5.8f), found).Contains(head), $"head {i} found where its body is: {!on}");
+            Assert.DoesNotContain(head, Found(host, new Vector3(i * 3f, 2f, 0.8f), found));
+        }
+    }
+
+    [Fact]
     public void QueryVolume_BodyRemoved_BecomesStaticWhereItWas()
     {
         var host = new GameHost();
