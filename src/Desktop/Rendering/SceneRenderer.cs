@@ -70,6 +70,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private SceneEnvironment? environment;
 
     private readonly int shadowMapSize;
+    private Sight sight;
+    private Vector3 lightDirection;
+    private Matrix4x4 lightVp;
     private Vector3 eyePosition;
     private float focalPixels;
 
@@ -123,14 +126,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes and batch draws left out of the last lit pass as out of view.</summary>
     public int CulledMeshes { get; private set; }
 
-    public void Draw(GameHost host, int width, int height)
+    /// <summary>
+    /// The first half of a frame: walks the scene, poses the batches and draws the sun's shadow map into its own
+    /// target. It touches nothing on screen, so the window runs it for the next frame before the swap of the one
+    /// before, while the GL still fills that one; <see cref="Draw"/> then draws the frame from what it gathered.
+    /// </summary>
+    public void Prepare(GameHost host, int width, int height)
     {
         Collect(host);
-        SceneEnvironment env = environment ?? defaultEnvironment;
         if (camera is null)
         {
-            Raylib.ClearBackground(RaylibSpace.Color(env.skyHorizon));
-            meshCache.EndFrame();
             return;
         }
         Transform eyeTransform = camera.Transform;
@@ -141,22 +146,35 @@ public sealed unsafe class SceneRenderer : IDisposable
         float near = Math.Max(0.01f, camera.nearClip);
         float far = Math.Max(near + 0.1f, camera.farClip);
         float fov = Math.Clamp(camera.fieldOfView, 1f, 170f);
-
-        DrawSky(env, environment is null ? camera.background : env.skyTop, forward, fov, width, height);
-        float skyFocal = height * 0.5f / MathF.Tan(fov * (MathF.PI / 360f));
-        clouds.Draw(env, textureCache, eyeTransform.Right, eyeTransform.Up, forward, skyFocal, width, height, Raylib.GetTime());
-        view.Set(eye, forward, camera.Transform.Up, fov, aspect, near, far);
+        view.Set(eye, forward, eyeTransform.Up, fov, aspect, near, far);
         eyePosition = eye;
         focalPixels = height * 0.5f / MathF.Tan(fov * (MathF.PI / 360f));
+        sight = new Sight(eye, forward, eyeTransform.Right, eyeTransform.Up, fov, aspect, near, far);
 
-        Vector3 lightDirection = sun is null ? Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f)) : sun.Transform.Forward;
-        Matrix4x4 lightVp = Matrix4x4.Identity;
+        lightDirection = sun is null ? Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f)) : sun.Transform.Forward;
+        lightVp = Matrix4x4.Identity;
         if (shadowMap is not null && sun is not null)
         {
             lightVp = DrawShadowPass(eye, forward, lightDirection);
         }
+    }
 
-        var cam = new Camera3D(RaylibSpace.Point(eye), RaylibSpace.Point(eye + forward), RaylibSpace.Direction(eyeTransform.Up), fov, CameraProjection.Perspective);
+    /// <summary>Draws the frame <see cref="Prepare"/> gathered: sky, clouds, the lit pass, lines and particles.</summary>
+    public void Draw(int width, int height)
+    {
+        SceneEnvironment env = environment ?? defaultEnvironment;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(RaylibSpace.Color(env.skyHorizon));
+            meshCache.EndFrame();
+            return;
+        }
+        (Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float fov, float aspect, float near, float far) = sight;
+        DrawSky(env, environment is null ? camera.background : env.skyTop, forward, fov, width, height);
+        float skyFocal = height * 0.5f / MathF.Tan(fov * (MathF.PI / 360f));
+        clouds.Draw(env, textureCache, right, up, forward, skyFocal, width, height, Raylib.GetTime());
+
+        var cam = new Camera3D(RaylibSpace.Point(eye), RaylibSpace.Point(eye + forward), RaylibSpace.Direction(up), fov, CameraProjection.Perspective);
         Raylib.BeginMode3D(cam);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov * (MathF.PI / 180f), aspect, near, far));
 
@@ -197,6 +215,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         meshCache.EndFrame();
     }
+
+    /// <summary>The camera's eye and frame of the frame being drawn, as <see cref="Prepare"/> found them.</summary>
+    private readonly record struct Sight(Vector3 Eye, Vector3 Forward, Vector3 Right, Vector3 Up, float Fov, float Aspect, float Near, float Far);
 
     /// <summary>The lit pass's steps, in the order they are drawn.</summary>
     private enum Pass
@@ -464,13 +485,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws every shadow caster into the map from the sun; returns the sun's view-projection.</summary>
-    private Matrix4x4 DrawShadowPass(Vector3 eye, Vector3 forward, Vector3 lightDirection)
+    private Matrix4x4 DrawShadowPass(Vector3 eye, Vector3 forward, Vector3 sunDirection)
     {
         // Centre the map on the ground the camera looks at, sized by how far that is.
         float reach = forward.Y < -0.05f ? Math.Clamp(eye.Y / -forward.Y, 4f, 45f) : 20f;
         Vector3 focus = eye + (forward * reach * 0.8f);
         float radius = Math.Clamp(reach * 1.3f, 18f, 70f);
-        Vector3 dir = Vector3.Normalize(lightDirection);
+        Vector3 dir = Vector3.Normalize(sunDirection);
         Vector3 up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
 
         // Snap the centre to whole texels in the sun's view so shadow edges do not crawl as the camera moves.

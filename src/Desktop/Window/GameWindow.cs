@@ -238,8 +238,8 @@ public sealed class GameWindow
     /// <summary>
     /// Frames until the window closes, the game asks to quit or the --frames run out; 1 when the --screenshot
     /// could not be written. The startup time is taken when the first frame is on screen. Each frame is handed
-    /// to the graphics driver as soon as it is drawn, and the next frame's input and game step run while the
-    /// driver fills it, before the swap (<see cref="FramePacer"/>).
+    /// to the graphics driver as soon as it is drawn, and the next frame's input, game step, scene walk and
+    /// shadow map run while the driver fills it, before the swap (<see cref="FramePacer"/>).
     /// </summary>
     private int RunFrames(GameHost host, DesktopPlatform platform, DesktopInput input, IAudioDevice audio, SceneRenderer scene, UiRenderer ui, RunMeter meter, out double? startupSeconds)
     {
@@ -248,12 +248,13 @@ public sealed class GameWindow
         startupSeconds = null;
         frameTimer.BeginFrame();
         FrameInput next = Step(host, input, audio, meter);
+        scene.Prepare(host, next.Width, next.Height);
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
         {
             FrameInput frame = next;
             frames++;
             Raylib.BeginDrawing();
-            scene.Draw(host, frame.Width, frame.Height);
+            scene.Draw(frame.Width, frame.Height);
             StartupTrace.Mark("frame: 3d");
             ui.PromptMethod = input.Method;
             ui.Selected = input.Selected;
@@ -277,6 +278,7 @@ public sealed class GameWindow
             {
                 FramePacer.PollInput();
                 next = Step(host, input, audio, meter);
+                scene.Prepare(host, next.Width, next.Height);
             }
             pacer.Present();
             frameTimer.EndFrame();
