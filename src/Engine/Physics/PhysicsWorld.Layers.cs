@@ -87,7 +87,8 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < group.Count; i++)
             {
                 Collider c = group[i];
-                if (!c.Live || !c.Placed || (c.isTrigger && !includeTriggers) || JBoundingBox.Disjoint(TreeBox(c), box) || !c.IsActiveAndEnabled)
+                // The box first: it turns away nearly every collider of a layer, and reading it needs nothing else.
+                if (!Meets(TreeBox(c), box) || !c.Live || !c.Placed || (c.isTrigger && !includeTriggers) || !c.IsActiveAndEnabled)
                 {
                     continue;
                 }
@@ -98,6 +99,14 @@ public sealed partial class PhysicsWorld
         SortByOrder(candidates);
         return true;
     }
+
+    /// <summary>
+    /// Whether two boxes meet, touching included: the negation of Jitter2's <c>JBoundingBox.Disjoint</c>, written
+    /// out so the walks of hundreds of boxes per query do not call it once per box.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool Meets(in JBoundingBox a, in JBoundingBox b) =>
+        !(a.Max.X < b.Min.X || a.Min.X > b.Max.X || a.Max.Y < b.Min.Y || a.Min.Y > b.Max.Y || a.Max.Z < b.Min.Z || a.Min.Z > b.Max.Z);
 
     /// <summary>The box the collider's tree holds for it: the shape's for a solid, the proxy's for a volume.</summary>
     private static JBoundingBox TreeBox(Collider c) => c.InSolver ? c.Shape!.WorldBoundingBox : c.Proxy!.WorldBoundingBox;

@@ -195,7 +195,7 @@ public sealed partial class PhysicsWorld
     /// a tree box touching the query's, and passing the layer and state tests.
     /// </summary>
     private static bool Candidate(Collider c, in JBoundingBox box, LayerMask mask, bool includeTriggers) =>
-        c.Live && c.Placed && !(c.isTrigger && !includeTriggers) && mask.Contains(c.GameObject.Layer) && !JBoundingBox.Disjoint(TreeBox(c), box)
+        c.Live && c.Placed && !(c.isTrigger && !includeTriggers) && mask.Contains(c.GameObject.Layer) && Meets(TreeBox(c), box)
         && c.IsActiveAndEnabled;
 
     /// <summary>Tree candidates for a query box that pass the layer and state tests, in creation order.</summary>

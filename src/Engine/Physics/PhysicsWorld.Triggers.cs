@@ -162,20 +162,14 @@ public sealed partial class PhysicsWorld
     {
         var sink = new TreeSink(hits);
         queryTree!.Query(ref sink, box);
-        // Jitter2's own test (JBoundingBox.Disjoint: touching boxes meet) written out, as the tree's walk would
-        // call it once per box.
         JBoundingBox[] boxes = movingBoxes;
-        JVector min = box.Min;
-        JVector max = box.Max;
         int count = movingVolumes.Count;
         for (int i = 0; i < count; i++)
         {
-            ref JBoundingBox b = ref boxes[i];
-            if (b.Max.X < min.X || b.Min.X > max.X || b.Max.Y < min.Y || b.Min.Y > max.Y || b.Max.Z < min.Z || b.Min.Z > max.Z)
+            if (Meets(boxes[i], box))
             {
-                continue;
+                hits.Add(movingVolumes[i]);
             }
-            hits.Add(movingVolumes[i]);
         }
     }
 
