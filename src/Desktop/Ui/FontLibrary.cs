@@ -227,7 +227,28 @@ public static class FontLibrary
         }
     }
 
+    /// <summary>The usable font file fontconfig matches to <paramref name="pattern"/>, asked in the process where its library loads.</summary>
     private static string? FontConfigMatch(string pattern)
+    {
+        string? file;
+        try
+        {
+            file = FontConfig.Match(pattern);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            file = FcMatchProcess(pattern);
+        }
+        return Usable(file) ? file : null;
+    }
+
+    /// <summary>Collections (.ttc) need a face index raylib cannot take.</summary>
+    private static bool Usable(string? file) =>
+        file is { Length: > 0 } && File.Exists(file) && !file.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase)
+        && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>The same question put to the fc-match program, where the library cannot be loaded.</summary>
+    private static string? FcMatchProcess(string pattern)
     {
         try
         {
@@ -246,11 +267,7 @@ public static class FontLibrary
             }
             string file = process.StandardOutput.ReadToEnd().Trim();
             process.WaitForExit(3000);
-            // Collections (.ttc) need a face index raylib cannot take.
-            return file.Length > 0 && File.Exists(file) && !file.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase)
-                && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
-                ? file
-                : null;
+            return file;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
