@@ -63,6 +63,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         World w = Jitter;
+        BoxesChanged();
         Transform t = b.Transform;
         JRigidBody body = spareBodies.Count > 0 ? spareBodies.Pop() : NewBody(w);
         body.Position = JitterConvert.ToJitter(t.Position);
@@ -268,6 +269,7 @@ public sealed partial class PhysicsWorld
 
     private void Attach(Collider c, RigidBody? owner, World w)
     {
+        BoxesChanged();
         ColliderShape shape = c.Shape!;
         PlaceShape(c, owner);
         c.InSolver = c.WantsSolver;
@@ -317,6 +319,7 @@ public sealed partial class PhysicsWorld
 
     private void Detach(Collider c, World w)
     {
+        BoxesChanged();
         ColliderShape shape = c.Shape!;
         Unwatch(c);
         if (!c.InSolver)

@@ -22,6 +22,19 @@ public sealed partial class PhysicsWorld
     private int groupedAtLayers = -1;
     private bool groupsDirty = true;
 
+    // Each group's tree boxes copied side by side, as they stood at the world's count of box changes they were
+    // copied at: a frame's ground probes and searches walk the same groups many times between two steps, and
+    // reading a box through its collider and shape cost most of each walk.
+    private readonly JBoundingBox[][] groupBoxes = CreateGroupBoxes();
+    private readonly int[] groupBoxesAt = new int[32];
+    private int boxChanges = 1;
+
+    /// <summary>
+    /// Something may have moved a tree box or changed a group (a step, a collider placed or taken out, a body
+    /// joining): the copied boxes are copied again when next walked.
+    /// </summary>
+    private void BoxesChanged() => boxChanges++;
+
     /// <summary>A collider joined the world: into its layer's group, in creation order.</summary>
     private void Group(Collider c)
     {
@@ -32,6 +45,8 @@ public sealed partial class PhysicsWorld
         }
         c.GroupLayer = c.GameObject.Layer;
         InsertByOrder(byLayer[c.GroupLayer], c);
+        MakeRoomForBoxes(c.GroupLayer);
+        BoxesChanged();
     }
 
     /// <summary>A collider left the world: out of the group it was put in.</summary>
@@ -43,6 +58,49 @@ public sealed partial class PhysicsWorld
             return;
         }
         byLayer[c.GroupLayer].Remove(c);
+        BoxesChanged();
+    }
+
+    private static JBoundingBox[][] CreateGroupBoxes()
+    {
+        var boxes = new JBoundingBox[32][];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            boxes[i] = [];
+        }
+        return boxes;
+    }
+
+    /// <summary>
+    /// Room for a group's copied boxes, made as the group grows (a scene's start, mostly) with twice the room it
+    /// needs, so triggers and projectiles that come and go in a fight fit, and a group first walked mid-fight (the
+    /// ground probe's, once enough props have broken) finds its room made.
+    /// </summary>
+    private void MakeRoomForBoxes(int layer)
+    {
+        int needed = byLayer[layer].Count;
+        if (groupBoxes[layer].Length < needed)
+        {
+            groupBoxes[layer] = new JBoundingBox[Math.Max(needed * 2, 16)];
+        }
+    }
+
+    /// <summary>A group's boxes as its colliders' trees hold them now, copied again only after something changed.</summary>
+    private JBoundingBox[] BoxesOf(int layer)
+    {
+        if (groupBoxesAt[layer] == boxChanges)
+        {
+            return groupBoxes[layer];
+        }
+        MakeRoomForBoxes(layer);
+        JBoundingBox[] boxes = groupBoxes[layer];
+        List<Collider> group = byLayer[layer];
+        for (int i = 0; i < group.Count; i++)
+        {
+            boxes[i] = TreeBox(group[i]);
+        }
+        groupBoxesAt[layer] = boxChanges;
+        return boxes;
     }
 
     private static List<Collider>[] CreateLayerGroups()
@@ -84,11 +142,16 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             List<Collider> group = byLayer[layer];
+            JBoundingBox[] boxes = BoxesOf(layer);
             for (int i = 0; i < group.Count; i++)
             {
-                Collider c = group[i];
                 // The box first: it turns away nearly every collider of a layer, and reading it needs nothing else.
-                if (!Meets(TreeBox(c), box) || !c.Live || !c.Placed || (c.isTrigger && !includeTriggers) || !c.IsActiveAndEnabled)
+                if (!Meets(boxes[i], box))
+                {
+                    continue;
+                }
+                Collider c = group[i];
+                if (!c.Live || !c.Placed || (c.isTrigger && !includeTriggers) || !c.IsActiveAndEnabled)
                 {
                     continue;
                 }
@@ -129,7 +192,12 @@ public sealed partial class PhysicsWorld
             c.GroupLayer = c.GameObject.Layer;
             InsertByOrder(byLayer[c.GroupLayer], c);
         }
+        for (int i = 0; i < byLayer.Length; i++)
+        {
+            MakeRoomForBoxes(i);
+        }
         groupsDirty = false;
         groupedAtLayers = layers;
+        BoxesChanged();
     }
 }

@@ -121,6 +121,8 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
+        // Every tree box may move from here on; the layer walk copies them again when next asked.
+        BoxesChanged();
         ApplyPending();
         SyncColliders();
         SyncBodies(dt);
@@ -132,6 +134,7 @@ public sealed partial class PhysicsWorld
         PullBodies();
         RefreshQueryTree();
         FindTriggerEntries();
+        BoxesChanged();
     }
 
     /// <summary>

@@ -89,6 +89,69 @@ public class LayerWalkAgreementTests
         Assert.True(nonEmpty > compared / 2, $"only {nonEmpty} of {compared} sphere queries found anything");
     }
 
+    public static TheoryData<string, int> MidFrameChanges => new()
+    {
+        // what changes between two queries of one frame, what the second query finds there
+        { "collider added",        1 },
+        { "collider switched on",  1 },
+        { "collider switched off", 0 },
+        { "layer changed away",    0 },
+        { "body added under it",   1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(MidFrameChanges))]
+    public void LayerWalk_ChangeBetweenTwoQueriesOfAFrame_SeenAsTheTreesSeeIt(string change, int found)
+    {
+        var host = new GameHost();
+        PhysicsScene.Ground(host, layer: 0);
+        for (int i = 0; i < 6; i++)
+        {
+            PhysicsScene.Sphere(host, new Vector3(i * 2f - 6f, 0.5f, 3f), layer: 1, name: $"Rock{i}");
+        }
+        var crate = new GameObject("Crate") { Layer = 1 };
+        crate.Transform.LocalPosition = new Vector3(2f, 0.5f, -2f);
+        BoxCollider box = crate.AddComponent(new BoxCollider());
+        if (change != "collider added")
+        {
+            host.Add(crate);
+        }
+        box.Enabled = change != "collider switched on";
+        PhysicsScene.Steps(host, 2);
+        var byTrees = new List<Collider>();
+        var byLayers = new List<Collider>();
+        host.Physics.LayerWalkLimit = int.MaxValue;
+        host.Physics.OverlapSphere(crate.Transform.Position, 0.4f, 1 << 1, byLayers);
+
+        switch (change)
+        {
+            case "collider added":
+                host.Add(crate);
+                break;
+            case "collider switched on":
+                box.Enabled = true;
+                break;
+            case "collider switched off":
+                box.Enabled = false;
+                break;
+            case "layer changed away":
+                crate.Layer = 2;
+                break;
+            case "body added under it":
+                crate.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(change), change, "no such change");
+        }
+        host.Physics.LayerWalkLimit = 0;
+        host.Physics.OverlapSphere(crate.Transform.Position, 0.4f, 1 << 1, byTrees);
+        host.Physics.LayerWalkLimit = int.MaxValue;
+        host.Physics.OverlapSphere(crate.Transform.Position, 0.4f, 1 << 1, byLayers);
+
+        Assert.Equal(byTrees, byLayers);
+        Assert.Equal(found, byLayers.Count);
+    }
+
     private static float Spread(Random random, float half) => ((float)random.NextDouble() * 2f - 1f) * half;
 
     /// <summary>Pushes, teleports, layer changes, kind switches and colliders switched off and on.</summary>
