@@ -246,6 +246,14 @@ public sealed partial class DinoPoser : Component
     /// <summary>Leans into a fast, sharp turn with the tail flung outward and dust kicked up.</summary>
     private void PoseSkid(float dt, float speed, bool onGround)
     {
+        if (!posing)
+        {
+            // A skid is only leaned and puffed, never heard: undrawn it is let go, and the turn rate is read
+            // afresh once someone looks again.
+            lastYaw = float.NaN;
+            skid = 0f;
+            return;
+        }
         Vector3 forward = Transform.Forward;
         float yaw = MathF.Atan2(forward.X, forward.Z) * Angles.Rad2Deg;
         float rate = 0f;
@@ -263,7 +271,7 @@ public sealed partial class DinoPoser : Component
         {
             Puff(Transform.Position);
         }
-        if (skid == 0f || !posing)
+        if (skid == 0f)
         {
             return;
         }
