@@ -50,19 +50,26 @@ public sealed partial class GameHost
         }
 
         // 5. Per-frame steps.
-        for (int i = 0; i < updaters.Count; i++)
+        try
         {
-            Component c = updaters[i];
-            if (c.IsStarted && c.IsActiveAndEnabled)
+            for (updateCursor = 0; updateCursor < updaters.Count; updateCursor++)
             {
-                try
+                Component c = updaters[updateCursor];
+                if (c.IsStarted && c.IsActiveAndEnabled)
                 {
-                    c.RunUpdate();
-                }
-                catch (Exception e) when (Record(e, c, "Update"))
-                {
+                    try
+                    {
+                        c.RunUpdate();
+                    }
+                    catch (Exception e) when (Record(e, c, "Update"))
+                    {
+                    }
                 }
             }
+        }
+        finally
+        {
+            updateCursor = -1;
         }
         Services.Audio.Update(Clock.UnscaledTime);
 
@@ -93,19 +100,26 @@ public sealed partial class GameHost
 
     private void RunFixedStep(float dt)
     {
-        for (int i = 0; i < fixedUpdaters.Count; i++)
+        try
         {
-            Component c = fixedUpdaters[i];
-            if (c.IsStarted && c.IsActiveAndEnabled)
+            for (fixedCursor = 0; fixedCursor < fixedUpdaters.Count; fixedCursor++)
             {
-                try
+                Component c = fixedUpdaters[fixedCursor];
+                if (c.IsStarted && c.IsActiveAndEnabled)
                 {
-                    c.RunFixedUpdate();
-                }
-                catch (Exception e) when (Record(e, c, "FixedUpdate"))
-                {
+                    try
+                    {
+                        c.RunFixedUpdate();
+                    }
+                    catch (Exception e) when (Record(e, c, "FixedUpdate"))
+                    {
+                    }
                 }
             }
+        }
+        finally
+        {
+            fixedCursor = -1;
         }
         try
         {

@@ -58,6 +58,7 @@ public sealed partial class GameHost
             return;
         }
         c.MoveTo(ComponentLifecycle.Awake);
+        c.WakeOrder = ++wokenCount;
         (bool update, bool fixedStep) = StepOverrides.GetOrAdd(c.GetType(), FindOverrides);
         if (update)
         {

@@ -22,6 +22,7 @@ public sealed partial class GameHost
             DeactivateTree(copy);
         }
         ResetForReuse(copy);
+        LeaveStepLists(copy);
         copy.Park();
         if (copy.Parent is { } parent)
         {
@@ -186,11 +187,121 @@ public sealed partial class GameHost
             SceneStructure.Changed();
         }
         copy.Unpark();
+        RejoinStepLists(copy);
         if (copy.ActiveInHierarchy)
         {
             ActivateTree(copy);
         }
         return copy;
+    }
+
+    /// <summary>
+    /// A parked copy steps nothing until it is handed out again, so its woken components leave the step lists
+    /// rather than being passed over every frame (a battle parks hundreds of hit effects).
+    /// </summary>
+    private void LeaveStepLists(GameObject target)
+    {
+        IReadOnlyList<Component> list = target.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.WakeOrder == 0)
+            {
+                continue;
+            }
+            (bool update, bool fixedStep) = StepOverrides.GetOrAdd(c.GetType(), FindOverrides);
+            if (update)
+            {
+                LeaveStepList(updaters, c, ref updateCursor);
+            }
+            if (fixedStep)
+            {
+                LeaveStepList(fixedUpdaters, c, ref fixedCursor);
+            }
+        }
+        IReadOnlyList<Transform> children = target.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            LeaveStepLists(children[i].GameObject);
+        }
+    }
+
+    /// <summary>A copy handed out again: its woken components back in the step lists, each where its wake order puts it.</summary>
+    private void RejoinStepLists(GameObject target)
+    {
+        IReadOnlyList<Component> list = target.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.WakeOrder == 0 || !c.IsAwake)
+            {
+                continue;
+            }
+            (bool update, bool fixedStep) = StepOverrides.GetOrAdd(c.GetType(), FindOverrides);
+            if (update)
+            {
+                JoinStepList(updaters, c, ref updateCursor);
+            }
+            if (fixedStep)
+            {
+                JoinStepList(fixedUpdaters, c, ref fixedCursor);
+            }
+        }
+        IReadOnlyList<Transform> children = target.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            RejoinStepLists(children[i].GameObject);
+        }
+    }
+
+    private static void LeaveStepList(List<Component> list, Component c, ref int cursor)
+    {
+        int at = FirstAtOrAfter(list, c.WakeOrder);
+        if (at == list.Count || !ReferenceEquals(list[at], c))
+        {
+            return;
+        }
+        list.RemoveAt(at);
+        // Removed at or before the component being stepped: the walk goes on with the one that followed it.
+        if (at <= cursor)
+        {
+            cursor--;
+        }
+    }
+
+    private static void JoinStepList(List<Component> list, Component c, ref int cursor)
+    {
+        int at = FirstAtOrAfter(list, c.WakeOrder);
+        if (at < list.Count && ReferenceEquals(list[at], c))
+        {
+            return;
+        }
+        list.Insert(at, c);
+        // Put in ahead of the component being stepped: that one moved up a place, and the newcomer's turn has gone.
+        if (at <= cursor)
+        {
+            cursor++;
+        }
+    }
+
+    /// <summary>The first index whose component woke at or after the given order (the lists are in wake order).</summary>
+    private static int FirstAtOrAfter(List<Component> list, long order)
+    {
+        int low = 0;
+        int high = list.Count;
+        while (low < high)
+        {
+            int mid = (low + high) >>> 1;
+            if (list[mid].WakeOrder < order)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+        return low;
     }
 
     /// <summary>Every component of a parked tree will enable and start again when it is handed out.</summary>

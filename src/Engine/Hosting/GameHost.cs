@@ -28,6 +28,10 @@ public sealed partial class GameHost
     private readonly List<Component> startQueue = [];
     private readonly List<Component> updaters = [];
     private readonly List<Component> fixedUpdaters = [];
+    // The index each step list is being walked at, or -1: a parked copy that comes back mid-walk goes in ahead of it.
+    private int updateCursor = -1;
+    private int fixedCursor = -1;
+    private long wokenCount;
     private readonly List<GameObject> destroyQueue = [];
     // Room for a crowd's colliders going in one frame (every collider of a dead unit goes at the end of its fade).
     private readonly List<Component> componentDestroyQueue = new(64);
@@ -92,7 +96,7 @@ public sealed partial class GameHost
 
     public IReadOnlyList<Exception> Exceptions => exceptions;
 
-    /// <summary>Live components with a per-frame step (for tests and reports).</summary>
+    /// <summary>Live components with a per-frame step, parked copies left out (for tests and reports).</summary>
     public int UpdaterCount => updaters.Count;
 
     /// <summary>Adds a detached tree to the scene as a root; its active components wake at once.</summary>

@@ -84,6 +84,12 @@ public abstract class Component
     /// </summary>
     internal TimedCall? LastCancelled { get; set; }
 
+    /// <summary>
+    /// Where this component stands among everything its host has woken, counted from 1 in wake order: the order of
+    /// the per-frame and fixed-step lists, kept when a parked copy leaves them and comes back.
+    /// </summary>
+    internal long WakeOrder { get; set; }
+
     /// <summary>Creation step, once, when the object is first live and active.</summary>
     protected virtual void Awake()
     {
