@@ -18,6 +18,8 @@ internal sealed class EarlyWindow
     private static readonly string[] Windowless =
         ["--headless", "--list-scenes", "--export-audio", "--help", "-h", "-?", "/h", "/?", "--version"];
 
+    private const int GameThreadStack = 8 * 1024 * 1024;
+
     private readonly Thread thread;
     private readonly TaskCompletionSource<Func<int>?> work = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int exitCode;
@@ -27,7 +29,9 @@ internal sealed class EarlyWindow
     {
         Width = width;
         Height = height;
-        thread = new Thread(Live) { Name = "window", IsBackground = true };
+        // The game runs its frames (and builds every later scene) here, so the thread gets the stack the process's
+        // first thread has on Linux, not a worker's smaller default.
+        thread = new Thread(Live, GameThreadStack) { Name = "window", IsBackground = true };
         thread.Start();
     }
 
