@@ -58,6 +58,10 @@ public sealed partial class PhysicsWorld
     // hundred boxes in a row for less. Static volumes (a standing prop's pieces) stay in the query tree.
     private readonly List<Collider> movingVolumes = new(CrowdCapacity);
     private JBoundingBox[] movingBoxes = new JBoundingBox[CrowdCapacity];
+    // The moving list's first entries lie in order of their boxes' least x, sorted after each step's refit; the
+    // widest of their boxes bounds how far back from a query's least x one of them can still reach it.
+    private int sortedMoving;
+    private float movingReach;
     // Colliders waiting for the next push, and the ones being pushed: marks made while pushing wait a step.
     private List<Collider> pushDue = new(CrowdCapacity);
     private List<Collider> pushing = new(CrowdCapacity);

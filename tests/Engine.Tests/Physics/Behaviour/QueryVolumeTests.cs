@@ -205,6 +205,43 @@ public class QueryVolumeTests
         }
     }
 
+    public static TheoryData<float, bool> AlongTheBeam => new()
+    {
+        // where along x the probe stands, whether it meets the beam (x from -10 to 10, among small heads)
+        { -10.2f, true },
+        { -9f,    true },
+        { 0f,     true },
+        { 9.9f,   true },
+        { 10.25f, true },
+        { 10.6f,  false },
+        { -10.6f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AlongTheBeam))]
+    public void QueryVolumes_LongBeamAmongSmallHeads_FoundAnywhereAlongIt(float x, bool meets)
+    {
+        // Through the trees: the moving volumes are read in order of their boxes' least x, and a long one that
+        // starts far before the probe still reaches it.
+        var host = new GameHost();
+        host.Physics.LayerWalkLimit = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            UnitWithHead(host, new Vector3((i * 2f) - 11f, 0f, -4f));
+        }
+        var carrier = new GameObject("Carrier") { Layer = UnitLayer };
+        carrier.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+        Collider beam = carrier.AddComponent(new BoxCollider { size = new Vector3(20f, 0.4f, 0.4f), center = new Vector3(0f, 2f, 0f), kind = ColliderKind.QueryVolume });
+        host.Add(carrier);
+        var found = new List<Collider>();
+        PhysicsScene.Steps(host, 2);
+        carrier.Transform.Position = new Vector3(0f, 0f, 3f);
+        PhysicsScene.Steps(host, 1);
+
+        Assert.Equal(meets, Found(host, new Vector3(x, 2f, 3f), found).Contains(beam));
+        Assert.DoesNotContain(beam, Found(host, new Vector3(x, 2f, 0f), found));
+    }
+
     [Fact]
     public void QueryVolume_BodyRemoved_BecomesStaticWhereItWas()
     {
