@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Physics;
 
@@ -127,6 +128,21 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
+        if (ExactKind<T>.IsSealed)
+        {
+            // Only the kind itself can be one: a type comparison per component instead of a cast, which in code
+            // shared by every kind asks the runtime to walk each component's base types.
+            Type kind = typeof(T);
+            for (int i = 0; i < components.Count; i++)
+            {
+                Component c = components[i];
+                if (c.GetType() == kind && !c.IsDestroyed)
+                {
+                    return Unsafe.As<T>(c);
+                }
+            }
+            return null;
+        }
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is T match && !components[i].IsDestroyed)

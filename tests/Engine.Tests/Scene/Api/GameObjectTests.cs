@@ -1,3 +1,5 @@
+using Saurclash.Engine.Hosting;
+using Saurclash.Engine.Physics;
 using Saurclash.Engine.Scene;
 using Saurclash.Engine.Tests.Support;
 
@@ -19,5 +21,51 @@ public sealed class GameObjectTests
         Assert.Same(middle, mid.GetComponentInChildren<Probe>());
         Assert.Null(leaf.GetComponent<Probe>());
         Assert.Equal("root/mid/leaf", leaf.Path);
+    }
+
+    [Fact]
+    public void GetComponent_ByExactKindBaseKindOrInterface_FirstLiveOneInOrder()
+    {
+        var host = new GameHost();
+        var o = new GameObject("mixed");
+        var box = o.AddComponent(new BoxCollider());
+        var sphere = o.AddComponent(new SphereCollider());
+        var plain = o.AddComponent(new Plain());
+        var derived = o.AddComponent(new Derived());
+        var second = o.AddComponent(new Plain());
+        host.Add(o);
+        host.Step(0.01f);
+
+        // A sealed kind matches itself only; a base kind and an interface match what derives from them.
+        Assert.Same(sphere, o.GetComponent<SphereCollider>());
+        Assert.Same(box, o.GetComponent<Collider>());
+        Assert.Same(plain, o.GetComponent<Plain>());
+        Assert.Same(derived, o.GetComponent<Base>());
+        Assert.Same(derived, o.GetComponent<IMarked>());
+        Assert.Null(o.GetComponent<CapsuleCollider>());
+
+        host.Destroy(plain);
+        host.Destroy(box);
+        host.Step(0.01f);
+        Assert.Same(second, o.GetComponent<Plain>());
+        Assert.Same(sphere, o.GetComponent<Collider>());
+        Assert.True(o.TryGetComponent(out Derived found) && ReferenceEquals(found, derived));
+        Assert.Same(second, new GameObject("child", o).GetComponentInParent<Plain>());
+    }
+
+    private interface IMarked
+    {
+    }
+
+    private sealed class Plain : Component
+    {
+    }
+
+    private class Base : Component
+    {
+    }
+
+    private sealed class Derived : Base, IMarked
+    {
     }
 }
