@@ -36,7 +36,7 @@ public static class Program
     private static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, bool ownsProcess, EarlyWindow? window)
     {
         StartupTrace.Mark("main entered");
-        if (ownsProcess && args.Contains("--headless"))
+        if (ownsProcess && args.Any(arg => EarlyWindow.SwitchName(arg) == "--headless"))
         {
             // A headless run opens the save as soon as the command line is read and checked, and then builds its
             // battle: the save's library loads and the dinosaurs' models are built meanwhile. Only a guess at what

@@ -67,12 +67,19 @@ internal sealed class EarlyWindow
         foreach (string arg in args)
         {
             // A response file or a directive could say anything; those starts keep to the usual order.
-            if (Windowless.Contains(arg) || arg.StartsWith('@') || arg.StartsWith('['))
+            if (Windowless.Contains(SwitchName(arg)) || arg.StartsWith('@') || arg.StartsWith('['))
             {
                 return false;
             }
         }
         return true;
+    }
+
+    /// <summary>The switch an argument names: "--headless" of "--headless", "--headless:true" and "--headless=true".</summary>
+    internal static string SwitchName(string arg)
+    {
+        int value = arg.IndexOfAny([':', '=']);
+        return value > 0 && arg.StartsWith('-') ? arg[..value] : arg;
     }
 
     /// <summary>
