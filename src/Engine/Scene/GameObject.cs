@@ -16,7 +16,7 @@ public sealed class GameObject
     private int layer;
     private bool activeSelf = true;
     private bool activeInHierarchy;
-    private int activeInHierarchyAt = -1;
+    private bool activeInHierarchyKnown;
     private static int layerChanges;
 
     public GameObject(string name = "GameObject", GameObject? parent = null)
@@ -67,22 +67,37 @@ public sealed class GameObject
         private set
         {
             activeSelf = value;
+            ForgetActiveInHierarchy();
             SceneStructure.Changed();
         }
     }
 
-    /// <summary>Active itself, under active ancestors, and not destroyed; kept until the shape of a scene changes.</summary>
+    /// <summary>
+    /// Active itself, under active ancestors, and not destroyed. Worked out once and kept until this object or an
+    /// ancestor is switched on or off, destroyed or moved to another parent: each of those forgets it for the
+    /// subtree it touches, so a hit effect parked elsewhere in the scene costs the units' steps nothing.
+    /// </summary>
     public bool ActiveInHierarchy
     {
         get
         {
-            int now = SceneStructure.Version;
-            if (activeInHierarchyAt != now)
+            if (!activeInHierarchyKnown)
             {
                 activeInHierarchy = activeSelf && !IsDestroyed && (Parent?.ActiveInHierarchy ?? true);
-                activeInHierarchyAt = now;
+                activeInHierarchyKnown = true;
             }
             return activeInHierarchy;
+        }
+    }
+
+    /// <summary>This object's and its descendants' <see cref="ActiveInHierarchy"/> are worked out afresh when next asked.</summary>
+    internal void ForgetActiveInHierarchy()
+    {
+        activeInHierarchyKnown = false;
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].GameObject.ForgetActiveInHierarchy();
         }
     }
 
@@ -294,6 +309,7 @@ public sealed class GameObject
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
+        ForgetActiveInHierarchy();
         SceneStructure.Changed();
     }
 

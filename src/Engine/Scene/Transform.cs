@@ -274,6 +274,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        GameObject.ForgetActiveInHierarchy();
         SceneStructure.Changed();
         if (worldPositionStays)
         {
@@ -300,6 +301,7 @@ public sealed class Transform
         Vector3 ownPosition = LocalPosition;
         Quaternion ownRotation = LocalRotation;
         Parent = null;
+        GameObject.ForgetActiveInHierarchy();
         SceneStructure.Changed();
         Place(ownPosition, ownRotation);
         Touch(reshaped: true);
