@@ -19,6 +19,12 @@ public sealed class HookVisual : Component
     {
         hookTarget = target;
         hookDistance = distanceFromTarget;
+        // A rope is drawn once before its first update: a new one would show a line from the world's origin,
+        // one handed out again the line where its last throw ended, across the field. It is laid now instead.
+        if (rope is not null && hookZeroPoint is not null && target.Exists())
+        {
+            Lay();
+        }
     }
 
     /// <summary>A rope lives three seconds at most.</summary>
@@ -31,13 +37,19 @@ public sealed class HookVisual : Component
     /// <summary>Follows the caught object; when it is gone the rope ends this frame, still drawn once.</summary>
     protected override void Update()
     {
+        if (!hookTarget.Exists())
+        {
+            Destroy(GameObject);
+        }
+        Lay();
+    }
+
+    /// <summary>The free end to the followed object (while it exists), the rope from there to the launch point.</summary>
+    private void Lay()
+    {
         if (hookTarget.Exists())
         {
             Transform.Position = hookTarget!.Transform.Position - hookDistance;
-        }
-        else
-        {
-            Destroy(GameObject);
         }
         rope.SetPosition(0, Transform.Position);
         rope.SetPosition(1, Required.Field(hookZeroPoint, this, nameof(hookZeroPoint)).Position);

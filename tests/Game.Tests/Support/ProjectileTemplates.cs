@@ -21,21 +21,25 @@ internal static class ProjectileTemplates
         return root;
     });
 
-    public static Template Hook(int layer) => new("Hook", () =>
+    public static Template Hook(int layer, Template? rope = null) => new("Hook", () =>
     {
         var root = new GameObject("Hook") { Layer = layer };
         root.AddComponent(new RigidBody { useGravity = false, freezeRotation = true });
         var solid = root.AddComponent(new SphereCollider { radius = 0.1f });
         var trigger = root.AddComponent(new SphereCollider { radius = 0.6f, isTrigger = true, Enabled = false });
-        root.AddComponent(new Hook { col = solid, trig = trigger, hookVisualModel = Rope() });
+        root.AddComponent(new Hook { col = solid, trig = trigger, hookVisualModel = rope ?? Rope() });
         return root;
     });
 
-    public static Template Rope() => new("Rope", static () =>
+    /// <summary>A reusable rope is parked when it ends and handed out again to the next throw, as the game's is.</summary>
+    public static Template Rope(bool reusable = false) => new("Rope", static () =>
     {
         var root = new GameObject("Rope");
         LineRenderer line = root.AddComponent(new LineRenderer());
         root.AddComponent(new HookVisual { rope = line });
         return root;
-    });
+    })
+    {
+        Reusable = reusable,
+    };
 }

@@ -96,6 +96,35 @@ public sealed class HookTests
         Assert.Single(Hooks());
     }
 
+    /// <summary>
+    /// The rope is drawn once before its first update, so it must already run from the new hook to the launch
+    /// point when it is made; a rope handed out again would otherwise show its last throw's line across the field.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Throw_RopeLaidFromHookToLaunchPointAsItIsMade(bool ropeUsedBefore)
+    {
+        skill.hookModel = ProjectileTemplates.Hook(CombatScene.LayerA, ProjectileTemplates.Rope(reusable: true));
+        if (ropeUsedBefore)
+        {
+            skill.DoSkill();
+            scene.Run(3.2f);
+            Assert.Empty(Ropes());
+        }
+        List<Hook> hooksBefore = Hooks();
+
+        skill.DoSkill();
+        scene.RunUntil(() => Ropes().Count == 1, 2f);
+
+        HookVisual rope = Assert.Single(Ropes());
+        Hook hook = Assert.Single(Hooks(), h => !hooksBefore.Contains(h));
+        Assert.Same(rope.GameObject, hook.hookVisual);
+        // Within a frame's flight of the hook: the stale ends lie at the origin or where the last hook flew to.
+        Assert.True(Vector3.Distance(hook.Transform.Position, rope.rope.GetPosition(0)) < 0.3f, $"rope from {rope.rope.GetPosition(0)}, hook at {hook.Transform.Position}");
+        Assert.Equal(spawn.Transform.Position, rope.rope.GetPosition(1));
+    }
+
     private List<HookVisual> Ropes()
     {
         var found = new List<HookVisual>();
