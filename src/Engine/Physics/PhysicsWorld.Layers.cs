@@ -18,6 +18,15 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal int LayerWalkLimit { get; set; } = 400;
 
+    /// <summary>
+    /// At most this many colliders in a mask's layers are walked directly by <see cref="CheckBox(System.Numerics.Vector3,
+    /// System.Numerics.Vector3, System.Numerics.Quaternion, LayerMask, ref Collider?, bool)"/>. A probe needs no
+    /// order and stops at the first overlap, so its walk gathers nothing and sorts nothing: a ground probe that finds
+    /// nothing over a battle's ground layers (several hundred scenery colliders and broken pieces) walked their boxes
+    /// faster than the trees answered.
+    /// </summary>
+    internal int ProbeWalkLimit { get; set; } = 1600;
+
     private readonly List<Collider>[] byLayer = CreateLayerGroups();
     private int groupedAtLayers = -1;
     private bool groupsDirty = true;
@@ -122,15 +131,7 @@ public sealed partial class PhysicsWorld
     {
         RegroupIfNeeded();
         int bits = mask;
-        int total = 0;
-        for (int layer = 0; layer < 32; layer++)
-        {
-            if ((bits & (1 << layer)) != 0)
-            {
-                total += byLayer[layer].Count;
-            }
-        }
-        if (total > LayerWalkLimit)
+        if (GroupedCount(bits) > LayerWalkLimit)
         {
             return false;
         }
@@ -161,6 +162,110 @@ public sealed partial class PhysicsWorld
         // Each group is in creation order, so one layer's colliders come out in order; several layers interleave.
         SortByOrder(candidates);
         return true;
+    }
+
+    /// <summary>
+    /// <see cref="CheckBox(System.Numerics.Vector3, System.Numerics.Vector3, System.Numerics.Quaternion, LayerMask,
+    /// ref Collider?, bool)"/>'s walk of the layer groups: each collider whose box meets the query's and that passes
+    /// the state tests has its shape tested at once, and the first that overlaps answers. False leaves the probe to
+    /// the trees (too many colliders in the mask's layers).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool TryCheckByLayer(in JBoundingBox box, LayerMask mask, bool includeTriggers, in PlacedShape placed,
+        in JQuaternion orientation, in JVector position, out Collider? found)
+    {
+        found = null;
+        RegroupIfNeeded();
+        int bits = mask;
+        if (GroupedCount(bits) > ProbeWalkLimit)
+        {
+            return false;
+        }
+        for (int layer = 0; layer < 32; layer++)
+        {
+            if ((bits & (1 << layer)) == 0)
+            {
+                continue;
+            }
+            List<Collider> group = byLayer[layer];
+            JBoundingBox[] boxes = BoxesOf(layer);
+            for (int i = 0; i < group.Count; i++)
+            {
+                if (!Meets(boxes[i], box))
+                {
+                    continue;
+                }
+                Collider c = group[i];
+                if (!c.Live || !c.Placed || (c.isTrigger && !includeTriggers) || !c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+                if (Overlaps(placed, orientation, position, c))
+                {
+                    found = c;
+                    return true;
+                }
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// <see cref="OverlapSphereFirst"/>'s walk when the mask names one layer: that group is in creation order, so
+    /// testing each collider's box, state and shape in turn and stopping at the first accepted gives the answer
+    /// the gathered, sorted and confirmed candidates would, without gathering every collider in reach first. False
+    /// leaves the search to <see cref="Gather"/> (several layers, or too many colliders).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool TryFirstInOneLayer(in JBoundingBox box, LayerMask mask, in PlacedShape placed, in JVector position,
+        Predicate<Collider> accept, out Collider? chosen)
+    {
+        chosen = null;
+        int bits = mask;
+        if (bits == 0 || (bits & (bits - 1)) != 0)
+        {
+            return false;
+        }
+        RegroupIfNeeded();
+        int layer = System.Numerics.BitOperations.TrailingZeroCount(bits);
+        List<Collider> group = byLayer[layer];
+        if (group.Count > LayerWalkLimit)
+        {
+            return false;
+        }
+        JBoundingBox[] boxes = BoxesOf(layer);
+        for (int i = 0; i < group.Count; i++)
+        {
+            if (!Meets(boxes[i], box))
+            {
+                continue;
+            }
+            Collider c = group[i];
+            if (!c.Live || !c.Placed || c.isTrigger || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            if (ShapeOverlap.Overlap(querySphere, placed, JQuaternion.Identity, position, c) && accept(c))
+            {
+                chosen = c;
+                return true;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>How many colliders the groups of a mask's layers hold.</summary>
+    private int GroupedCount(int bits)
+    {
+        int total = 0;
+        for (int layer = 0; layer < 32; layer++)
+        {
+            if ((bits & (1 << layer)) != 0)
+            {
+                total += byLayer[layer].Count;
+            }
+        }
+        return total;
     }
 
     /// <summary>

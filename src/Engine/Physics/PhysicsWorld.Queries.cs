@@ -58,9 +58,12 @@ public sealed partial class PhysicsWorld
         var reach = new Vector3(radius);
         JBoundingBox box = new(JitterConvert.ToJitter(center - reach), JitterConvert.ToJitter(center + reach));
         JVector position = JitterConvert.ToJitter(center);
-        Gather(box, mask, includeTriggers: false);
         PlacedShape placed = PlacedShape.Of(querySphere, JQuaternion.Identity, position);
-        Collider? chosen = null;
+        if (TryFirstInOneLayer(box, mask, placed, position, accept, out Collider? chosen))
+        {
+            return chosen;
+        }
+        Gather(box, mask, includeTriggers: false);
         for (int i = 0; i < candidates.Count && chosen is null; i++)
         {
             Collider c = candidates[i];
@@ -103,9 +106,10 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// <see cref="CheckBox(Vector3, Vector3, Quaternion, LayerMask, bool)"/> for a probe asked again and again near
     /// the same place (a unit's feet on the ground): <paramref name="found"/> is tried first and, when it would be
-    /// among the colliders found and overlaps the box, answers without walking the trees; otherwise it becomes the
-    /// first collider, in creation order, that the walk finds (null when none). Only whether anything overlaps is
-    /// asked, so trying one collider ahead of the others changes no answer.
+    /// among the colliders found and overlaps the box, answers without walking anything; otherwise it becomes the
+    /// first overlapping collider the walk meets (null when none). Only whether anything overlaps is asked, so the
+    /// order colliders are tried in changes no answer: the mask's layer groups are walked one after another (while
+    /// they hold at most <see cref="ProbeWalkLimit"/> colliders), each shape tested as its box is met.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, LayerMask mask, ref Collider? found, bool includeTriggers = false)
@@ -121,6 +125,10 @@ public sealed partial class PhysicsWorld
         if (found is { } remembered && Candidate(remembered, box, mask, includeTriggers) && Overlaps(placed, orientation, position, remembered))
         {
             return true;
+        }
+        if (TryCheckByLayer(box, mask, includeTriggers, placed, orientation, position, out found))
+        {
+            return found is not null;
         }
         Gather(box, mask, includeTriggers);
         found = null;

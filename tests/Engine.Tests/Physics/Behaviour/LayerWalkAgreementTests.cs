@@ -8,7 +8,8 @@ namespace Saurclash.Engine.Tests.Physics.Behaviour;
 
 /// <summary>
 /// A query whose mask names few colliders walks the layer's colliders instead of the trees; both ways must give the
-/// same colliders in the same order, whatever moved, switched kind, changed layer or left the world.
+/// same colliders in the same order (a probe: the same answer), whatever moved, switched kind, changed layer or left
+/// the world.
 /// </summary>
 public class LayerWalkAgreementTests
 {
@@ -47,6 +48,7 @@ public class LayerWalkAgreementTests
         var byLayers = new List<Collider>();
         int compared = 0;
         int nonEmpty = 0;
+        int probeHits = 0;
 
         for (int step = 0; step < 120; step++)
         {
@@ -80,6 +82,21 @@ public class LayerWalkAgreementTests
                 host.Physics.LayerWalkLimit = int.MaxValue;
                 Collider? firstByLayers = host.Physics.OverlapSphereFirst(center, radius, mask, c => !refused.Contains(c));
                 Assert.Same(firstByTrees, firstByLayers);
+
+                // A probe the size of a unit's feet, handed a remembered collider (or none) as a ground probe is:
+                // the direct walk must find something exactly when the trees' box query does, and remember one of those.
+                var feet = new Vector3(0.25f, 0.15f, 0.25f);
+                host.Physics.LayerWalkLimit = 0;
+                host.Physics.OverlapBox(center, feet, turn, mask, byTrees, triggers);
+                host.Physics.ProbeWalkLimit = 0;
+                Collider? viaTrees = null;
+                Assert.Equal(byTrees.Count > 0, host.Physics.CheckBox(center, feet, turn, mask, ref viaTrees, triggers));
+                host.Physics.ProbeWalkLimit = int.MaxValue;
+                Collider? remembered = random.Next(3) == 0 ? null : colliders[random.Next(colliders.Count)];
+                bool walked = host.Physics.CheckBox(center, feet, turn, mask, ref remembered, triggers);
+                Assert.Equal(byTrees.Count > 0, walked);
+                Assert.True(walked ? byTrees.Contains(remembered!) : remembered is null, $"the probe remembered {remembered?.GameObject.Name}");
+                probeHits += walked ? 1 : 0;
                 compared++;
             }
         }
@@ -87,6 +104,8 @@ public class LayerWalkAgreementTests
         Assert.Equal(120 * 12, compared);
         // The scene kept the queries busy: most found something.
         Assert.True(nonEmpty > compared / 2, $"only {nonEmpty} of {compared} sphere queries found anything");
+        // Probes both found ground and found nothing, often.
+        Assert.InRange(probeHits, compared / 10, compared - (compared / 10));
     }
 
     public static TheoryData<string, int> MidFrameChanges => new()
