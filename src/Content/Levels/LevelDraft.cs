@@ -393,6 +393,9 @@ public sealed class LevelDraft
         var beacon = new GameObject(name, goal);
         beacon.AddComponent(new MeshRenderer { mesh = BeaconMesh.Value, material = new Material(color) { unlit = true, emission = 0.6f }, castShadows = false });
         beacon.AddComponent(new Scenes.Turntable { speed = 60f });
+        // It turns every frame: a batch of its own keeps it out of the level's merged static meshes, which would
+        // otherwise be merged again, mid-battle, each time a goal's shine is switched on and starts turning.
+        beacon.AddComponent(new MeshBatch());
         return beacon;
     }
 

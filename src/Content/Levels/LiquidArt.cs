@@ -43,6 +43,9 @@ public static class LiquidArt
             rate = biome.liquidGlows ? 0.12f : 0.3f,
             phase = (seed % 100) / 100f,
         });
+        // The sheet moves every frame: a batch of its own keeps it out of the level's merged static meshes,
+        // which would otherwise be merged again (megabytes, mid-battle) the first time it swells.
+        surface.AddComponent(new MeshBatch());
         if (line)
         {
             var rim = new GameObject("Shore Line", pool);
@@ -64,6 +67,8 @@ public static class LiquidArt
         mb.Quad(new Vector3(-h - w, 0f, -h), new Vector3(-h - w, 0f, h), new Vector3(-h, 0f, h), new Vector3(-h, 0f, -h));
         shore.AddComponent(new MeshRenderer { mesh = mb.Build($"{biome.name} shore"), material = new Material(Color.White) { unlit = biome.liquidGlows, emission = 0.3f }, castShadows = false });
         shore.AddComponent(new LiquidSwell { reach = new Vector3(0.15f, 0.03f, 0.15f), rate = 0.3f });
+        // It swells with the water, so it too is drawn apart from the merged static meshes.
+        shore.AddComponent(new MeshBatch());
         return shore;
     }
 
