@@ -14,6 +14,10 @@ public static class CornerWelding
     /// <summary>The most corners a 16-bit index list can name.</summary>
     public const int MaxCorners = ushort.MaxValue + 1;
 
+    // Kept between calls: a unit first drawn mid-battle (a reinforcement) is welded without making a new table.
+    [ThreadStatic]
+    private static Dictionary<(Vector3, Vector2, uint, int), int>? sharedScratch;
+
     /// <summary>
     /// Writes, for every corner, the shared corner it becomes (<paramref name="indices"/>) and, for every
     /// shared corner, the first corner it came from (<paramref name="firsts"/>); returns how many shared
@@ -30,7 +34,8 @@ public static class CornerWelding
         {
             throw new ArgumentException("the outputs must hold every corner");
         }
-        var shared = new Dictionary<(Vector3, Vector2, uint, int), int>(count);
+        Dictionary<(Vector3, Vector2, uint, int), int> shared = sharedScratch ??= new Dictionary<(Vector3, Vector2, uint, int), int>(count);
+        shared.Clear();
         int kept = 0;
         for (int i = 0; i < count; i++)
         {

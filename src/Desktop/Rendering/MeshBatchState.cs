@@ -36,6 +36,17 @@ public sealed unsafe class MeshBatchState : IDisposable
     /// </summary>
     public const float TinyCellShare = 0.35f;
 
+    // Working arrays of the far copies and corner welding, kept between builds: a unit first drawn mid-battle (a
+    // reinforcement) is built without a megabyte of them made afresh. They only grow.
+    [ThreadStatic]
+    private static Vector3[]? farPositions, farNormals, farKeptPositions, farKeptNormals, weldPositions;
+    [ThreadStatic]
+    private static int[]? farParts, farDomains, farSource, weldBones, weldIndices, weldFirsts;
+    [ThreadStatic]
+    private static Vector2[]? weldUvs;
+    [ThreadStatic]
+    private static uint[]? weldColors;
+
     private readonly List<MeshRenderer> parts = [];
     private readonly List<PartKey> built = [];
     private readonly List<BatchGroup> groups = [];
@@ -204,6 +215,15 @@ public sealed unsafe class MeshBatchState : IDisposable
                 groups.Add(Build(members));
             }
         }
+    }
+
+    private static T[] Scratch<T>(ref T[]? buffer, int count)
+    {
+        if (buffer is null || buffer.Length < count)
+        {
+            buffer = new T[Math.Max(count, (buffer?.Length ?? 0) * 2)];
+        }
+        return buffer;
     }
 
     private static bool SameDraw(MeshRenderer a, MeshRenderer b) =>
@@ -416,10 +436,10 @@ public sealed unsafe class MeshBatchState : IDisposable
     private static RMesh BuildFar(RMesh near, float cell, Matrix4x4[]? restPoses)
     {
         int count = near.VertexCount;
-        var positions = new Vector3[count];
-        var normals = new Vector3[count];
-        var parts = new int[count];
-        var domains = new int[count];
+        Vector3[] positions = Scratch(ref farPositions, count);
+        Vector3[] normals = Scratch(ref farNormals, count);
+        int[] parts = Scratch(ref farParts, count);
+        int[] domains = Scratch(ref farDomains, count);
         for (int i = 0; i < count; i++)
         {
             positions[i] = new Vector3(near.Vertices[i * 3], near.Vertices[(i * 3) + 1], near.Vertices[(i * 3) + 2]);
@@ -432,10 +452,10 @@ public sealed unsafe class MeshBatchState : IDisposable
                 normals[i] = Vector3.TransformNormal(normals[i], restPoses[parts[i]]);
             }
         }
-        var keptPositions = new Vector3[count];
-        var keptNormals = new Vector3[count];
-        var source = new int[count];
-        int kept = VertexClustering.Simplify(positions, normals, domains, cell, keptPositions, keptNormals, source);
+        Vector3[] keptPositions = Scratch(ref farKeptPositions, count);
+        Vector3[] keptNormals = Scratch(ref farKeptNormals, count);
+        int[] source = Scratch(ref farSource, count);
+        int kept = VertexClustering.Simplify(positions.AsSpan(0, count), normals.AsSpan(0, count), domains.AsSpan(0, count), cell, keptPositions, keptNormals, source);
         if (restPoses is not null)
         {
             // Back into the space of the part each kept corner came from, so its bone still poses it.
@@ -497,10 +517,10 @@ public sealed unsafe class MeshBatchState : IDisposable
         {
             return flat;
         }
-        var positions = new Vector3[count];
-        var uvs = new Vector2[count];
-        var colors = new uint[count];
-        var bones = new int[count];
+        Vector3[] positions = Scratch(ref weldPositions, count);
+        Vector2[] uvs = Scratch(ref weldUvs, count);
+        uint[] colors = Scratch(ref weldColors, count);
+        int[] bones = Scratch(ref weldBones, count);
         for (int i = 0; i < count; i++)
         {
             positions[i] = new Vector3(flat.Vertices[i * 3], flat.Vertices[(i * 3) + 1], flat.Vertices[(i * 3) + 2]);
@@ -508,9 +528,9 @@ public sealed unsafe class MeshBatchState : IDisposable
             colors[i] = *(uint*)(flat.Colors + (i * 4));
             bones[i] = (int)(flat.TexCoords2[i * 2] + 0.5f);
         }
-        var indices = new int[count];
-        var firsts = new int[count];
-        int kept = CornerWelding.Weld(positions, uvs, colors, bones, indices, firsts);
+        int[] indices = Scratch(ref weldIndices, count);
+        int[] firsts = Scratch(ref weldFirsts, count);
+        int kept = CornerWelding.Weld(positions.AsSpan(0, count), uvs.AsSpan(0, count), colors.AsSpan(0, count), bones.AsSpan(0, count), indices, firsts);
         if (kept > CornerWelding.MaxCorners)
         {
             return flat;

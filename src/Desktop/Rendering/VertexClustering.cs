@@ -10,6 +10,16 @@ namespace Saurclash.Desktop.Rendering;
 /// </summary>
 public static class VertexClustering
 {
+    // Kept between calls: a unit first drawn mid-battle (a reinforcement) is simplified without making new tables.
+    [ThreadStatic]
+    private static Dictionary<(int Part, int X, int Y, int Z), int>? clustersScratch;
+    [ThreadStatic]
+    private static List<Vector3>? sumsScratch;
+    [ThreadStatic]
+    private static List<int>? countsScratch;
+    [ThreadStatic]
+    private static int[]? clusterOfScratch;
+
     /// <summary>
     /// Simplifies the triangle list <paramref name="positions"/> (three corners a triangle, with their
     /// <paramref name="normals"/>) whose corners belong to <paramref name="parts"/>; writes the kept corners and their normals and, for each, the index
@@ -26,10 +36,17 @@ public static class VertexClustering
             throw new ArgumentException("the outputs must hold every corner");
         }
         float inverse = 1f / MathF.Max(cell, 1e-6f);
-        var clusters = new Dictionary<(int Part, int X, int Y, int Z), int>();
-        var sums = new List<Vector3>();
-        var counts = new List<int>();
-        int[] clusterOf = new int[positions.Length];
+        Dictionary<(int Part, int X, int Y, int Z), int> clusters = clustersScratch ??= [];
+        List<Vector3> sums = sumsScratch ??= [];
+        List<int> counts = countsScratch ??= [];
+        clusters.Clear();
+        sums.Clear();
+        counts.Clear();
+        if (clusterOfScratch is null || clusterOfScratch.Length < positions.Length)
+        {
+            clusterOfScratch = new int[positions.Length];
+        }
+        int[] clusterOf = clusterOfScratch;
         for (int i = 0; i < positions.Length; i++)
         {
             Vector3 p = positions[i];
