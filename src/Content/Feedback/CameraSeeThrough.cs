@@ -36,6 +36,7 @@ public sealed class CameraSeeThrough : Component
     }
 
     /// <summary>Hides or shows the model for this frame's eye; with nothing drawn there is no eye to hide it from.</summary>
+    [RestsUndrawn]
     protected override void Update()
     {
         if (body is null || !Host.DrawsFrames)

@@ -53,6 +53,7 @@ public sealed class UnitHealthBar : Component
     }
 
     /// <summary>Fades, turns and fills the bar; with nothing drawn there is no bar to show, so nothing is worked out.</summary>
+    [RestsUndrawn]
     protected override void Update()
     {
         if (!Host.DrawsFrames)

@@ -72,10 +72,16 @@ public sealed partial class GameHost
         }
         if (listsDirty)
         {
-            updaters.RemoveAll(static c => c.IsDestroyed);
-            fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
-            listsDirty = false;
+            RemoveDestroyedSteppers();
         }
+    }
+
+    private void RemoveDestroyedSteppers()
+    {
+        updaters.RemoveDestroyed();
+        undrawnUpdaters.RemoveDestroyed();
+        fixedUpdaters.RemoveDestroyed();
+        listsDirty = false;
     }
 
     /// <summary>
@@ -105,9 +111,7 @@ public sealed partial class GameHost
         }
         // What the old scene's OnDestroy steps asked for on the way out goes too.
         CompletePendingDestruction();
-        updaters.RemoveAll(static c => c.IsDestroyed);
-        fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
-        listsDirty = false;
+        RemoveDestroyedSteppers();
         Physics.ReleaseSpareBodies();
         unloading = false;
     }

@@ -49,28 +49,8 @@ public sealed partial class GameHost
         {
         }
 
-        // 5. Per-frame steps.
-        try
-        {
-            for (updateCursor = 0; updateCursor < updaters.Count; updateCursor++)
-            {
-                Component c = updaters[updateCursor];
-                if (c.IsStarted && c.IsActiveAndEnabled)
-                {
-                    try
-                    {
-                        c.RunUpdate();
-                    }
-                    catch (Exception e) when (Record(e, c, "Update"))
-                    {
-                    }
-                }
-            }
-        }
-        finally
-        {
-            updateCursor = -1;
-        }
+        // 5. Per-frame steps; an undrawn frame walks only those that do something unseen, in the same order.
+        RunSteps(DrawsFrames ? updaters : undrawnUpdaters, fixedStep: false);
         Services.Audio.Update(Clock.UnscaledTime);
 
         // 6. End of frame: destruction, then a requested scene.
@@ -100,27 +80,7 @@ public sealed partial class GameHost
 
     private void RunFixedStep(float dt)
     {
-        try
-        {
-            for (fixedCursor = 0; fixedCursor < fixedUpdaters.Count; fixedCursor++)
-            {
-                Component c = fixedUpdaters[fixedCursor];
-                if (c.IsStarted && c.IsActiveAndEnabled)
-                {
-                    try
-                    {
-                        c.RunFixedUpdate();
-                    }
-                    catch (Exception e) when (Record(e, c, "FixedUpdate"))
-                    {
-                    }
-                }
-            }
-        }
-        finally
-        {
-            fixedCursor = -1;
-        }
+        RunSteps(fixedUpdaters, fixedStep: true);
         try
         {
             Physics.Step(dt);
@@ -128,6 +88,40 @@ public sealed partial class GameHost
         }
         catch (Exception e) when (Record(e, null, "the physics step"))
         {
+        }
+    }
+
+    /// <summary>Steps every started, active and enabled component of a list in order, each in its own guard.</summary>
+    private void RunSteps(StepList list, bool fixedStep)
+    {
+        try
+        {
+            for (list.Cursor = 0; list.Cursor < list.Count; list.Cursor++)
+            {
+                Component c = list[list.Cursor];
+                if (!c.StepsNow)
+                {
+                    continue;
+                }
+                try
+                {
+                    if (fixedStep)
+                    {
+                        c.RunFixedUpdate();
+                    }
+                    else
+                    {
+                        c.RunUpdate();
+                    }
+                }
+                catch (Exception e) when (Record(e, c, fixedStep ? "FixedUpdate" : "Update"))
+                {
+                }
+            }
+        }
+        finally
+        {
+            list.Cursor = -1;
         }
     }
 

@@ -59,12 +59,16 @@ public sealed partial class GameHost
         }
         c.MoveTo(ComponentLifecycle.Awake);
         c.WakeOrder = ++wokenCount;
-        (bool update, bool fixedStep) = StepOverrides.GetOrAdd(c.GetType(), FindOverrides);
-        if (update)
+        StepKinds kinds = StepOverrides.GetOrAdd(c.GetType(), FindOverrides);
+        if (kinds.Update)
         {
             updaters.Add(c);
         }
-        if (fixedStep)
+        if (kinds.UpdateUndrawn)
+        {
+            undrawnUpdaters.Add(c);
+        }
+        if (kinds.Fixed)
         {
             fixedUpdaters.Add(c);
         }
@@ -163,12 +167,14 @@ public sealed partial class GameHost
     /// What a component type steps, found once per type as its first copy wakes (or is built ahead); its timed
     /// operations are looked up then too, so its first timed call, often well into a fight, makes nothing.
     /// </summary>
-    private static (bool Update, bool Fixed) FindOverrides(Type type)
+    private static StepKinds FindOverrides(Type type)
     {
         OperationTable.Ready(type);
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic;
         MethodInfo? update = type.GetMethod("Update", flags, Type.EmptyTypes);
         MethodInfo? fixedUpdate = type.GetMethod("FixedUpdate", flags, Type.EmptyTypes);
-        return (update?.DeclaringType != typeof(Component), fixedUpdate?.DeclaringType != typeof(Component));
+        bool updates = update?.DeclaringType != typeof(Component);
+        bool rests = update is not null && update.IsDefined(typeof(RestsUndrawnAttribute), inherit: false);
+        return new StepKinds(updates, fixedUpdate?.DeclaringType != typeof(Component), updates && !rests);
     }
 }

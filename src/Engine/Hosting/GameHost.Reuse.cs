@@ -134,17 +134,20 @@ public sealed partial class GameHost
         scratchComponents.Clear();
         copy.GetComponentsInChildren(scratchComponents, includeInactive: true);
         int update = 0;
+        int undrawn = 0;
         int fixedStep = 0;
         for (int i = 0; i < scratchComponents.Count; i++)
         {
-            (bool u, bool f) = StepOverrides.GetOrAdd(scratchComponents[i].GetType(), FindOverrides);
-            update += u ? 1 : 0;
-            fixedStep += f ? 1 : 0;
+            StepKinds kinds = StepOverrides.GetOrAdd(scratchComponents[i].GetType(), FindOverrides);
+            update += kinds.Update ? 1 : 0;
+            undrawn += kinds.UpdateUndrawn ? 1 : 0;
+            fixedStep += kinds.Fixed ? 1 : 0;
         }
         startQueue.EnsureCapacity(startQueue.Count + (scratchComponents.Count * copies));
         scratchComponents.Clear();
-        updaters.EnsureCapacity(updaters.Count + (update * copies));
-        fixedUpdaters.EnsureCapacity(fixedUpdaters.Count + (fixedStep * copies));
+        updaters.EnsureRoom(update * copies);
+        undrawnUpdaters.EnsureRoom(undrawn * copies);
+        fixedUpdaters.EnsureRoom(fixedStep * copies);
     }
 
     /// <summary>
@@ -209,14 +212,18 @@ public sealed partial class GameHost
             {
                 continue;
             }
-            (bool update, bool fixedStep) = StepOverrides.GetOrAdd(c.GetType(), FindOverrides);
-            if (update)
+            StepKinds kinds = StepOverrides.GetOrAdd(c.GetType(), FindOverrides);
+            if (kinds.Update)
             {
-                LeaveStepList(updaters, c, ref updateCursor);
+                updaters.Leave(c);
             }
-            if (fixedStep)
+            if (kinds.UpdateUndrawn)
             {
-                LeaveStepList(fixedUpdaters, c, ref fixedCursor);
+                undrawnUpdaters.Leave(c);
+            }
+            if (kinds.Fixed)
+            {
+                fixedUpdaters.Leave(c);
             }
         }
         IReadOnlyList<Transform> children = target.Transform.Children;
@@ -237,14 +244,18 @@ public sealed partial class GameHost
             {
                 continue;
             }
-            (bool update, bool fixedStep) = StepOverrides.GetOrAdd(c.GetType(), FindOverrides);
-            if (update)
+            StepKinds kinds = StepOverrides.GetOrAdd(c.GetType(), FindOverrides);
+            if (kinds.Update)
             {
-                JoinStepList(updaters, c, ref updateCursor);
+                updaters.Join(c);
             }
-            if (fixedStep)
+            if (kinds.UpdateUndrawn)
             {
-                JoinStepList(fixedUpdaters, c, ref fixedCursor);
+                undrawnUpdaters.Join(c);
+            }
+            if (kinds.Fixed)
+            {
+                fixedUpdaters.Join(c);
             }
         }
         IReadOnlyList<Transform> children = target.Transform.Children;
@@ -252,56 +263,6 @@ public sealed partial class GameHost
         {
             RejoinStepLists(children[i].GameObject);
         }
-    }
-
-    private static void LeaveStepList(List<Component> list, Component c, ref int cursor)
-    {
-        int at = FirstAtOrAfter(list, c.WakeOrder);
-        if (at == list.Count || !ReferenceEquals(list[at], c))
-        {
-            return;
-        }
-        list.RemoveAt(at);
-        // Removed at or before the component being stepped: the walk goes on with the one that followed it.
-        if (at <= cursor)
-        {
-            cursor--;
-        }
-    }
-
-    private static void JoinStepList(List<Component> list, Component c, ref int cursor)
-    {
-        int at = FirstAtOrAfter(list, c.WakeOrder);
-        if (at < list.Count && ReferenceEquals(list[at], c))
-        {
-            return;
-        }
-        list.Insert(at, c);
-        // Put in ahead of the component being stepped: that one moved up a place, and the newcomer's turn has gone.
-        if (at <= cursor)
-        {
-            cursor++;
-        }
-    }
-
-    /// <summary>The first index whose component woke at or after the given order (the lists are in wake order).</summary>
-    private static int FirstAtOrAfter(List<Component> list, long order)
-    {
-        int low = 0;
-        int high = list.Count;
-        while (low < high)
-        {
-            int mid = (low + high) >>> 1;
-            if (list[mid].WakeOrder < order)
-            {
-                low = mid + 1;
-            }
-            else
-            {
-                high = mid;
-            }
-        }
-        return low;
     }
 
     /// <summary>Every component of a parked tree will enable and start again when it is handed out.</summary>

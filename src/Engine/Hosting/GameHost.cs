@@ -22,15 +22,14 @@ namespace Saurclash.Engine.Hosting;
 /// </remarks>
 public sealed partial class GameHost
 {
-    private static readonly ConcurrentDictionary<Type, (bool Update, bool Fixed)> StepOverrides = new();
+    private static readonly ConcurrentDictionary<Type, StepKinds> StepOverrides = new();
 
     private readonly List<GameObject> roots = [];
     private readonly List<Component> startQueue = [];
-    private readonly List<Component> updaters = [];
-    private readonly List<Component> fixedUpdaters = [];
-    // The index each step list is being walked at, or -1: a parked copy that comes back mid-walk goes in ahead of it.
-    private int updateCursor = -1;
-    private int fixedCursor = -1;
+    private readonly StepList updaters = new();
+    // The per-frame steps that do something while no frame is drawn: those of updaters not marked RestsUndrawn.
+    private readonly StepList undrawnUpdaters = new();
+    private readonly StepList fixedUpdaters = new();
     private long wokenCount;
     private readonly List<GameObject> destroyQueue = [];
     // Room for a crowd's colliders going in one frame (every collider of a dead unit goes at the end of its fade).

@@ -52,7 +52,8 @@ public sealed class ParticleEmitter : Component
         Vector3 origin = Transform.Position;
         // Sizes follow the emitter's scale, so a burst sized in game units can be shrunk by its object.
         sizeScale = MathF.Abs(Transform.LossyScale.X);
-        alive = burstCount;
+        // Nobody looks: the burst is let go at once, though it takes its draws all the same.
+        alive = GameObject.Host is { DrawsFrames: false } ? 0 : burstCount;
         GameRandom draw = random ?? Random;
         for (int i = 0; i < burstCount; i++)
         {
@@ -71,14 +72,13 @@ public sealed class ParticleEmitter : Component
         }
     }
 
-    /// <summary>Ages and moves the particles; when nothing is drawn there is nobody to show them to, so a burst is let go.</summary>
+    /// <summary>
+    /// Ages and moves the particles. Undrawn frames skip it: a burst played then is let go as it is played, and one
+    /// still flying when drawing stopped waits where it is.
+    /// </summary>
+    [RestsUndrawn]
     protected override void Update()
     {
-        if (!Host.DrawsFrames)
-        {
-            alive = 0;
-            return;
-        }
         float dt = Time.DeltaTime;
         int write = 0;
         for (int i = 0; i < alive; i++)

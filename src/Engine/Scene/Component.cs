@@ -66,6 +66,12 @@ public abstract class Component
 
     internal bool IsDestroyed => lifecycle == ComponentLifecycle.Destroyed;
 
+    /// <summary>
+    /// Started, enabled and on an active object: it takes its fixed and per-frame steps. A started component is
+    /// neither destroyed nor without an object, so this asks less than <see cref="IsActiveAndEnabled"/>.
+    /// </summary>
+    internal bool StepsNow => lifecycle == ComponentLifecycle.Started && enabled && Owner!.ActiveInHierarchy;
+
     /// <summary>OnEnable has run with no OnDisable since; never true unless awake.</summary>
     internal bool IsEnabledCalled => enabledCalled;
 

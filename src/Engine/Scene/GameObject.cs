@@ -79,15 +79,16 @@ public sealed class GameObject
     /// </summary>
     public bool ActiveInHierarchy
     {
-        get
-        {
-            if (!activeInHierarchyKnown)
-            {
-                activeInHierarchy = activeSelf && !IsDestroyed && (Parent?.ActiveInHierarchy ?? true);
-                activeInHierarchyKnown = true;
-            }
-            return activeInHierarchy;
-        }
+        // Asked for every stepping component every frame: the kept answer is read inline, the walk up kept apart.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => activeInHierarchyKnown ? activeInHierarchy : WorkOutActiveInHierarchy();
+    }
+
+    private bool WorkOutActiveInHierarchy()
+    {
+        activeInHierarchy = activeSelf && !IsDestroyed && (Parent?.ActiveInHierarchy ?? true);
+        activeInHierarchyKnown = true;
+        return activeInHierarchy;
     }
 
     /// <summary>This object's and its descendants' <see cref="ActiveInHierarchy"/> are worked out afresh when next asked.</summary>
