@@ -79,6 +79,19 @@ public sealed partial class DinoPoser : Component
     // raises animation events (gait phase, bite and skill clocks) and the state the pose resumes from are kept.
     private bool posing;
 
+    // Where the animator keeps the parameters read every frame, found once for the animator they belong to.
+    private Animator? slotsOf;
+    private int deadSlot;
+    private int speedSlot;
+    private int walkingSlot;
+    private int groundSlot;
+    private int verticalSlot;
+    private int attackSlot;
+    private int skillSlot;
+    private int hitSlot;
+    private int walkSpeedSlot;
+    private int attackSpeedSlot;
+
     /// <summary>Foot-down events raised so far.</summary>
     public int StepEvents { get; private set; }
 
@@ -142,13 +155,17 @@ public sealed partial class DinoPoser : Component
         }
         clock += dt;
         posing = Host.DrawsFrames;
+        if (!ReferenceEquals(slotsOf, anim))
+        {
+            FindSlots();
+        }
         if (posing)
         {
             Array.Clear(turn);
             Array.Clear(shift);
         }
 
-        bool dead = anim.GetBool("is dead");
+        bool dead = anim.GetBool(deadSlot);
         if (dead)
         {
             PoseDeath(dt);
@@ -161,21 +178,21 @@ public sealed partial class DinoPoser : Component
         // A showcase may bring a fallen model back; the next death falls anew.
         deathTime = -1f;
 
-        float speed = anim.GetFloat("horizontal speed");
-        bool walking = anim.GetBool("is walking");
-        bool onGround = anim.GetBool("on ground");
-        float vertical = anim.GetFloat("vertical speed");
-        if (anim.ConsumeTrigger("attack"))
+        float speed = anim.GetFloat(speedSlot);
+        bool walking = anim.GetBool(walkingSlot);
+        bool onGround = anim.GetBool(groundSlot);
+        float vertical = anim.GetFloat(verticalSlot);
+        if (anim.ConsumeTrigger(attackSlot))
         {
             biteTime = 0f;
             biteSnapped = false;
         }
-        if (anim.ConsumeTrigger("skill"))
+        if (anim.ConsumeTrigger(skillSlot))
         {
             skillClock = 0f;
             skillSnapped = false;
         }
-        if (anim.ConsumeTrigger(HitTrigger))
+        if (anim.ConsumeTrigger(hitSlot))
         {
             flinchTime = 0f;
         }
@@ -185,7 +202,7 @@ public sealed partial class DinoPoser : Component
         airWeight = Angles.MoveTowards(airWeight, !onGround && MathF.Abs(vertical) > 0.6f ? 1f : 0f, dt * 6f);
         float run = Math.Clamp(speed / Math.Max(0.1f, rig.runSpeed), 0f, 1f);
 
-        float cadenceScale = Parameter(WalkSpeedParameter);
+        float cadenceScale = Parameter(walkSpeedSlot);
         bool charging = skillClock >= 0f && skillKind is SkillKind.Charge or SkillKind.Dash;
         float cadence = (charging ? 3f : Math.Clamp(speed / Math.Max(0.1f, rig.stride), 0.9f, 3.2f)) * cadenceScale;
         float previous = phase;
@@ -294,10 +311,26 @@ public sealed partial class DinoPoser : Component
         dust.Play();
     }
 
-    private float Parameter(string name)
+    /// <summary>A speed scale: 1 while unset.</summary>
+    private float Parameter(int slot)
     {
-        float value = anim.GetFloat(name);
+        float value = anim.GetFloat(slot);
         return value > 0f ? value : 1f;
+    }
+
+    private void FindSlots()
+    {
+        slotsOf = anim;
+        deadSlot = anim.BoolSlot("is dead");
+        speedSlot = anim.FloatSlot("horizontal speed");
+        walkingSlot = anim.BoolSlot("is walking");
+        groundSlot = anim.BoolSlot("on ground");
+        verticalSlot = anim.FloatSlot("vertical speed");
+        attackSlot = anim.TriggerSlot("attack");
+        skillSlot = anim.TriggerSlot("skill");
+        hitSlot = anim.TriggerSlot(HitTrigger);
+        walkSpeedSlot = anim.FloatSlot(WalkSpeedParameter);
+        attackSpeedSlot = anim.FloatSlot(AttackSpeedParameter);
     }
 
     private void PoseIdle()
@@ -394,7 +427,7 @@ public sealed partial class DinoPoser : Component
         {
             return;
         }
-        biteTime += dt * Parameter(AttackSpeedParameter);
+        biteTime += dt * Parameter(attackSpeedSlot);
         float p = biteTime / BiteLength;
         if (p >= 1f)
         {

@@ -42,4 +42,35 @@ public sealed class Animator : Component
         triggers.Set(name, false);
         return true;
     }
+
+    // Slots: where a parameter is kept, for a poser or mover that reads or writes it every frame and so keeps the
+    // slot instead of finding the name each time. Asking for a new name's slot adds it, reading 0, false or unset
+    // as a name never set does; a slot reaches the same value as its name.
+
+    public int FloatSlot(string name) => floats.Slot(name);
+
+    public float GetFloat(int slot) => floats[slot];
+
+    public void SetFloat(int slot, float value) => floats[slot] = value;
+
+    public int BoolSlot(string name) => bools.Slot(name);
+
+    public bool GetBool(int slot) => bools[slot];
+
+    public void SetBool(int slot, bool value) => bools[slot] = value;
+
+    public int TriggerSlot(string name) => triggers.Slot(name);
+
+    public bool IsTriggerSet(int slot) => triggers[slot];
+
+    /// <summary>True once per trigger that was set, as <see cref="ConsumeTrigger(string)"/>.</summary>
+    public bool ConsumeTrigger(int slot)
+    {
+        if (!triggers[slot])
+        {
+            return false;
+        }
+        triggers[slot] = false;
+        return true;
+    }
 }

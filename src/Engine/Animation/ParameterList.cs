@@ -31,6 +31,14 @@ internal sealed class ParameterList<T>
 
     public void Set(string name, T value)
     {
+        // The slot first: finding room for a new name may replace the array.
+        int slot = Slot(name);
+        values[slot] = value;
+    }
+
+    /// <summary>Where the name's value is kept; a new name is added with the kind's default value.</summary>
+    public int Slot(string name)
+    {
         int i = IndexOf(name);
         if (i < 0)
         {
@@ -41,9 +49,20 @@ internal sealed class ParameterList<T>
             }
             i = count++;
             names[i] = name;
+            values[i] = default!;
         }
-        values[i] = value;
+        return i;
     }
+
+    /// <summary>The value kept in a slot handed out by <see cref="Slot"/>.</summary>
+    public T this[int slot]
+    {
+        get => values[Checked(slot)];
+        set => values[Checked(slot)] = value;
+    }
+
+    private int Checked(int slot) =>
+        (uint)slot < (uint)count ? slot : throw new ArgumentOutOfRangeException(nameof(slot), slot, $"No parameter is kept in slot {slot}; {count} are.");
 
     private int IndexOf(string name)
     {

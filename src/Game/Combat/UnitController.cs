@@ -44,6 +44,13 @@ public sealed class UnitController : Component
     private readonly List<Collider> colliders = [];
     private string? defeatWords;
 
+    // Where the animator keeps the parameters set every frame, found once for the animator they belong to.
+    private Animator? slotsOf;
+    private int walkingSlot;
+    private int speedSlot;
+    private int verticalSlot;
+    private int groundSlot;
+
     /// <summary>What a death by this unit's hits is put down to ("Defeated by the TYRANNOSAURUS"); made once.</summary>
     public string DefeatWords => defeatWords ??= Levels.DefeatCause.By(GameObject.Name);
 
@@ -72,6 +79,14 @@ public sealed class UnitController : Component
     /// </summary>
     protected override void Update()
     {
+        if (!ReferenceEquals(slotsOf, anim))
+        {
+            slotsOf = anim;
+            walkingSlot = anim.BoolSlot(IsWalking);
+            speedSlot = anim.FloatSlot(HorizontalSpeed);
+            verticalSlot = anim.FloatSlot(VerticalSpeed);
+            groundSlot = anim.BoolSlot(OnGround);
+        }
         Vector3 v = body.velocity;
         // The speed measure sums the absolute horizontal components on purpose.
         float h = MathF.Abs(v.X) + MathF.Abs(v.Z);
@@ -84,16 +99,16 @@ public sealed class UnitController : Component
                 body.AddForce(Transform.Right * (stats.acceleration * stats.sideMove * dt * DriveScale));
             }
             bool still = stats.forwardMove > -StillInput && stats.forwardMove < StillInput && stats.sideMove > -StillInput && stats.sideMove < StillInput;
-            anim.SetBool(IsWalking, !still);
+            anim.SetBool(walkingSlot, !still);
         }
         else if (isUnderwater)
         {
             body.useGravity = false;
             body.AddForce(Transform.Up * (body.mass * dt * UnderwaterLiftPerMass));
         }
-        anim.SetFloat(HorizontalSpeed, h);
-        anim.SetFloat(VerticalSpeed, v.Y);
-        anim.SetBool(OnGround, stats.onGround);
+        anim.SetFloat(speedSlot, h);
+        anim.SetFloat(verticalSlot, v.Y);
+        anim.SetBool(groundSlot, stats.onGround);
     }
 
     public void Move(float direction, float maxSpeedPercentage)

@@ -64,4 +64,64 @@ public sealed class AnimatorTests
         anim.ResetTrigger("a");
         Assert.False(anim.ConsumeTrigger("a"));
     }
+
+    [Fact]
+    public void Slots_ReachTheSameValuesAsTheirNames()
+    {
+        var anim = new Animator();
+        anim.SetFloat("horizontal speed", 3f);
+        anim.SetBool("on ground", true);
+        int speed = anim.FloatSlot(string.Concat("horizontal ", "speed"));
+        int ground = anim.BoolSlot("on ground");
+        int attack = anim.TriggerSlot("attack");
+
+        Assert.Equal(3f, anim.GetFloat(speed));
+        Assert.True(anim.GetBool(ground));
+        Assert.False(anim.IsTriggerSet(attack));
+
+        anim.SetFloat(speed, 5f);
+        anim.SetBool(ground, false);
+        anim.SetTrigger("attack");
+        Assert.Equal(5f, anim.GetFloat("horizontal speed"));
+        Assert.False(anim.GetBool("on ground"));
+        Assert.True(anim.ConsumeTrigger(attack));
+        Assert.False(anim.IsTriggerSet("attack"));
+        Assert.False(anim.ConsumeTrigger(attack));
+    }
+
+    [Fact]
+    public void Slots_OfNewNames_ReadAsNeverSetAndLeaveTheOthersAlone()
+    {
+        var anim = new Animator();
+        anim.SetFloat("a", 1f);
+        anim.SetBool("a", true);
+
+        int[] floats = [anim.FloatSlot("b"), anim.FloatSlot("c"), anim.FloatSlot("b")];
+        int bools = anim.BoolSlot("b");
+        int triggers = anim.TriggerSlot("b");
+
+        Assert.Equal(floats[0], floats[2]);
+        Assert.NotEqual(floats[0], floats[1]);
+        Assert.Equal(0f, anim.GetFloat(floats[0]));
+        Assert.Equal(0f, anim.GetFloat("c"));
+        Assert.False(anim.GetBool(bools));
+        Assert.False(anim.ConsumeTrigger(triggers));
+        Assert.Equal(1f, anim.GetFloat("a"));
+        Assert.True(anim.GetBool("a"));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    [InlineData(16)]
+    public void Slots_NotHandedOut_AreRefused(int slot)
+    {
+        var anim = new Animator();
+        anim.FloatSlot("only");
+        anim.BoolSlot("only");
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => anim.GetFloat(slot));
+        Assert.Throws<ArgumentOutOfRangeException>(() => anim.SetBool(slot, true));
+        Assert.Throws<ArgumentOutOfRangeException>(() => anim.ConsumeTrigger(slot));
+    }
 }
