@@ -49,12 +49,23 @@ public sealed class ParticleEmitter : Component
     public void Play()
     {
         Reserve();
+        GameRandom draw = random ?? Random;
+        if (GameObject.Host is { DrawsFrames: false })
+        {
+            // Nobody looks: the burst is let go at once, though it takes its draws all the same.
+            alive = 0;
+            for (int i = 0; i < burstCount; i++)
+            {
+                draw.Range(0f, 360f);
+                draw.Range(0.2f, 1f);
+                draw.Range(0.5f, 1f);
+            }
+            return;
+        }
         Vector3 origin = Transform.Position;
         // Sizes follow the emitter's scale, so a burst sized in game units can be shrunk by its object.
         sizeScale = MathF.Abs(Transform.LossyScale.X);
-        // Nobody looks: the burst is let go at once, though it takes its draws all the same.
-        alive = GameObject.Host is { DrawsFrames: false } ? 0 : burstCount;
-        GameRandom draw = random ?? Random;
+        alive = burstCount;
         for (int i = 0; i < burstCount; i++)
         {
             float yaw = draw.Range(0f, 360f) * Angles.Deg2Rad;
