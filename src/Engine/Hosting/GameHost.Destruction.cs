@@ -70,10 +70,6 @@ public sealed partial class GameHost
             }
             destroyQueue.Clear();
         }
-        if (listsDirty)
-        {
-            RemoveDestroyedSteppers();
-        }
     }
 
     private void RemoveDestroyedSteppers()
@@ -81,7 +77,6 @@ public sealed partial class GameHost
         updaters.RemoveDestroyed();
         undrawnUpdaters.RemoveDestroyed();
         fixedUpdaters.RemoveDestroyed();
-        listsDirty = false;
     }
 
     /// <summary>
@@ -139,7 +134,6 @@ public sealed partial class GameHost
         }
         roots.Remove(target);
         SceneStructure.Changed();
-        listsDirty = true;
     }
 
     private void MarkTreeDestroyed(GameObject target)
@@ -158,6 +152,11 @@ public sealed partial class GameHost
                 catch (Exception e) when (Record(e, c, "OnDestroy"))
                 {
                 }
+            }
+            // One by one out of the step lists, in place of a sweep of every list; a scene unloading sweeps once.
+            if (!unloading)
+            {
+                LeaveStepLists(c);
             }
             c.MoveTo(ComponentLifecycle.Destroyed);
         }
@@ -187,8 +186,8 @@ public sealed partial class GameHost
             {
             }
         }
+        LeaveStepLists(c);
         c.MoveTo(ComponentLifecycle.Destroyed);
         c.Owner?.RemoveComponent(c);
-        listsDirty = true;
     }
 }

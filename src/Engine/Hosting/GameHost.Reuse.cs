@@ -207,29 +207,34 @@ public sealed partial class GameHost
         IReadOnlyList<Component> list = target.Components;
         for (int i = 0; i < list.Count; i++)
         {
-            Component c = list[i];
-            if (c.WakeOrder == 0)
-            {
-                continue;
-            }
-            StepKinds kinds = StepOverrides.GetOrAdd(c.GetType(), FindOverrides);
-            if (kinds.Update)
-            {
-                updaters.Leave(c);
-            }
-            if (kinds.UpdateUndrawn)
-            {
-                undrawnUpdaters.Leave(c);
-            }
-            if (kinds.Fixed)
-            {
-                fixedUpdaters.Leave(c);
-            }
+            LeaveStepLists(list[i]);
         }
         IReadOnlyList<Transform> children = target.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             LeaveStepLists(children[i].GameObject);
+        }
+    }
+
+    /// <summary>A component that steps no more (parked or destroyed) leaves the step lists it is in.</summary>
+    private void LeaveStepLists(Component c)
+    {
+        if (c.WakeOrder == 0)
+        {
+            return;
+        }
+        StepKinds kinds = StepOverrides.GetOrAdd(c.GetType(), FindOverrides);
+        if (kinds.Update)
+        {
+            updaters.Leave(c);
+        }
+        if (kinds.UpdateUndrawn)
+        {
+            undrawnUpdaters.Leave(c);
+        }
+        if (kinds.Fixed)
+        {
+            fixedUpdaters.Leave(c);
         }
     }
 

@@ -42,7 +42,6 @@ public sealed partial class GameHost
     private readonly Func<Exception, Component, string, bool> timedCallFailed;
     private double accumulator;
     private double fixedTime;
-    private bool listsDirty;
     private bool unloading;
     private string? pendingScene;
     private long sceneBuildTicks;

@@ -237,4 +237,44 @@ public sealed class DestructionTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    [InlineData("object now")]
+    [InlineData("object later")]
+    [InlineData("component now")]
+    [InlineData("component later")]
+    [InlineData("parent now")]
+    public void Destroyed_StepsNoMore_AndTheOthersGoOnInWakeOrder(string how)
+    {
+        var log = new List<string>();
+        var host = new GameHost();
+        host.Add(new GameObject("a")).AddComponent(new Probe(log, "a"));
+        var parent = new GameObject("parent");
+        var doomed = new GameObject("doomed", parent);
+        Probe victim = doomed.AddComponent(new Probe(log, "d"));
+        host.Add(parent);
+        host.Add(new GameObject("c")).AddComponent(new Probe(log, "c"));
+        host.Step(0.02f);
+        Assert.Equal(3, host.UpdaterCount);
+
+        switch (how)
+        {
+            case "object now": host.Destroy(doomed); break;
+            case "object later": host.Destroy(doomed, 0.05f); break;
+            case "component now": host.Destroy(victim); break;
+            case "component later": host.Destroy(victim, 0.05f); break;
+            default: host.Destroy(parent); break;
+        }
+        host.RunFor(0.1f, 0.02f);
+        log.Clear();
+        host.Step(0.02f);
+
+        Assert.Equal(["a.FixedUpdate", "c.FixedUpdate", "a.Update", "c.Update"], log);
+        Assert.Equal(2, host.UpdaterCount);
+        host.Add(new GameObject("e")).AddComponent(new Probe(log, "e"));
+        host.Step(0.02f);
+        log.Clear();
+        host.Step(0.02f);
+        Assert.Equal(["a.FixedUpdate", "c.FixedUpdate", "e.FixedUpdate", "a.Update", "c.Update", "e.Update"], log);
+    }
 }
