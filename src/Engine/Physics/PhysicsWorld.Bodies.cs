@@ -269,7 +269,7 @@ public sealed partial class PhysicsWorld
 
     private void Attach(Collider c, RigidBody? owner, World w)
     {
-        BoxesChanged();
+        BoxesChanged(c);
         ColliderShape shape = c.Shape!;
         PlaceShape(c, owner);
         c.InSolver = c.WantsSolver;

@@ -34,15 +34,50 @@ public sealed partial class PhysicsWorld
     // Each group's tree boxes copied side by side, as they stood at the world's count of box changes they were
     // copied at: a frame's ground probes and searches walk the same groups many times between two steps, and
     // reading a box through its collider and shape cost most of each walk.
-    private readonly JBoundingBox[][] groupBoxes = CreateGroupBoxes();
+    private readonly LayerBoxes[] groupBoxes = CreateGroupBoxes();
     private readonly int[] groupBoxesAt = new int[32];
     private int boxChanges = 1;
 
+    // Where each group's boxes are read from, side by side with them: the solid's shape or the volume's entry in
+    // the query tree, whichever the collider stands in. Kept as colliders join, leave and change tree (a fight
+    // switches bite volumes on and off every few steps), so the copy after a step reads each box straight from
+    // where it is kept instead of through its collider first.
+    private readonly ColliderShape?[][] groupShapes = CreateGroupSources<ColliderShape>();
+    private readonly QueryVolumeProxy?[][] groupProxies = CreateGroupSources<QueryVolumeProxy>();
+    private readonly bool[] groupSourcesKept = new bool[32];
+
+    // Colliders placed in a tree since the sources were last looked at: where their boxes are kept may have changed.
+    private readonly List<Collider> sourceChecks = [];
+
+    /// <summary>More placements than this between two walks, and every group's sources are gathered again instead.</summary>
+    private const int SourceCheckLimit = 64;
+
     /// <summary>
-    /// Something may have moved a tree box or changed a group (a step, a collider placed or taken out, a body
-    /// joining): the copied boxes are copied again when next walked.
+    /// Something may have moved a tree box or changed a group (a step, a collider taken out, a body joining): the
+    /// copied boxes are copied again when next walked.
     /// </summary>
     private void BoxesChanged() => boxChanges++;
+
+    /// <summary>A collider was placed in one of the trees: its box may now be kept elsewhere, and may have moved.</summary>
+    private void BoxesChanged(Collider c)
+    {
+        boxChanges++;
+        if (sourceChecks.Count < SourceCheckLimit)
+        {
+            sourceChecks.Add(c);
+        }
+        else
+        {
+            ForgetSources();
+        }
+    }
+
+    /// <summary>Every group's sources are gathered again when next walked.</summary>
+    private void ForgetSources()
+    {
+        Array.Clear(groupSourcesKept);
+        sourceChecks.Clear();
+    }
 
     /// <summary>A collider joined the world: into its layer's group, in creation order.</summary>
     private void Group(Collider c)
@@ -52,9 +87,19 @@ public sealed partial class PhysicsWorld
             groupsDirty = true;
             return;
         }
-        c.GroupLayer = c.GameObject.Layer;
-        InsertByOrder(byLayer[c.GroupLayer], c);
-        MakeRoomForBoxes(c.GroupLayer);
+        int layer = c.GameObject.Layer;
+        c.GroupLayer = layer;
+        List<Collider> group = byLayer[layer];
+        int at = InsertInOrder(group, c);
+        MakeRoomForBoxes(layer);
+        if (groupSourcesKept[layer])
+        {
+            // The ones after it move up one place; its own source is set as it stands and checked once it is placed.
+            int count = group.Count;
+            Array.Copy(groupShapes[layer], at, groupShapes[layer], at + 1, count - 1 - at);
+            Array.Copy(groupProxies[layer], at, groupProxies[layer], at + 1, count - 1 - at);
+            KeepSource(layer, at, c);
+        }
         BoxesChanged();
     }
 
@@ -66,16 +111,91 @@ public sealed partial class PhysicsWorld
             groupsDirty = true;
             return;
         }
-        byLayer[c.GroupLayer].Remove(c);
+        int layer = c.GroupLayer;
+        List<Collider> group = byLayer[layer];
+        int at = group.IndexOf(c);
+        if (at >= 0)
+        {
+            group.RemoveAt(at);
+            if (groupSourcesKept[layer])
+            {
+                int count = group.Count;
+                Array.Copy(groupShapes[layer], at + 1, groupShapes[layer], at, count - at);
+                Array.Copy(groupProxies[layer], at + 1, groupProxies[layer], at, count - at);
+                groupShapes[layer][count] = null;
+                groupProxies[layer][count] = null;
+            }
+        }
         BoxesChanged();
     }
 
-    private static JBoundingBox[][] CreateGroupBoxes()
+    /// <summary>Where a grouped collider's box is kept: its shape while it stands in the solver, else its volume entry.</summary>
+    private void KeepSource(int layer, int at, Collider c)
     {
-        var boxes = new JBoundingBox[32][];
+        bool solid = c.InSolver;
+        groupShapes[layer][at] = solid ? c.Shape : null;
+        groupProxies[layer][at] = solid ? null : c.Proxy;
+    }
+
+    /// <summary>Brings the sources of the colliders placed since the last walk up to date, and gathers any group's that were forgotten.</summary>
+    private void CheckSources(int layer)
+    {
+        for (int i = 0; i < sourceChecks.Count; i++)
+        {
+            Collider c = sourceChecks[i];
+            if (c.World != this || !groupSourcesKept[c.GroupLayer])
+            {
+                continue;
+            }
+            int at = byLayer[c.GroupLayer].IndexOf(c);
+            if (at >= 0)
+            {
+                KeepSource(c.GroupLayer, at, c);
+            }
+        }
+        sourceChecks.Clear();
+        if (groupSourcesKept[layer])
+        {
+            return;
+        }
+        List<Collider> group = byLayer[layer];
+        for (int i = 0; i < group.Count; i++)
+        {
+            KeepSource(layer, i, group[i]);
+        }
+        groupSourcesKept[layer] = true;
+    }
+
+    /// <summary>Inserts a collider among others in creation order and says where it went.</summary>
+    private static int InsertInOrder(List<Collider> list, Collider c)
+    {
+        int i = list.Count;
+        list.Add(c);
+        while (i > 0 && list[i - 1].Order > c.Order)
+        {
+            list[i] = list[i - 1];
+            i--;
+        }
+        list[i] = c;
+        return i;
+    }
+
+    private static T?[][] CreateGroupSources<T>() where T : class
+    {
+        var sources = new T?[32][];
+        for (int i = 0; i < sources.Length; i++)
+        {
+            sources[i] = [];
+        }
+        return sources;
+    }
+
+    private static LayerBoxes[] CreateGroupBoxes()
+    {
+        var boxes = new LayerBoxes[32];
         for (int i = 0; i < boxes.Length; i++)
         {
-            boxes[i] = [];
+            boxes[i] = new LayerBoxes();
         }
         return boxes;
     }
@@ -88,25 +208,35 @@ public sealed partial class PhysicsWorld
     private void MakeRoomForBoxes(int layer)
     {
         int needed = byLayer[layer].Count;
-        if (groupBoxes[layer].Length < needed)
+        if (groupBoxes[layer].Capacity < needed)
         {
-            groupBoxes[layer] = new JBoundingBox[Math.Max(needed * 2, 16)];
+            groupBoxes[layer].EnsureCapacity(Math.Max(needed * 2, 16));
+            groupShapes[layer] = new ColliderShape?[groupBoxes[layer].Capacity];
+            groupProxies[layer] = new QueryVolumeProxy?[groupBoxes[layer].Capacity];
+            groupSourcesKept[layer] = false;
         }
     }
 
     /// <summary>A group's boxes as its colliders' trees hold them now, copied again only after something changed.</summary>
-    private JBoundingBox[] BoxesOf(int layer)
+    private LayerBoxes BoxesOf(int layer)
     {
         if (groupBoxesAt[layer] == boxChanges)
         {
             return groupBoxes[layer];
         }
         MakeRoomForBoxes(layer);
-        JBoundingBox[] boxes = groupBoxes[layer];
+        LayerBoxes boxes = groupBoxes[layer];
         List<Collider> group = byLayer[layer];
-        for (int i = 0; i < group.Count; i++)
+        int count = group.Count;
+        ColliderShape?[] shapes = groupShapes[layer];
+        QueryVolumeProxy?[] proxies = groupProxies[layer];
+        CheckSources(layer);
+        boxes.Reset(count);
+        for (int i = 0; i < count; i++)
         {
-            boxes[i] = TreeBox(group[i]);
+            // As TreeBox reads it: the shape's for a solid, the entry's for a volume.
+            ColliderShape? shape = shapes[i];
+            boxes.Set(i, shape is not null ? shape.WorldBoundingBox : proxies[i]!.WorldBoundingBox);
         }
         groupBoxesAt[layer] = boxChanges;
         return boxes;
@@ -143,14 +273,10 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             List<Collider> group = byLayer[layer];
-            JBoundingBox[] boxes = BoxesOf(layer);
-            for (int i = 0; i < group.Count; i++)
+            LayerBoxes boxes = BoxesOf(layer);
+            // The box first: it turns away nearly every collider of a layer, and reading it needs nothing else.
+            for (int i = boxes.NextMeeting(box, 0); i >= 0; i = boxes.NextMeeting(box, i + 1))
             {
-                // The box first: it turns away nearly every collider of a layer, and reading it needs nothing else.
-                if (!Meets(boxes[i], box))
-                {
-                    continue;
-                }
                 Collider c = group[i];
                 if (!c.Live || !c.Placed || (c.isTrigger && !includeTriggers) || !c.IsActiveAndEnabled)
                 {
@@ -188,13 +314,9 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             List<Collider> group = byLayer[layer];
-            JBoundingBox[] boxes = BoxesOf(layer);
-            for (int i = 0; i < group.Count; i++)
+            LayerBoxes boxes = BoxesOf(layer);
+            for (int i = boxes.NextMeeting(box, 0); i >= 0; i = boxes.NextMeeting(box, i + 1))
             {
-                if (!Meets(boxes[i], box))
-                {
-                    continue;
-                }
                 Collider c = group[i];
                 if (!c.Live || !c.Placed || (c.isTrigger && !includeTriggers) || !c.IsActiveAndEnabled)
                 {
@@ -233,13 +355,9 @@ public sealed partial class PhysicsWorld
         {
             return false;
         }
-        JBoundingBox[] boxes = BoxesOf(layer);
-        for (int i = 0; i < group.Count; i++)
+        LayerBoxes boxes = BoxesOf(layer);
+        for (int i = boxes.NextMeeting(box, 0); i >= 0; i = boxes.NextMeeting(box, i + 1))
         {
-            if (!Meets(boxes[i], box))
-            {
-                continue;
-            }
             Collider c = group[i];
             if (!c.Live || !c.Placed || c.isTrigger || !c.IsActiveAndEnabled)
             {
@@ -303,6 +421,7 @@ public sealed partial class PhysicsWorld
         }
         groupsDirty = false;
         groupedAtLayers = layers;
+        ForgetSources();
         BoxesChanged();
     }
 }

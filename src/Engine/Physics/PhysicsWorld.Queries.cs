@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld
         {
             return 0;
         }
-        querySphere.Radius = MathF.Max(radius, Collider.MinDimension);
+        SizeQuerySphere(radius);
         var reach = new Vector3(radius);
         JBoundingBox box = new(JitterConvert.ToJitter(center - reach), JitterConvert.ToJitter(center + reach));
         JVector position = JitterConvert.ToJitter(center);
@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
         {
             return null;
         }
-        querySphere.Radius = MathF.Max(radius, Collider.MinDimension);
+        SizeQuerySphere(radius);
         var reach = new Vector3(radius);
         JBoundingBox box = new(JitterConvert.ToJitter(center - reach), JitterConvert.ToJitter(center + reach));
         JVector position = JitterConvert.ToJitter(center);
@@ -171,12 +171,31 @@ public sealed partial class PhysicsWorld
         Gather(box, mask, includeTriggers);
     }
 
+    /// <summary>
+    /// Sizes the shared query sphere (too small a radius grown to the smallest collider). Jitter2 works out a shape's
+    /// bounds again whenever its radius is set, and the AI's searches ask with the same sight radius over and over,
+    /// so an unchanged radius is left alone.
+    /// </summary>
+    private void SizeQuerySphere(float radius)
+    {
+        float r = MathF.Max(radius, Collider.MinDimension);
+        if (querySphere.Radius != r)
+        {
+            querySphere.Radius = r;
+        }
+    }
+
     /// <summary>Sizes and places the shared query box (too-thin sides grown to the smallest collider), with its world bounds.</summary>
     private void SizeQueryBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, out JBoundingBox box, out JQuaternion orientation, out JVector position)
     {
         rotation = rotation == default ? Quaternion.Identity : Quaternion.Normalize(rotation);
         Vector3 half = Vector3.Max(halfExtents, new Vector3(Collider.MinDimension * 0.5f));
-        queryBox.Size = JitterConvert.ToJitter(half * 2f);
+        // Jitter2 works out a shape's bounds again whenever its size is set; a ground probe asks with one size always.
+        JVector size = JitterConvert.ToJitter(half * 2f);
+        if (queryBox.Size != size)
+        {
+            queryBox.Size = size;
+        }
         Vector3 reach = Collider.AbsRotate(rotation, half);
         box = new(JitterConvert.ToJitter(center - reach), JitterConvert.ToJitter(center + reach));
         position = JitterConvert.ToJitter(center);

@@ -15,11 +15,16 @@ public class LayerWalkAgreementTests
 {
     private const int Layers = 4;
 
+    // With no layer changes the groups are never gathered again whole: colliders switched off and on leave and
+    // join them in the middle, and kind switches move a box from one tree to the other, all kept as they happen.
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void MaskedQueries_LayerWalkAndTreeWalk_SameCollidersInSameOrder(int seed)
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(6, false)]
+    public void MaskedQueries_LayerWalkAndTreeWalk_SameCollidersInSameOrder(int seed, bool layersChange)
     {
         var host = new GameHost(seed);
         var random = new Random(seed);
@@ -52,7 +57,7 @@ public class LayerWalkAgreementTests
 
         for (int step = 0; step < 120; step++)
         {
-            Disturb(random, bodies, colliders);
+            Disturb(random, bodies, colliders, layersChange);
             host.Step(PhysicsScene.Step);
             for (int q = 0; q < 12; q++)
             {
@@ -174,7 +179,7 @@ public class LayerWalkAgreementTests
     private static float Spread(Random random, float half) => ((float)random.NextDouble() * 2f - 1f) * half;
 
     /// <summary>Pushes, teleports, layer changes, kind switches and colliders switched off and on.</summary>
-    private static void Disturb(Random random, List<RigidBody> bodies, List<Collider> colliders)
+    private static void Disturb(Random random, List<RigidBody> bodies, List<Collider> colliders, bool layersChange)
     {
         for (int k = 0; k < 4; k++)
         {
@@ -193,8 +198,12 @@ public class LayerWalkAgreementTests
                         b.MovePosition(b.Transform.Position + new Vector3(Spread(random, 0.5f), 0f, Spread(random, 0.5f)));
                     }
                     break;
-                case 3:
+                case 3 when layersChange:
                     b.GameObject.Layer = random.Next(Layers);
+                    break;
+                case 3:
+                    Collider other = colliders[random.Next(colliders.Count)];
+                    other.Enabled = !other.Enabled;
                     break;
                 default:
                     b.Transform.RotateAroundWorldUp(Spread(random, 40f));
