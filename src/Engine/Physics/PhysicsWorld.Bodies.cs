@@ -86,6 +86,7 @@ public sealed partial class PhysicsWorld
         b.PulledPosition = body.Position;
         b.PulledOrientation = body.Orientation;
         t.KeepsWorldPose = !b.isKinematic;
+        bodiesShareObjects |= SharesObject(b);
         bodies.Add(b);
         if (!b.isKinematic)
         {
@@ -104,6 +105,20 @@ public sealed partial class PhysicsWorld
         }
         scratchColliders.Clear();
         UpdateMass(b);
+    }
+
+    /// <summary>Another body of this world sits on the same object, so both write the one transform.</summary>
+    private bool SharesObject(RigidBody b)
+    {
+        IReadOnlyList<Component> list = b.GameObject.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is RigidBody other && other != b && other.World == this)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     internal void RemoveBody(RigidBody b)

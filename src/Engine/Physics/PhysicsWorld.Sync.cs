@@ -309,56 +309,114 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Writes simulated poses back into transforms. A body under another body is written after its ancestor moved
-    /// it, so passes repeat until no written transform was disturbed by a later write.
+    /// After the step, in one walk of the bodies: simulated poses written back into transforms, and the boxes of the
+    /// query volumes on bodies that moved since their last refit brought up to the new poses (volumes follow from
+    /// their body's pose and their own shape alone, so the order of the two does not matter). A pull that disturbs a
+    /// transform already pulled (a body below another whose transform does not keep its world pose, or two bodies
+    /// on one object) makes more passes, until none is disturbed; a dynamic body keeps its world pose, so in a
+    /// battle there is one.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PullBodies()
     {
-        for (int pass = 0; pass <= bodies.Count; pass++)
+        bool disturbable = bodiesShareObjects;
+        for (int i = 0; i < bodies.Count; i++)
         {
-            bool disturbed = false;
-            for (int i = 0; i < bodies.Count; i++)
+            RigidBody b = bodies[i];
+            JRigidBody? body = b.Body;
+            if (body is null)
             {
-                RigidBody b = bodies[i];
-                JRigidBody? body = b.Body;
-                if (body is null || b.PendingRemoval)
-                {
-                    continue;
-                }
-                bool follows = body.MotionType == MotionType.Dynamic;
-                if (pass == 0 && b.MovedKinematically)
+                continue;
+            }
+            ref RigidBodyData data = ref body.Data;
+            JVector p = data.Position;
+            JQuaternion q = data.Orientation;
+            if (!b.PendingRemoval)
+            {
+                bool follows = data.MotionType == MotionType.Dynamic;
+                if (b.MovedKinematically)
                 {
                     // A kinematic move lasts one step.
                     b.MovedKinematically = false;
                     body.Velocity = JVector.Zero;
                     follows = true;
                 }
-                if (!follows)
+                if (follows)
+                {
+                    Transform t = b.Transform;
+                    if (p != b.PulledPosition || q != b.PulledOrientation || t.Version != b.SeenVersion)
+                    {
+                        Pull(b, t, p, q);
+                    }
+                    // Only a transform whose version reaches past itself can be disturbed by a later pull.
+                    disturbable |= data.MotionType == MotionType.Dynamic && t.Parent is not null && !t.KeepsWorldPose;
+                }
+            }
+            if (p != b.RefittedPosition || q != b.RefittedOrientation)
+            {
+                RefitVolumes(b, p, q);
+            }
+        }
+        if (disturbable)
+        {
+            PullDisturbed();
+        }
+    }
+
+    /// <summary>Passes after the first: dynamic bodies whose transforms a later pull changed are pulled again.</summary>
+    private void PullDisturbed()
+    {
+        for (int pass = 1; pass <= bodies.Count; pass++)
+        {
+            bool disturbed = false;
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                RigidBody b = bodies[i];
+                JRigidBody? body = b.Body;
+                if (body is null || b.PendingRemoval || body.MotionType != MotionType.Dynamic)
                 {
                     continue;
                 }
                 Transform t = b.Transform;
-                JVector p = body.Position;
-                JQuaternion q = body.Orientation;
-                bool moved = p != b.PulledPosition || q != b.PulledOrientation;
-                if (pass == 0 ? !moved && t.Version == b.SeenVersion : t.Version == b.SeenVersion)
+                if (t.Version == b.SeenVersion)
                 {
                     continue;
                 }
-                if (pass > 0)
-                {
-                    disturbed = true;
-                }
-                t.Position = JitterConvert.ToNumerics(p);
-                t.Rotation = JitterConvert.ToNumerics(q);
-                b.PulledPosition = p;
-                b.PulledOrientation = q;
-                b.SeenVersion = t.Version;
+                disturbed = true;
+                Pull(b, t, body.Position, body.Orientation);
             }
-            if (pass > 0 && !disturbed)
+            if (!disturbed)
             {
                 break;
+            }
+        }
+    }
+
+    private static void Pull(RigidBody b, Transform t, in JVector p, in JQuaternion q)
+    {
+        t.Position = JitterConvert.ToNumerics(p);
+        t.Rotation = JitterConvert.ToNumerics(q);
+        b.PulledPosition = p;
+        b.PulledOrientation = q;
+        b.SeenVersion = t.Version;
+    }
+
+    /// <summary>
+    /// Refits the boxes of a body's query volumes to its pose. A volume already refitted for this pose (its shape
+    /// changed and was pushed since) is left as it is. Volumes on bodies are listed, so the list is sorted again
+    /// afterwards (<see cref="SortMoving"/>).
+    /// </summary>
+    private void RefitVolumes(RigidBody b, in JVector position, in JQuaternion orientation)
+    {
+        b.RefittedPosition = position;
+        b.RefittedOrientation = orientation;
+        List<Collider> attached = b.Attached;
+        for (int k = 0; k < attached.Count; k++)
+        {
+            Collider c = attached[k];
+            if (!c.InSolver && c.Proxy is { InTree: true } && (position != c.RefreshedPosition || orientation != c.RefreshedOrientation))
+            {
+                RefreshProxy(c);
             }
         }
     }

@@ -38,45 +38,6 @@ public sealed partial class PhysicsWorld
         failure?.Throw();
     }
 
-    /// <summary>
-    /// Brings the query tree's boxes up to date with the poses the step produced: volumes on bodies follow them,
-    /// static ones only move when game code moves them (see <see cref="SyncColliders"/>). Walked by body, not by
-    /// volume: a crowd's standing props hold most of the volumes and no body, and a body that has not moved since
-    /// its volumes were last refitted (a sleeping piece) is passed over whole.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void RefreshQueryTree()
-    {
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            RigidBody b = bodies[i];
-            if (b.Body is not { } body)
-            {
-                continue;
-            }
-            JVector position = body.Position;
-            JQuaternion orientation = body.Orientation;
-            if (position == b.RefittedPosition && orientation == b.RefittedOrientation)
-            {
-                continue;
-            }
-            b.RefittedPosition = position;
-            b.RefittedOrientation = orientation;
-            List<Collider> attached = b.Attached;
-            for (int k = 0; k < attached.Count; k++)
-            {
-                Collider c = attached[k];
-                // A volume's box follows only from its body's pose and its own shape; the shape's changes refresh it
-                // when they are pushed, so a volume already refitted for this pose is left as it is.
-                if (!c.InSolver && c.Proxy is { InTree: true } && (position != c.RefreshedPosition || orientation != c.RefreshedOrientation))
-                {
-                    RefreshProxy(c);
-                }
-            }
-        }
-        SortMoving();
-    }
-
     private void RefreshProxy(Collider c)
     {
         QueryVolumeProxy proxy = c.Proxy!;

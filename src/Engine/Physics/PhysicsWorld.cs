@@ -77,6 +77,8 @@ public sealed partial class PhysicsWorld
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextOrder;
     private long jitterStepTicks;
+    // Two bodies have been on one object: pulling one then disturbs the other (see PullBodies).
+    private bool bodiesShareObjects;
 
     internal PhysicsWorld(GameHost host) => Host = host;
 
@@ -136,7 +138,7 @@ public sealed partial class PhysicsWorld
         jitterStepTicks += Stopwatch.GetTimestamp() - started;
         ApplyPending();
         PullBodies();
-        RefreshQueryTree();
+        SortMoving();
         FindTriggerEntries();
         BoxesChanged();
     }
