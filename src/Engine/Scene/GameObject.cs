@@ -13,6 +13,10 @@ namespace Saurclash.Engine.Scene;
 public sealed class GameObject
 {
     private readonly List<Component> components = [];
+
+    // Each component's own type, side by side with the components: a look-up for a sealed kind reads this one
+    // short array instead of every component's header (each a cache miss on a crowded battlefield).
+    private Type[] kinds = [];
     private int layer;
     private bool activeSelf = true;
     private bool activeInHierarchy;
@@ -131,6 +135,11 @@ public sealed class GameObject
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.Owner.Path}'.");
         }
         component.Attach(this);
+        if (kinds.Length == components.Count)
+        {
+            Array.Resize(ref kinds, Math.Max(4, components.Count * 2));
+        }
+        kinds[components.Count] = component.GetType();
         components.Add(component);
         SceneStructure.Changed();
         if (Host is not null && ActiveInHierarchy)
@@ -149,12 +158,13 @@ public sealed class GameObject
             // Only the kind itself can be one: a type comparison per component instead of a cast, which in code
             // shared by every kind asks the runtime to walk each component's base types.
             Type kind = typeof(T);
-            for (int i = 0; i < components.Count; i++)
+            Type[] own = kinds;
+            int count = components.Count;
+            for (int i = 0; i < count && i < own.Length; i++)
             {
-                Component c = components[i];
-                if (c.GetType() == kind && !c.IsDestroyed)
+                if (ReferenceEquals(own[i], kind) && !components[i].IsDestroyed)
                 {
-                    return Unsafe.As<T>(c);
+                    return Unsafe.As<T>(components[i]);
                 }
             }
             return null;
@@ -329,7 +339,14 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component component)
     {
-        components.Remove(component);
+        int at = components.IndexOf(component);
+        if (at < 0)
+        {
+            return;
+        }
+        components.RemoveAt(at);
+        Array.Copy(kinds, at + 1, kinds, at, components.Count - at);
+        kinds[components.Count] = null!;
         SceneStructure.Changed();
     }
 

@@ -53,6 +53,34 @@ public sealed class GameObjectTests
         Assert.Same(second, new GameObject("child", o).GetComponentInParent<Plain>());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void GetComponent_SealedKinds_FoundAfterComponentsComeAndGo(int removedAt)
+    {
+        var host = new GameHost();
+        var o = new GameObject("many");
+        var added = new List<Component>();
+        for (int i = 0; i < 9; i++)
+        {
+            added.Add(i % 3 == 0 ? o.AddComponent(new Plain()) : i % 3 == 1 ? o.AddComponent(new Derived()) : o.AddComponent(new SphereCollider()));
+        }
+        host.Add(o);
+        host.Step(0.01f);
+
+        host.Destroy(added[removedAt]);
+        host.Step(0.01f);
+        added.RemoveAt(removedAt);
+        CapsuleCollider late = o.AddComponent(new CapsuleCollider());
+
+        Assert.Same(added.First(c => c is Plain), o.GetComponent<Plain>());
+        Assert.Same(added.First(c => c is Derived), o.GetComponent<Derived>());
+        Assert.Same(added.First(c => c is SphereCollider), o.GetComponent<SphereCollider>());
+        Assert.Same(late, o.GetComponent<CapsuleCollider>());
+        Assert.Equal(added.Count + 1, o.Components.Count);
+    }
+
     private interface IMarked
     {
     }
