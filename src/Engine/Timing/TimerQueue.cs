@@ -54,6 +54,12 @@ public sealed class TimerQueue
         ArgumentNullException.ThrowIfNull(name);
         Action<Component> op = OperationTable.Find(target.GetType(), name) ?? throw new MissingOperationException(
             $"{target.GetType().Name} on '{target.GameObject.Path}' has no parameterless operation '{name}' for a timed call.");
+        if (float.IsNaN(delay))
+        {
+            // Not a time: queued, it would stand ahead of every other call and never come due, holding them all back.
+            throw new ArgumentOutOfRangeException(nameof(delay), delay,
+                $"{target.GetType().Name} on '{target.Owner?.Path}' asked for '{name}' after a delay that is not a number.");
+        }
         if (target.IsDestroyed)
         {
             return;

@@ -31,6 +31,33 @@ public sealed class TimedCallTests
         Assert.False(probe.IsInvoking("Tick"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Invoke_DelayNotANumber_RefusedNamingTheCallAndTheOthersStillRun(bool repeating)
+    {
+        probe.Invoke("Tick", 0.05f);
+
+        var refused = Assert.Throws<ArgumentOutOfRangeException>(() =>
+        {
+            if (repeating)
+            {
+                probe.InvokeRepeating("Tick", float.NaN, 0.1f);
+            }
+            else
+            {
+                probe.Invoke("Tick", float.NaN);
+            }
+        });
+        probe.Invoke("Tick", 0.1f);
+        host.RunFor(0.2f);
+
+        Assert.Contains("'Tick'", refused.Message);
+        Assert.Contains("'timer'", refused.Message);
+        Assert.Equal(2, probe.Ticks);
+        Assert.False(probe.IsInvoking("Tick"));
+    }
+
     [Fact]
     public void CancelInvoke_ByName_CancelsEveryPendingCallOfThatName()
     {
