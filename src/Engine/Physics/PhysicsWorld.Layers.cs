@@ -340,7 +340,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TryFirstInOneLayer(in JBoundingBox box, LayerMask mask, in PlacedShape placed, in JVector position,
-        Predicate<Collider> accept, out Collider? chosen)
+        Predicate<Collider>? accept, Predicate<GameObject>? acceptObject, out Collider? chosen)
     {
         chosen = null;
         int bits = mask;
@@ -356,6 +356,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
         LayerBoxes boxes = BoxesOf(layer);
+        GameObject? refused = null;
         for (int i = boxes.NextMeeting(box, 0); i >= 0; i = boxes.NextMeeting(box, i + 1))
         {
             Collider c = group[i];
@@ -363,7 +364,7 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            if (ShapeOverlap.Overlap(querySphere, placed, JQuaternion.Identity, position, c) && accept(c))
+            if (TakeFirst(c, placed, position, accept, acceptObject, ref refused))
             {
                 chosen = c;
                 return true;

@@ -41,15 +41,35 @@ public sealed partial class PhysicsWorld
     /// <paramref name="accept"/>; null when none does. The same answer as walking <see cref="OverlapSphere"/>'s
     /// results in order, without confirming the colliders after the one accepted. The predicate must not query the world.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Collider? OverlapSphereFirst(Vector3 center, float radius, LayerMask mask, Predicate<Collider> accept)
     {
         ArgumentNullException.ThrowIfNull(accept);
+        return FirstInSphere(center, radius, mask, accept, null, "OverlapSphereFirst");
+    }
+
+    /// <summary>
+    /// <see cref="OverlapSphereFirst"/> for a predicate that asks only about the collider's object: the first
+    /// collider, in creation order, that overlaps the sphere, has its object's layer in the mask and whose object
+    /// passes <paramref name="accept"/>. Once an object is refused, the colliders of it that come straight after in
+    /// the order are passed over untested (an object's colliders lie side by side in it: a unit's body, torso and
+    /// head, all refused while the unit lies dead), which changes no answer. The predicate must not query the world.
+    /// </summary>
+    public Collider? OverlapSphereFirstObject(Vector3 center, float radius, LayerMask mask, Predicate<GameObject> accept)
+    {
+        ArgumentNullException.ThrowIfNull(accept);
+        return FirstInSphere(center, radius, mask, null, accept, "OverlapSphereFirstObject");
+    }
+
+    /// <summary>The two sphere searches for a first accepted collider: one of the predicates is given.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private Collider? FirstInSphere(Vector3 center, float radius, LayerMask mask, Predicate<Collider>? accept,
+        Predicate<GameObject>? acceptObject, string query)
+    {
         if (!float.IsFinite(radius) || radius < 0f)
         {
-            throw new ArgumentOutOfRangeException(nameof(radius), radius, "OverlapSphereFirst: radius must be zero or more.");
+            throw new ArgumentOutOfRangeException(nameof(radius), radius, $"{query}: radius must be zero or more.");
         }
-        CheckFinite(center, "OverlapSphereFirst", nameof(center));
+        CheckFinite(center, query, nameof(center));
         if (world is null)
         {
             return null;
@@ -59,21 +79,47 @@ public sealed partial class PhysicsWorld
         JBoundingBox box = new(JitterConvert.ToJitter(center - reach), JitterConvert.ToJitter(center + reach));
         JVector position = JitterConvert.ToJitter(center);
         PlacedShape placed = PlacedShape.Of(querySphere, JQuaternion.Identity, position);
-        if (TryFirstInOneLayer(box, mask, placed, position, accept, out Collider? chosen))
+        if (TryFirstInOneLayer(box, mask, placed, position, accept, acceptObject, out Collider? chosen))
         {
             return chosen;
         }
         Gather(box, mask, includeTriggers: false);
+        GameObject? refused = null;
         for (int i = 0; i < candidates.Count && chosen is null; i++)
         {
             Collider c = candidates[i];
-            if (ShapeOverlap.Overlap(querySphere, placed, JQuaternion.Identity, position, c) && accept(c))
+            if (TakeFirst(c, placed, position, accept, acceptObject, ref refused))
             {
                 chosen = c;
             }
         }
         candidates.Clear();
         return chosen;
+    }
+
+    /// <summary>
+    /// Whether a candidate of a sphere search overlaps the query sphere and is accepted. With an object predicate,
+    /// the object last refused is remembered and its colliders are passed over.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool TakeFirst(Collider c, in PlacedShape placed, in JVector position, Predicate<Collider>? accept,
+        Predicate<GameObject>? acceptObject, ref GameObject? refused)
+    {
+        if (acceptObject is null)
+        {
+            return ShapeOverlap.Overlap(querySphere, placed, JQuaternion.Identity, position, c) && accept!(c);
+        }
+        GameObject o = c.GameObject;
+        if (o == refused || !ShapeOverlap.Overlap(querySphere, placed, JQuaternion.Identity, position, c))
+        {
+            return false;
+        }
+        if (acceptObject(o))
+        {
+            return true;
+        }
+        refused = o;
+        return false;
     }
 
     /// <summary>

@@ -52,7 +52,7 @@ public sealed class DinoAI : Component
     private bool isActive;
     private bool isSkilling;
 
-    private Predicate<Collider>? takeTarget;
+    private Predicate<GameObject>? takeTarget;
     private Action? findTarget;
 
     /// <summary>
@@ -112,12 +112,15 @@ public sealed class DinoAI : Component
     private void FindTarget()
     {
         takeTarget ??= TakeTarget;
-        Physics.OverlapSphereFirst(Transform.Position, sight, targetLayers, takeTarget);
+        Physics.OverlapSphereFirstObject(Transform.Position, sight, targetLayers, takeTarget);
     }
 
-    private bool TakeTarget(Collider found)
+    /// <summary>
+    /// Whether an object found in sight becomes the target. The answer depends only on the object, so the search
+    /// asks once per object: a body lying dead in sight is refused once, not once per collider.
+    /// </summary>
+    private bool TakeTarget(GameObject candidate)
     {
-        GameObject candidate = found.GameObject;
         UnitController? unit = candidate.GetComponentInParent<UnitController>();
         if (unit is not null && !unit.stats.isDead)
         {

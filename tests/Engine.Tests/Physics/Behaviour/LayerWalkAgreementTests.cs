@@ -37,6 +37,11 @@ public class LayerWalkAgreementTests
             o.Transform.LocalPosition = new Vector3(Spread(random, 8f), 0.5f + (float)random.NextDouble() * 3f, Spread(random, 8f));
             bodies.Add(o.AddComponent(new RigidBody { isKinematic = i % 5 == 0, useGravity = i % 5 != 0 }));
             colliders.Add(o.AddComponent(new CapsuleCollider { radius = 0.3f, height = 1.4f }));
+            if (i % 3 == 0)
+            {
+                // A torso beside the body on the same object, as a unit has: two colliders of one object in a row.
+                colliders.Add(o.AddComponent(new BoxCollider { size = new Vector3(0.7f, 0.6f, 1f), center = new Vector3(0f, 0.2f, 0f), kind = ColliderKind.QueryVolume }));
+            }
             var head = new GameObject("Head", o) { Layer = random.Next(Layers) };
             head.Transform.LocalPosition = new Vector3(0f, 0.8f, 0.4f);
             colliders.Add(head.AddComponent(new BoxCollider { size = new Vector3(0.5f, 0.4f, 0.6f), kind = ColliderKind.QueryVolume }));
@@ -51,6 +56,8 @@ public class LayerWalkAgreementTests
         }
         var byTrees = new List<Collider>();
         var byLayers = new List<Collider>();
+        var inSphere = new List<Collider>();
+        int runsPassedOver = 0;
         int compared = 0;
         int nonEmpty = 0;
         int probeHits = 0;
@@ -88,6 +95,42 @@ public class LayerWalkAgreementTests
                 Collider? firstByLayers = host.Physics.OverlapSphereFirst(center, radius, mask, c => !refused.Contains(c));
                 Assert.Same(firstByTrees, firstByLayers);
 
+                // Refusing whole objects: the first collider of an accepted object, as walking the query in order finds
+                // it, with the object asked once for each run of its colliders in that order.
+                host.Physics.OverlapSphere(center, radius, mask, inSphere);
+                var refusedObjects = new HashSet<GameObject>(inSphere.Take(random.Next(4)).Select(c => c.GameObject));
+                int asked = 0;
+                bool AcceptObject(GameObject o)
+                {
+                    asked++;
+                    return !refusedObjects.Contains(o);
+                }
+                int expectedAsks = 0;
+                GameObject? lastAsked = null;
+                foreach (Collider c in inSphere)
+                {
+                    if (c.GameObject == lastAsked)
+                    {
+                        runsPassedOver++;
+                        continue;
+                    }
+                    expectedAsks++;
+                    lastAsked = c.GameObject;
+                    if (!refusedObjects.Contains(c.GameObject))
+                    {
+                        break;
+                    }
+                }
+                host.Physics.LayerWalkLimit = 0;
+                Collider? objectByTrees = host.Physics.OverlapSphereFirstObject(center, radius, mask, AcceptObject);
+                Assert.Equal(expectedAsks, asked);
+                asked = 0;
+                host.Physics.LayerWalkLimit = int.MaxValue;
+                Collider? objectByLayers = host.Physics.OverlapSphereFirstObject(center, radius, mask, AcceptObject);
+                Assert.Equal(expectedAsks, asked);
+                Assert.Same(inSphere.Find(c => !refusedObjects.Contains(c.GameObject)), objectByLayers);
+                Assert.Same(objectByTrees, objectByLayers);
+
                 // A probe the size of a unit's feet, handed a remembered collider (or none) as a ground probe is:
                 // the direct walk must find something exactly when the trees' box query does, and remember one of those.
                 var feet = new Vector3(0.25f, 0.15f, 0.25f);
@@ -111,6 +154,8 @@ public class LayerWalkAgreementTests
         Assert.True(nonEmpty > compared / 2, $"only {nonEmpty} of {compared} sphere queries found anything");
         // Probes both found ground and found nothing, often.
         Assert.InRange(probeHits, compared / 10, compared - (compared / 10));
+        // Objects with several colliders in a row were refused, and their later colliders passed over.
+        Assert.True(runsPassedOver > 0, "no object's colliders were ever passed over");
     }
 
     public static TheoryData<string, int> MidFrameChanges => new()

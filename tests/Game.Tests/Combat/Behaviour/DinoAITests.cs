@@ -93,6 +93,30 @@ public sealed class DinoAITests
         Assert.Equal(expected, ai.target?.Name);
     }
 
+    [Fact]
+    public void FindTarget_DeadUnitWithSeveralCollidersAheadOfALiveOne_LiveOneTakenAndTheDeadOnceRisen()
+    {
+        (_, DinoAI ai) = Ai(Vector3.Zero, delay: 0.5f);
+        // Made first, so all three of its colliders come before the live unit's in the query order.
+        TestUnit dead = scene.Unit("Fallen", new Vector3(2f, 0f, 2f), layer: CombatScene.LayerB);
+        dead.Root.AddComponent(new BoxCollider { size = new Vector3(1f, 1f, 2f), center = new Vector3(0f, 1f, 0f), kind = ColliderKind.QueryVolume });
+        dead.Root.AddComponent(new BoxCollider { size = new Vector3(0.6f, 0.6f, 0.6f), center = new Vector3(0f, 1.6f, 1f), kind = ColliderKind.QueryVolume });
+        dead.Stats.isDead = true;
+        TestUnit live = scene.Unit("Trike", new Vector3(-3f, 0f, 4f), layer: CombatScene.LayerB);
+
+        scene.Run(0.6f);
+        Assert.Same(live.Root, ai.target);
+
+        // With the live one gone from sight, the dead one is refused search after search until it stands again.
+        live.Root.Transform.Position = new Vector3(0f, 0f, 80f);
+        ai.target = null;
+        scene.Run(0.1f);
+        Assert.Null(ai.target);
+        dead.Stats.isDead = false;
+        scene.Host.Step(0.02f);
+        Assert.Same(dead.Root, ai.target);
+    }
+
     [Theory]
     [InlineData(0f, true)]
     [InlineData(0.05f, false)]
