@@ -22,6 +22,11 @@ internal sealed class TimedCall
     public TimedCall? EarlierPending;
     public TimedCall? LaterPending;
 
+    /// <summary>The key this call is queued under, and its neighbours in its slot of the queue's wheel.</summary>
+    public DueKey QueuedKey;
+    public TimedCall? NextInSlot;
+    public TimedCall? PreviousInSlot;
+
     /// <summary>The processing pass that last ran this call, and how many repetitions it ran then.</summary>
     public long Pass;
     public int RunsInPass;

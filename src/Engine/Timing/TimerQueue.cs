@@ -17,7 +17,7 @@ public sealed class TimerQueue
 
     private const double DueTolerance = 1e-6;
 
-    private readonly PriorityQueue<TimedCall, DueKey> queue = new();
+    private readonly DueQueue queue = new();
     private readonly Stack<TimedCall> pool = new();
     private readonly List<TimedCall> setAside = [];
     private readonly GameClock clock;
