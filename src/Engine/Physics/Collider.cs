@@ -33,6 +33,10 @@ public abstract class Collider : Component
         set
         {
             trigger = value;
+            if (value)
+            {
+                World?.ListTrigger(this);
+            }
             MarkPushDue();
         }
     }
@@ -138,6 +142,9 @@ public abstract class Collider : Component
     /// <summary>When it joined the world's list of colliders: the push visits due colliders in that list's order.</summary>
     internal long ListedAt { get; set; }
 
+    /// <summary>In the world's list of triggers (see <see cref="PhysicsWorld"/>'s trigger search).</summary>
+    internal bool TriggerListed { get; set; }
+
     /// <summary>The transforms whose watches hold this collider, from its own up to the root.</summary>
     internal List<Transform> Watching { get; } = new(4);
 
@@ -167,8 +174,11 @@ public abstract class Collider : Component
         position = StaticPosition;
     }
 
-    /// <summary>The shape placed at a pose of its body (see <see cref="GetPose"/>), worked out again only for a new pose.</summary>
-    internal PlacedShape PlacedAt(in JQuaternion orientation, in JVector position)
+    /// <summary>
+    /// The shape placed at a pose of its body (see <see cref="GetPose"/>), worked out again only for a new pose. Handed
+    /// out where it is kept, not copied: the tests that read it run hundreds of times a step.
+    /// </summary>
+    internal ref readonly PlacedShape PlacedAt(in JQuaternion orientation, in JVector position)
     {
         if (position != placedPosition || orientation != placedOrientation)
         {
@@ -176,7 +186,7 @@ public abstract class Collider : Component
             placedPosition = position;
             placedOrientation = orientation;
         }
-        return placedShape;
+        return ref placedShape;
     }
 
     /// <summary>The shape's offset, rotation or size changed: the placed shape kept for the last pose no longer holds.</summary>

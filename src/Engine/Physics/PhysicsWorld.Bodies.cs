@@ -31,6 +31,10 @@ public sealed partial class PhysicsWorld
         }
         colliders.Add(c);
         c.ListedAt = nextListing++;
+        if (c.isTrigger)
+        {
+            ListTrigger(c);
+        }
         Group(c);
         c.SeenTrigger = c.isTrigger;
         c.Solid = !c.isTrigger;
@@ -213,6 +217,7 @@ public sealed partial class PhysicsWorld
             }
             Detach(c, w);
             colliders.Remove(c);
+            UnlistTrigger(c);
             Ungroup(c);
             c.World = null;
             c.PendingRemoval = false;

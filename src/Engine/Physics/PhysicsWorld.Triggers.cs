@@ -234,62 +234,109 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// Lists a collider that is now a trigger among the ones the trigger search walks, in its place in the world's
+    /// list of colliders (usually last: it has just joined).
+    /// </summary>
+    internal void ListTrigger(Collider c)
+    {
+        if (c.TriggerListed || c.World != this)
+        {
+            return;
+        }
+        c.TriggerListed = true;
+        int i = triggers.Count;
+        triggers.Add(c);
+        while (i > 0 && triggers[i - 1].ListedAt > c.ListedAt)
+        {
+            triggers[i] = triggers[i - 1];
+            i--;
+        }
+        triggers[i] = c;
+    }
+
+    /// <summary>Takes a collider leaving the world off the list of triggers.</summary>
+    private void UnlistTrigger(Collider c)
+    {
+        if (c.TriggerListed)
+        {
+            c.TriggerListed = false;
+            triggers.Remove(c);
+        }
+    }
+
+    /// <summary>
     /// Finds, for each live trigger, the solid colliders and query volumes it overlaps and records those new since
-    /// last step. Solids come from the solver's tree, query volumes from the engine's own.
+    /// last step. Solids come from the solver's tree, query volumes from the engine's own. The triggers are walked in
+    /// the order the world listed them; one that is no longer a trigger leaves the list, to come back in its place
+    /// if it becomes one again.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindTriggerEntries()
     {
         entries.Clear();
-        for (int i = 0; i < colliders.Count; i++)
+        int kept = 0;
+        for (int i = 0; i < triggers.Count; i++)
         {
-            Collider trigger = colliders[i];
-            if (!trigger.isTrigger || !trigger.Live || !trigger.Placed)
+            Collider trigger = triggers[i];
+            if (!trigger.isTrigger)
+            {
+                trigger.TriggerListed = false;
+                continue;
+            }
+            triggers[kept++] = trigger;
+            if (!trigger.Live || !trigger.Placed)
             {
                 continue;
             }
-            trigger.SwapTouching();
-            HashSet<Collider> now = trigger.Touching;
-            HashSet<Collider> before = trigger.TouchedBefore;
-            now.Clear();
-            ColliderShape shape = trigger.Shape!;
-            trigger.GetPose(out JQuaternion orientation, out JVector position);
-            shape.CalculateBoundingBox(orientation, position, out JBoundingBox box);
-            PlacedShape placed = trigger.PlacedAt(orientation, position);
-            treeHits.Clear();
-            var sink = new TreeSink(treeHits);
-            world!.DynamicTree.Query(ref sink, box);
-            QueryVolumes(box, treeHits);
-            candidates.Clear();
-            for (int k = 0; k < treeHits.Count; k++)
-            {
-                Collider other = treeHits[k];
-                if (!other.Solid || !other.Placed)
-                {
-                    continue;
-                }
-                // Colliders of one body do not meet, and static scenery never triggers static scenery.
-                // (No body on either side means both are static.)
-                if (other.OwnerBody == trigger.OwnerBody)
-                {
-                    continue;
-                }
-                if (ShapeOverlap.Overlap(shape, placed, orientation, position, other))
-                {
-                    now.Add(other);
-                    // Only what is new this step is ordered: a volume's overlaps mostly carry on from the last.
-                    if (!before.Contains(other))
-                    {
-                        InsertByOrder(candidates, other);
-                    }
-                }
-            }
-            for (int k = 0; k < candidates.Count; k++)
-            {
-                entries.Add((trigger, candidates[k]));
-            }
+            FindEntriesOf(trigger);
         }
+        triggers.RemoveRange(kept, triggers.Count - kept);
         candidates.Clear();
         treeHits.Clear();
+    }
+
+    /// <summary>One trigger's overlaps this step, with the ones new since the last added to the entries in creation order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FindEntriesOf(Collider trigger)
+    {
+        trigger.SwapTouching();
+        HashSet<Collider> now = trigger.Touching;
+        HashSet<Collider> before = trigger.TouchedBefore;
+        now.Clear();
+        ColliderShape shape = trigger.Shape!;
+        trigger.GetPose(out JQuaternion orientation, out JVector position);
+        shape.CalculateBoundingBox(orientation, position, out JBoundingBox box);
+        ref readonly PlacedShape placed = ref trigger.PlacedAt(orientation, position);
+        RigidBody? owner = trigger.OwnerBody;
+        treeHits.Clear();
+        var sink = new TreeSink(treeHits);
+        world!.DynamicTree.Query(ref sink, box);
+        QueryVolumes(box, treeHits);
+        candidates.Clear();
+        for (int k = 0; k < treeHits.Count; k++)
+        {
+            Collider other = treeHits[k];
+            // Colliders of one body do not meet, and static scenery never triggers static scenery.
+            // (No body on either side means both are static.)
+            if (!other.Solid || other.OwnerBody == owner || !other.Placed)
+            {
+                continue;
+            }
+            other.GetPose(out JQuaternion otherOrientation, out JVector otherPosition);
+            ref readonly PlacedShape otherPlaced = ref other.PlacedAt(otherOrientation, otherPosition);
+            if (ShapeOverlap.Overlap(shape, placed, orientation, position, other.Shape!, otherPlaced, otherOrientation, otherPosition))
+            {
+                now.Add(other);
+                // Only what is new this step is ordered: a volume's overlaps mostly carry on from the last.
+                if (!before.Contains(other))
+                {
+                    InsertByOrder(candidates, other);
+                }
+            }
+        }
+        for (int k = 0; k < candidates.Count; k++)
+        {
+            entries.Add((trigger, candidates[k]));
+        }
     }
 }

@@ -45,6 +45,9 @@ public sealed partial class PhysicsWorld
 
     private readonly List<RigidBody> bodies = [];
     private readonly List<Collider> colliders = [];
+    // The colliders that are or were lately triggers, in the order of the list above: the trigger search walks these,
+    // a handful in a battle of hundreds of colliders.
+    private readonly List<Collider> triggers = new(CrowdCapacity);
     private readonly List<Collider> colliderRemovals = new(ScratchCapacity);
     private readonly List<RigidBody> bodyRemovals = new(ScratchCapacity);
     private readonly List<Collider> ownerChecks = new(ScratchCapacity);

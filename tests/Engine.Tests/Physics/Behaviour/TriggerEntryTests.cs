@@ -191,6 +191,79 @@ public class TriggerEntryTests
         Assert.Single(host.Exceptions);
     }
 
+    [Fact]
+    public void TriggerEntries_OneStep_ArriveByTriggerInWorldOrderThenByColliderCreation()
+    {
+        var host = new GameHost();
+        var log = new List<string>();
+        LoggedTrigger(host, "A", log);
+        Collider late = LoggedTrigger(host, "B", log, enabled: false);
+        LoggedTrigger(host, "C", log);
+        RigidBody x = PhysicsScene.Mover(host, Outside, "X");
+        RigidBody y = PhysicsScene.Mover(host, Outside + new Vector3(2f, 0f, 0f), "Y");
+        RigidBody z = PhysicsScene.Mover(host, Outside + new Vector3(4f, 0f, 0f), "Z");
+        // Made second, but joins the world after the other two triggers.
+        late.Enabled = true;
+        PhysicsScene.Steps(host, 2);
+        Assert.Empty(log);
+
+        // Moved in against their creation order, all in one step.
+        z.Transform.Position = Inside + new Vector3(0.5f, 0f, 0f);
+        x.Transform.Position = Inside;
+        y.Transform.Position = Inside - new Vector3(0.5f, 0f, 0f);
+        PhysicsScene.Steps(host, 1);
+
+        Assert.Equal(["A:X", "A:Y", "A:Z", "C:X", "C:Y", "C:Z", "B:X", "B:Y", "B:Z"], log);
+    }
+
+    [Fact]
+    public void ColliderTurnedTrigger_InWorld_ReportsInItsWorldPlaceUntilTurnedBack()
+    {
+        var host = new GameHost();
+        var log = new List<string>();
+        Collider turned = LoggedTrigger(host, "S", log, trigger: false);
+        LoggedTrigger(host, "T", log);
+        RigidBody mover = PhysicsScene.Mover(host, Outside, "M");
+        PhysicsScene.Steps(host, 2);
+
+        // Each round: the flag set, the mover out for a step and then in; the entries of that last step.
+        (bool Trigger, string[] Entries)[] rounds =
+        [
+            (true, ["S:M", "T:M"]),
+            (false, ["T:M"]),
+            (true, ["S:M", "T:M"]),
+        ];
+        foreach ((bool trigger, string[] expected) in rounds)
+        {
+            turned.isTrigger = trigger;
+            mover.Transform.Position = Outside;
+            PhysicsScene.Steps(host, 1);
+            log.Clear();
+            mover.Transform.Position = Inside;
+            PhysicsScene.Steps(host, 1);
+            Assert.Equal(expected, log);
+        }
+    }
+
+    /// <summary>A static box at <see cref="Inside"/> whose entries go to a shared log as "box:collider".</summary>
+    private static Collider LoggedTrigger(GameHost host, string name, List<string> log, bool enabled = true, bool trigger = true)
+    {
+        var o = new GameObject(name);
+        o.Transform.LocalPosition = Inside;
+        BoxCollider box = o.AddComponent(new BoxCollider { size = new Vector3(2f, 2f, 2f), isTrigger = trigger });
+        box.Enabled = enabled;
+        o.AddComponent(new EntryLog { Log = log });
+        host.Add(o);
+        return box;
+    }
+
+    private sealed class EntryLog : Component
+    {
+        public List<string> Log { get; init; } = null!;
+
+        protected override void OnTriggerEnter(Collider other) => Log.Add($"{GameObject.Name}:{other.GameObject.Name}");
+    }
+
     private sealed class ThrowingOnEntry : Component
     {
         protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
