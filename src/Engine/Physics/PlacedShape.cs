@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -66,6 +67,7 @@ internal readonly struct PlacedShape
     }
 
     /// <summary>The point of the shape, shrunk by <paramref name="shrink"/> all round, nearest to p (p itself when inside).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector3 Closest(Vector3 p, float shrink)
     {
         Vector3 d = p - Center;
@@ -89,6 +91,7 @@ internal readonly struct PlacedShape
     }
 
     /// <summary>Whether p lies inside the shape shrunk by <paramref name="shrink"/> all round.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Contains(Vector3 p, float shrink)
     {
         Vector3 d = p - Center;

@@ -24,6 +24,13 @@ internal static class ShapeOverlap
     /// <summary>Cross products of box edges closer to parallel than this (squared sine) cannot be normalised reliably.</summary>
     private const float ParallelEdges = 1e-6f;
 
+    /// <summary>
+    /// Edges closer to parallel than this (squared sine, a sine of 0.01) are left out of a depth worked out across
+    /// them: the centres' offset and the reaches along their cross product carry float rounding of a few millionths
+    /// of a metre, which dividing by the sine would grow to a tenth of the margin.
+    /// </summary>
+    private const float ParallelForDepth = 1e-4f;
+
     /// <summary>Whether a placed shape overlaps a collider at its current pose.</summary>
     public static bool Overlap(RigidBodyShape a, in PlacedShape placedA, in JQuaternion orientationA, in JVector positionA, Collider b)
     {
@@ -77,6 +84,12 @@ internal static class ShapeOverlap
             {
                 return Verdict.Apart;
             }
+            // Two boxes the first round did not settle (crossing each other, or a corner in a face) are settled by
+            // their fifteen axes in one go, where chasing would creep along a thin overlap for all its rounds.
+            if (a.Kind == PlacedShapeKind.Box && b.Kind == PlacedShapeKind.Box)
+            {
+                return Boxes(a, b);
+            }
             if (Vector3.DistanceSquared(next, p) < 1e-12f)
             {
                 break;
@@ -96,6 +109,87 @@ internal static class ShapeOverlap
             return Verdict.Apart;
         }
         return Verdict.Unclear;
+    }
+
+    /// <summary>
+    /// Two boxes by the axes that can part them: each one's three face normals and the nine directions across an
+    /// edge of one and an edge of the other. Their shadows more than the margin apart on one of them proves there is
+    /// no overlap. Overlapping by more than the margin on all of them proves an overlap that deep: those directions
+    /// are the face normals of the two boxes' Minkowski difference, and the least depth over its faces is how far
+    /// the boxes reach into each other. A pair of edges closer to parallel than <see cref="ParallelForDepth"/> is
+    /// left out (its direction cannot be worked out reliably); the face it makes is a sliver at most twice the
+    /// shorter edge's half-length times the sine of their angle across, and can lie no more than that below the
+    /// faces beside it, so that much more depth is asked for.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Verdict Boxes(in PlacedShape a, in PlacedShape b)
+    {
+        Vector3 d = b.Center - a.Center;
+        Vector3 ea = a.Half;
+        Vector3 eb = b.Half;
+        // b's axes in a's frame, and the centre-to-centre offset.
+        float r00 = Vector3.Dot(a.AxisX, b.AxisX), r01 = Vector3.Dot(a.AxisX, b.AxisY), r02 = Vector3.Dot(a.AxisX, b.AxisZ);
+        float r10 = Vector3.Dot(a.AxisY, b.AxisX), r11 = Vector3.Dot(a.AxisY, b.AxisY), r12 = Vector3.Dot(a.AxisY, b.AxisZ);
+        float r20 = Vector3.Dot(a.AxisZ, b.AxisX), r21 = Vector3.Dot(a.AxisZ, b.AxisY), r22 = Vector3.Dot(a.AxisZ, b.AxisZ);
+        float t0 = Vector3.Dot(d, a.AxisX), t1 = Vector3.Dot(d, a.AxisY), t2 = Vector3.Dot(d, a.AxisZ);
+        float a00 = MathF.Abs(r00), a01 = MathF.Abs(r01), a02 = MathF.Abs(r02);
+        float a10 = MathF.Abs(r10), a11 = MathF.Abs(r11), a12 = MathF.Abs(r12);
+        float a20 = MathF.Abs(r20), a21 = MathF.Abs(r21), a22 = MathF.Abs(r22);
+
+        var depth = new Depth();
+        if (depth.Apart(ea.X + (eb.X * a00) + (eb.Y * a01) + (eb.Z * a02), MathF.Abs(t0))
+            || depth.Apart(ea.Y + (eb.X * a10) + (eb.Y * a11) + (eb.Z * a12), MathF.Abs(t1))
+            || depth.Apart(ea.Z + (eb.X * a20) + (eb.Y * a21) + (eb.Z * a22), MathF.Abs(t2))
+            || depth.Apart((ea.X * a00) + (ea.Y * a10) + (ea.Z * a20) + eb.X, MathF.Abs((t0 * r00) + (t1 * r10) + (t2 * r20)))
+            || depth.Apart((ea.X * a01) + (ea.Y * a11) + (ea.Z * a21) + eb.Y, MathF.Abs((t0 * r01) + (t1 * r11) + (t2 * r21)))
+            || depth.Apart((ea.X * a02) + (ea.Y * a12) + (ea.Z * a22) + eb.Z, MathF.Abs((t0 * r02) + (t1 * r12) + (t2 * r22)))
+            || depth.EdgesApart(r00, (ea.Y * a20) + (ea.Z * a10) + (eb.Y * a02) + (eb.Z * a01), MathF.Abs((t2 * r10) - (t1 * r20)), MathF.Min(ea.X, eb.X))
+            || depth.EdgesApart(r01, (ea.Y * a21) + (ea.Z * a11) + (eb.X * a02) + (eb.Z * a00), MathF.Abs((t2 * r11) - (t1 * r21)), MathF.Min(ea.X, eb.Y))
+            || depth.EdgesApart(r02, (ea.Y * a22) + (ea.Z * a12) + (eb.X * a01) + (eb.Y * a00), MathF.Abs((t2 * r12) - (t1 * r22)), MathF.Min(ea.X, eb.Z))
+            || depth.EdgesApart(r10, (ea.X * a20) + (ea.Z * a00) + (eb.Y * a12) + (eb.Z * a11), MathF.Abs((t0 * r20) - (t2 * r00)), MathF.Min(ea.Y, eb.X))
+            || depth.EdgesApart(r11, (ea.X * a21) + (ea.Z * a01) + (eb.X * a12) + (eb.Z * a10), MathF.Abs((t0 * r21) - (t2 * r01)), MathF.Min(ea.Y, eb.Y))
+            || depth.EdgesApart(r12, (ea.X * a22) + (ea.Z * a02) + (eb.X * a11) + (eb.Y * a10), MathF.Abs((t0 * r22) - (t2 * r02)), MathF.Min(ea.Y, eb.Z))
+            || depth.EdgesApart(r20, (ea.X * a10) + (ea.Y * a00) + (eb.Y * a22) + (eb.Z * a21), MathF.Abs((t1 * r00) - (t0 * r10)), MathF.Min(ea.Z, eb.X))
+            || depth.EdgesApart(r21, (ea.X * a11) + (ea.Y * a01) + (eb.X * a22) + (eb.Z * a20), MathF.Abs((t1 * r01) - (t0 * r11)), MathF.Min(ea.Z, eb.Y))
+            || depth.EdgesApart(r22, (ea.X * a12) + (ea.Y * a02) + (eb.X * a21) + (eb.Y * a20), MathF.Abs((t1 * r02) - (t0 * r12)), MathF.Min(ea.Z, eb.Z)))
+        {
+            return Verdict.Apart;
+        }
+        return depth.Least - depth.Sliver > Margin ? Verdict.Overlap : Verdict.Unclear;
+    }
+
+    /// <summary>The least overlap of two boxes' shadows met so far, and the depth a left-out sliver face may hide.</summary>
+    private struct Depth()
+    {
+        public float Least = float.MaxValue;
+        public float Sliver;
+
+        /// <summary>One direction's shadows: their reaches added and the centres' distance; true when they stand apart.</summary>
+        public bool Apart(float reach, float distance)
+        {
+            float overlap = reach - distance;
+            if (overlap < -Margin)
+            {
+                return true;
+            }
+            Least = MathF.Min(Least, overlap);
+            return false;
+        }
+
+        /// <summary>
+        /// The direction across two edges whose cosine is given, with the shadows' reach and the centres' distance
+        /// along their (unnormalised) cross product.
+        /// </summary>
+        public bool EdgesApart(float cosine, float reach, float distance, float shorterHalf)
+        {
+            float sineSquared = MathF.Max(1f - (cosine * cosine), 0f);
+            if (sineSquared <= ParallelForDepth)
+            {
+                Sliver = MathF.Max(Sliver, 2f * shorterHalf * MathF.Sqrt(sineSquared));
+                return false;
+            }
+            return Apart(reach / MathF.Sqrt(sineSquared), distance / MathF.Sqrt(sineSquared));
+        }
     }
 
     /// <summary>Whether the shapes' shadows on a unit direction are more than the margin apart.</summary>

@@ -78,6 +78,46 @@ public class ShapeOverlapTests
         Assert.Equal(gjk, ShapeOverlap.Overlap(a, PlacedShape.Of(a, JQuaternion.Identity, JVector.Zero), JQuaternion.Identity, JVector.Zero, b, JQuaternion.Identity, pb));
     }
 
+    [Theory]
+    [InlineData("box", "box", -1f)]
+    [InlineData("box", "box", 0f)]
+    [InlineData("box", "box", 0.01f)]
+    [InlineData("box", "box", 0.3f)]
+    [InlineData("box", "box", 3f)]
+    [InlineData("capsule", "box", 0.3f)]
+    [InlineData("capsule", "box", 3f)]
+    public void Classify_UprightOrTurnedPairs_SettlesAllButTheNearTouchingAsGjkDoes(string first, string second, float tiltDegrees)
+    {
+        // Units, their bite volumes and most props stand upright and turn about y, so pairs with parallel or nearly
+        // parallel edges and spines are the common case, not a corner one. A negative tilt turns both anyhow.
+        string turning = tiltDegrees < 0f ? "turned anyhow" : $"the second tilted by {tiltDegrees} degrees";
+        var random = new Random((first.Length * 7) + (int)(tiltDegrees * 100f));
+        int unclear = 0;
+        const int Trials = 4000;
+        for (int i = 0; i < Trials; i++)
+        {
+            RigidBodyShape a = Wrapped(Make(first, random), random, upright: tiltDegrees >= 0f);
+            RigidBodyShape b = Wrapped(Make(second, random), random, upright: tiltDegrees >= 0f);
+            JQuaternion qa = tiltDegrees < 0f ? RandomRotation(random) : Yaw(random, 0f);
+            JQuaternion qb = tiltDegrees < 0f ? RandomRotation(random) : Yaw(random, tiltDegrees);
+            var pa = new JVector(Range(random, -1f, 1f) - 30f, Range(random, -1f, 1f), Range(random, -1f, 1f) + 55f);
+            JVector pb = pa + new JVector(Range(random, -2f, 2f), Range(random, -2f, 2f), Range(random, -2f, 2f));
+
+            bool gjk = NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+            ShapeOverlap.Verdict verdict = ShapeOverlap.Classify(PlacedShape.Of(a, qa, pa), PlacedShape.Of(b, qb, pb));
+
+            if (verdict == ShapeOverlap.Verdict.Unclear)
+            {
+                unclear++;
+            }
+            else
+            {
+                Assert.True(gjk == (verdict == ShapeOverlap.Verdict.Overlap), $"{first} × {second}, {turning}, trial {i}: quick answer {verdict}, GJK {gjk}");
+            }
+        }
+        Assert.True(unclear <= Trials / 200, $"{first} × {second}, {turning}: {unclear} of {Trials} pairs left to GJK");
+    }
+
     private static RigidBodyShape Make(string kind, Random random) => kind switch
     {
         "box" => new BoxShape(Range(random, 0.05f, 2.5f), Range(random, 0.05f, 2.5f), Range(random, 0.05f, 2.5f)),
@@ -86,14 +126,23 @@ public class ShapeOverlapTests
     };
 
     /// <summary>Half the shapes offset and turned inside their body, as colliders below a body's origin are.</summary>
-    private static RigidBodyShape Wrapped(RigidBodyShape shape, Random random)
+    private static RigidBodyShape Wrapped(RigidBodyShape shape, Random random, bool upright = false)
     {
         if (random.Next(2) == 0)
         {
             return shape;
         }
         var offset = new JVector(Range(random, -1f, 1f), Range(random, -1f, 1f), Range(random, -1f, 1f));
-        return new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(RandomRotation(random)));
+        return new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(upright ? Yaw(random, 0f) : RandomRotation(random)));
+    }
+
+    /// <summary>A turn about y, then a tilt of the given degrees about a level axis.</summary>
+    private static JQuaternion Yaw(Random random, float tiltDegrees)
+    {
+        Quaternion yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Range(random, 0f, MathF.Tau));
+        Quaternion tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, tiltDegrees * MathF.PI / 180f);
+        Quaternion q = Quaternion.Normalize(tilt * yaw);
+        return new JQuaternion(q.X, q.Y, q.Z, q.W);
     }
 
     private static JQuaternion RandomRotation(Random random)
