@@ -90,6 +90,7 @@ public sealed partial class PhysicsWorld
         b.PulledPosition = body.Position;
         b.PulledOrientation = body.Orientation;
         t.KeepsWorldPose = !b.isKinematic;
+        b.VolumesMoving = body.MotionType != MotionType.Static;
         bodiesShareObjects |= SharesObject(b);
         bodies.Add(b);
         if (!b.isKinematic)
@@ -307,7 +308,7 @@ public sealed partial class PhysicsWorld
             QueryVolumeProxy proxy = c.Proxy ??= new QueryVolumeProxy(c);
             if (owner is not null)
             {
-                ListMoving(proxy, QueryBox(c));
+                (owner.VolumesMoving ? movingVolumes : standingVolumes).Add(proxy, QueryBox(c));
             }
             else
             {
@@ -346,9 +347,9 @@ public sealed partial class PhysicsWorld
         {
             if (c.Proxy is { InTree: true } proxy)
             {
-                if (proxy.MovingIndex >= 0)
+                if (proxy.List is { } list)
                 {
-                    UnlistMoving(proxy);
+                    list.Remove(proxy);
                 }
                 else
                 {

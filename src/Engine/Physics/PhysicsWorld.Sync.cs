@@ -279,6 +279,11 @@ public sealed partial class PhysicsWorld
                     body.Position = JitterConvert.ToJitter(target);
                 }
             }
+            if (b.VolumesMoving != (body.MotionType != MotionType.Static))
+            {
+                // It began or stopped moving in the solver (driven, or made kinematic or not by game code).
+                Relist(b);
+            }
             if (body.MotionType != MotionType.Dynamic)
             {
                 continue;
@@ -304,6 +309,28 @@ public sealed partial class PhysicsWorld
                     v /= 1f + (b.drag * dt);
                 }
                 data.Velocity = JitterConvert.ToJitter(v);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Moves a body's query volumes between the list of those standing still in the solver (most of a crowd's
+    /// props), which rarely changes, and the list of moving ones, which is sorted after every step. Either way a
+    /// query tests the same exact boxes, so only the cost of keeping them changes.
+    /// </summary>
+    private void Relist(RigidBody b)
+    {
+        bool moving = !b.VolumesMoving;
+        b.VolumesMoving = moving;
+        VolumeList to = moving ? movingVolumes : standingVolumes;
+        List<Collider> attached = b.Attached;
+        for (int k = 0; k < attached.Count; k++)
+        {
+            if (attached[k].Proxy is { List: { } from } proxy && from != to)
+            {
+                JBoundingBox box = proxy.WorldBoundingBox;
+                from.Remove(proxy);
+                to.Add(proxy, box);
             }
         }
     }
@@ -404,7 +431,7 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Refits the boxes of a body's query volumes to its pose. A volume already refitted for this pose (its shape
     /// changed and was pushed since) is left as it is. Volumes on bodies are listed, so the list is sorted again
-    /// afterwards (<see cref="SortMoving"/>).
+    /// afterwards (<see cref="VolumeList.Sort"/>).
     /// </summary>
     private void RefitVolumes(RigidBody b, in JVector position, in JQuaternion orientation)
     {

@@ -52,11 +52,9 @@ public sealed partial class PhysicsWorld
             return;
         }
         proxy.WorldBoundingBox = box;
-        if (proxy.MovingIndex >= 0)
+        if (proxy.List is { } list)
         {
-            movingBoxes[proxy.MovingIndex] = box;
-            // Those before it are still in order; from it on the list counts as unsorted until the next sort.
-            sortedMoving = Math.Min(sortedMoving, proxy.MovingIndex);
+            list.Refit(proxy, box);
             return;
         }
         // Queries test a leaf by its exact box; the tree's own box only has to hold it. While it still does, the
@@ -87,143 +85,17 @@ public sealed partial class PhysicsWorld
         proxy.WorldBoundingBox = box;
     }
 
-    /// <summary>Lists a volume on a body among the moving ones, with its exact box.</summary>
-    private void ListMoving(QueryVolumeProxy proxy, in JBoundingBox box)
-    {
-        int index = movingVolumes.Count;
-        if (index == movingBoxes.Length)
-        {
-            Array.Resize(ref movingBoxes, index * 2);
-        }
-        movingVolumes.Add(proxy.Collider);
-        movingBoxes[index] = box;
-        proxy.WorldBoundingBox = box;
-        proxy.MovingIndex = index;
-    }
-
     /// <summary>
-    /// Takes a volume out of the moving list: from the sorted part the ones after it close up, keeping their order;
-    /// from the rest the last one takes its place.
-    /// </summary>
-    private void UnlistMoving(QueryVolumeProxy proxy)
-    {
-        int index = proxy.MovingIndex;
-        int last = movingVolumes.Count - 1;
-        if (index < sortedMoving)
-        {
-            for (int i = index; i < last; i++)
-            {
-                Collider next = movingVolumes[i + 1];
-                movingVolumes[i] = next;
-                movingBoxes[i] = movingBoxes[i + 1];
-                next.Proxy!.MovingIndex = i;
-            }
-            sortedMoving--;
-        }
-        else if (index != last)
-        {
-            Collider moved = movingVolumes[last];
-            movingVolumes[index] = moved;
-            movingBoxes[index] = movingBoxes[last];
-            moved.Proxy!.MovingIndex = index;
-        }
-        movingVolumes.RemoveAt(last);
-        proxy.MovingIndex = -1;
-    }
-
-    /// <summary>
-    /// Puts the moving list in order of its boxes' least x (an insertion sort: bodies keep their places from one
-    /// step to the next, so little moves) and notes the widest box. A box that is not finite leaves the list
-    /// unsorted, to be read whole.
-    /// </summary>
-    private void SortMoving()
-    {
-        JBoundingBox[] boxes = movingBoxes;
-        int count = movingVolumes.Count;
-        float reach = 0f;
-        for (int i = 0; i < count; i++)
-        {
-            float width = boxes[i].Max.X - boxes[i].Min.X;
-            if (!float.IsFinite(width) || !float.IsFinite(boxes[i].Min.X))
-            {
-                sortedMoving = 0;
-                return;
-            }
-            reach = MathF.Max(reach, width);
-        }
-        for (int i = 1; i < count; i++)
-        {
-            float key = boxes[i].Min.X;
-            if (boxes[i - 1].Min.X <= key)
-            {
-                continue;
-            }
-            JBoundingBox box = boxes[i];
-            Collider c = movingVolumes[i];
-            int k = i;
-            while (k > 0 && boxes[k - 1].Min.X > key)
-            {
-                boxes[k] = boxes[k - 1];
-                Collider shifted = movingVolumes[k - 1];
-                movingVolumes[k] = shifted;
-                shifted.Proxy!.MovingIndex = k;
-                k--;
-            }
-            boxes[k] = box;
-            movingVolumes[k] = c;
-            c.Proxy!.MovingIndex = k;
-        }
-        movingReach = reach;
-        sortedMoving = count;
-    }
-
-    /// <summary>
-    /// The query volumes whose exact boxes touch a box, into hits: the static ones from the query tree, then the
-    /// moving ones from their list. The order is the trees' and the list's; whoever needs another sorts.
+    /// The query volumes whose exact boxes touch a box, into hits: the static ones from the query tree, then those
+    /// on bodies from their lists. The order is the tree's and the lists'; whoever needs another sorts.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void QueryVolumes(in JBoundingBox box, List<Collider> hits)
     {
         var sink = new TreeSink(hits);
         queryTree!.Query(ref sink, box);
-        JBoundingBox[] boxes = movingBoxes;
-        int count = movingVolumes.Count;
-        int sorted = sortedMoving;
-        int start = 0;
-        // In the sorted part only boxes whose least x lies within the widest box's width (and a metre for rounding)
-        // before the query's, up to the query's greatest x, can meet it. A query box that is not finite reads all.
-        float from = box.Min.X - movingReach - 1f;
-        if (float.IsFinite(from) && float.IsFinite(box.Max.X))
-        {
-            int high = sorted;
-            while (start < high)
-            {
-                int middle = (start + high) >> 1;
-                if (boxes[middle].Min.X < from)
-                {
-                    start = middle + 1;
-                }
-                else
-                {
-                    high = middle;
-                }
-            }
-            for (int i = start; i < sorted && boxes[i].Min.X <= box.Max.X; i++)
-            {
-                if (Meets(boxes[i], box))
-                {
-                    hits.Add(movingVolumes[i]);
-                }
-            }
-            start = sorted;
-        }
-        for (int i = start; i < count; i++)
-        {
-            if (Meets(boxes[i], box))
-            {
-                hits.Add(movingVolumes[i]);
-            }
-        }
+        movingVolumes.Query(box, hits);
+        standingVolumes.Query(box, hits);
     }
 
     private static JBoundingBox QueryBox(Collider c)

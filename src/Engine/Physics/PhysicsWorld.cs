@@ -58,13 +58,11 @@ public sealed partial class PhysicsWorld
     private readonly List<(Collider Trigger, Collider Other)> entries = new(CrowdCapacity);
     // Query volumes and triggers on bodies, with their exact boxes side by side: they move with their bodies every
     // step, and each move in a tree is a reinsertion and a walk for pairs nobody asks for, while a query reads a few
-    // hundred boxes in a row for less. Static volumes (a standing prop's pieces) stay in the query tree.
-    private readonly List<Collider> movingVolumes = new(CrowdCapacity);
-    private JBoundingBox[] movingBoxes = new JBoundingBox[CrowdCapacity];
-    // The moving list's first entries lie in order of their boxes' least x, sorted after each step's refit; the
-    // widest of their boxes bounds how far back from a query's least x one of them can still reach it.
-    private int sortedMoving;
-    private float movingReach;
+    // hundred boxes in a row for less. Static volumes stay in the query tree.
+    private readonly VolumeList movingVolumes = new(CrowdCapacity);
+    // Those on bodies that stand still in the solver (a standing prop's pieces, most of a crowd's volumes): listed
+    // apart, so the list sorted after every step holds only what moves.
+    private readonly VolumeList standingVolumes = new(CrowdCapacity);
     // Colliders waiting for the next push, and the ones being pushed: marks made while pushing wait a step.
     private List<Collider> pushDue = new(CrowdCapacity);
     private List<Collider> pushing = new(CrowdCapacity);
@@ -106,6 +104,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders in the world (for tests and reports).</summary>
     public int ColliderCount => colliders.Count;
 
+    /// <summary>Query volumes listed with the moving ones, which every step sorts and every query reads (for tests).</summary>
+    internal int MovingVolumeCount => movingVolumes.Count;
+
     /// <summary>How many colliders the last step's collider push looked at (for tests).</summary>
     internal int LastPushVisits { get; private set; }
 
@@ -141,7 +142,8 @@ public sealed partial class PhysicsWorld
         jitterStepTicks += Stopwatch.GetTimestamp() - started;
         ApplyPending();
         PullBodies();
-        SortMoving();
+        movingVolumes.Sort();
+        standingVolumes.Sort();
         FindTriggerEntries();
         BoxesChanged();
     }

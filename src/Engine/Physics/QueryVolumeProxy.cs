@@ -18,8 +18,11 @@ internal sealed class QueryVolumeProxy(Collider collider) : IDynamicTreeProxy
     /// <summary>Placed among the query volumes: in the query tree, or listed with the moving ones.</summary>
     public bool InTree { get; set; }
 
-    /// <summary>Where it stands among the volumes on bodies, which are listed instead of treed; -1 in the tree.</summary>
-    public int MovingIndex { get; set; } = -1;
+    /// <summary>The list of volumes on bodies it is in (they are listed instead of treed); null in the tree.</summary>
+    public VolumeList? List { get; set; }
+
+    /// <summary>Where it stands in that list; -1 in the tree.</summary>
+    public int ListIndex { get; set; } = -1;
 
     public JVector Velocity => JVector.Zero;
 

@@ -189,6 +189,12 @@ public sealed class RigidBody : Component
 
     internal JQuaternion RefittedOrientation { get; set; }
 
+    /// <summary>
+    /// Its query volumes are listed with the moving ones, sorted after every step; false while the body stands still
+    /// in the solver (static there: a kinematic body not driven yet), when they are listed with the standing ones.
+    /// </summary>
+    internal bool VolumesMoving { get; set; }
+
     /// <summary>Colliders whose shapes hang on this body.</summary>
     internal List<Collider> Attached { get; } = new(4);
 

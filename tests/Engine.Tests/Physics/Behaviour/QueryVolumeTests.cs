@@ -257,6 +257,48 @@ public class QueryVolumeTests
         Assert.Contains(head, Found(host, new Vector3(3f, 2f, 0.8f), found));
     }
 
+    [Fact]
+    public void QueryVolume_OnABodyThatStandsStillThenMoves_FoundWhereItIsThroughEveryChange()
+    {
+        var host = new GameHost();
+        PhysicsScene.Ground(host);
+        TriggerProbe trigger = PhysicsScene.TriggerBox(host, new Vector3(-6f, 2f, 0.8f), new Vector3(1f, 1f, 1f));
+        (RigidBody body, Collider head) = UnitWithHead(host, Vector3.Zero);
+        var found = new List<Collider>();
+        PhysicsScene.Steps(host, 1);
+        int listedStill = host.Physics.MovingVolumeCount;
+
+        // Each change, then where the head must be found (and no longer where it was) after a step.
+        (string Change, Action Act)[] changes =
+        [
+            ("teleported while standing", () => body.Transform.Position = new Vector3(4f, 0f, 0f)),
+            ("driven", () => body.MovePosition(new Vector3(4f, 0f, 3f))),
+            ("driven on", () => body.MovePosition(new Vector3(1f, 0f, 3f))),
+            ("made dynamic on the ground", () => body.isKinematic = false),
+            ("made kinematic again", () => body.isKinematic = true),
+            ("teleported into the trigger", () => body.Transform.Position = new Vector3(-6f, 0f, 0f)),
+        ];
+        Vector3 was = head.Bounds.center;
+        foreach ((string change, Action act) in changes)
+        {
+            act();
+            PhysicsScene.Steps(host, 2);
+            Vector3 at = head.Bounds.center;
+            Assert.True(Found(host, at, found).Contains(head), $"{change}: not found at {at}");
+            if (Vector3.Distance(at, was) > 1f)
+            {
+                Assert.True(!Found(host, was, found).Contains(head), $"{change}: still found at {was}");
+            }
+            was = at;
+        }
+        Assert.Equal(1, trigger.CountOf(head));
+        // Standing still in the solver, a body's volumes are kept apart from the moving ones sorted after every step.
+        Assert.Equal(0, listedStill);
+        body.isKinematic = false;
+        PhysicsScene.Steps(host, 1);
+        Assert.Equal(1, host.Physics.MovingVolumeCount);
+    }
+
     private static List<Collider> Found(GameHost host, Vector3 at, List<Collider> results)
     {
         host.Physics.OverlapSphere(at, 0.3f, 1 << UnitLayer, results);
