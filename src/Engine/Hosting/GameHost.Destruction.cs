@@ -132,7 +132,7 @@ public sealed partial class GameHost
         {
             parent.Transform.DetachChild(target.Transform);
         }
-        roots.Remove(target);
+        RemoveRoot(target);
         SceneStructure.Changed();
     }
 

@@ -60,6 +60,7 @@ public sealed partial class GameHost
         c.MoveTo(ComponentLifecycle.Awake);
         c.WakeOrder = ++wokenCount;
         StepKinds kinds = StepOverrides.GetOrAdd(c.GetType(), FindOverrides);
+        c.KindsOfStep = kinds;
         if (kinds.Update)
         {
             updaters.Add(c);

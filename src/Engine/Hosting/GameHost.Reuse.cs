@@ -29,7 +29,7 @@ public sealed partial class GameHost
             parent.Transform.DetachChild(copy.Transform);
             copy.Transform.ClearParent();
         }
-        roots.Remove(copy);
+        RemoveRoot(copy);
         SceneStructure.Changed();
         if (!parked.TryGetValue(source, out Stack<GameObject>? spare))
         {
@@ -223,7 +223,7 @@ public sealed partial class GameHost
         {
             return;
         }
-        StepKinds kinds = StepOverrides.GetOrAdd(c.GetType(), FindOverrides);
+        StepKinds kinds = c.KindsOfStep;
         if (kinds.Update)
         {
             updaters.Leave(c);
@@ -249,7 +249,7 @@ public sealed partial class GameHost
             {
                 continue;
             }
-            StepKinds kinds = StepOverrides.GetOrAdd(c.GetType(), FindOverrides);
+            StepKinds kinds = c.KindsOfStep;
             if (kinds.Update)
             {
                 updaters.Join(c);

@@ -207,7 +207,7 @@ public sealed partial class GameHost
     {
         if (target.Parent is null)
         {
-            if (!roots.Contains(target))
+            if (LastIndexOfRoot(target) < 0)
             {
                 roots.Add(target);
                 SceneStructure.Changed();
@@ -215,9 +215,34 @@ public sealed partial class GameHost
         }
         else
         {
-            roots.Remove(target);
+            RemoveRoot(target);
             SceneStructure.Changed();
         }
+    }
+
+    /// <summary>
+    /// Takes an object out of the roots, looked for from the end: the roots that come and go in a fight (hit effects,
+    /// thrown rocks) are the newest, and each object is a root at most once.
+    /// </summary>
+    private void RemoveRoot(GameObject target)
+    {
+        int at = LastIndexOfRoot(target);
+        if (at >= 0)
+        {
+            roots.RemoveAt(at);
+        }
+    }
+
+    private int LastIndexOfRoot(GameObject target)
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(roots[i], target))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     private void AttachHost(GameObject target)

@@ -96,6 +96,9 @@ public abstract class Component
     /// </summary>
     internal long WakeOrder { get; set; }
 
+    /// <summary>What this component's type steps, noted as it wakes, so leaving and rejoining the step lists asks nothing.</summary>
+    internal Hosting.StepKinds KindsOfStep { get; set; }
+
     /// <summary>Creation step, once, when the object is first live and active.</summary>
     protected virtual void Awake()
     {
