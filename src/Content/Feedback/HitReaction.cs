@@ -33,6 +33,9 @@ public sealed class HitReaction : Component
     private bool wasSkillReady = true;
     private bool tinted;
 
+    // The frame this last stepped in: a gap means frames went by unseen (or it was switched off) since.
+    private long steppedAt;
+
     /// <summary>Seconds of flash still to show.</summary>
     public float FlashLeft => flashLeft;
 
@@ -54,10 +57,22 @@ public sealed class HitReaction : Component
         }
         scratch.Clear();
         seenHits = receptor.HitCount;
+        steppedAt = Time.FrameCount;
     }
 
+    /// <summary>
+    /// Everything here is only seen, so undrawn frames skip it; the first frame drawn after a gap takes the unit as
+    /// it finds it, so a hit or wind-up nobody saw is not shown late.
+    /// </summary>
+    [RestsUndrawn]
     protected override void Update()
     {
+        long frame = Time.FrameCount;
+        if (frame - steppedAt > 1)
+        {
+            CatchUp();
+        }
+        steppedAt = frame;
         float dt = Time.DeltaTime;
         if (receptor.HitCount != seenHits)
         {
@@ -70,11 +85,19 @@ public sealed class HitReaction : Component
         }
         flashLeft = MathF.Max(0f, flashLeft - dt);
         glintLeft = MathF.Max(0f, glintLeft - dt);
-        // The tint is only ever seen; the clocks above go on either way, so a frame drawn later shows what it should.
         if (Host.DrawsFrames)
         {
             Tint();
         }
+    }
+
+    private void CatchUp()
+    {
+        seenHits = receptor.HitCount;
+        flashLeft = 0f;
+        glintLeft = 0f;
+        wasAttackReady = unit.stats.attackReady;
+        wasSkillReady = unit.attachedSkill is not { } skill || skill.isReady;
     }
 
     /// <summary>Whether a hit of this damage on this receptor counts as heavy.</summary>

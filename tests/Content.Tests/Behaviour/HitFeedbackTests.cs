@@ -41,6 +41,39 @@ public sealed class HitFeedbackTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HitWhileNothingIsDrawn_NotFlashedLateWhenDrawingComesBack_LaterHitsFlash(bool hitBeforeTheGap)
+    {
+        var arena = new Arena();
+        GameObject unit = arena.PlaceDriven(Saurclash.Content.Roster.Roster.Get("Ankylosaurus"), UnitSide.Enemy, Vector3.Zero);
+        DamageReceptor receptor = unit.GetComponent<DamageReceptor>()!;
+        HitReaction reaction = unit.GetComponent<HitReaction>()!;
+        arena.Host.RunFor(0.2f, 1f / 60f);
+        if (hitBeforeTheGap)
+        {
+            // Flashing as drawing stops: the flash is not held over the gap either.
+            Assert.True(receptor.TakeDamage(1f, 41f));
+            arena.Host.Step(1f / 60f);
+            Assert.True(reaction.FlashLeft > 0f);
+        }
+
+        arena.Host.DrawsFrames = false;
+        arena.Host.Step(1f / 60f);
+        Assert.True(receptor.TakeDamage(1f, 42f));
+        arena.Host.RunFor(0.05f, 1f / 60f);
+        arena.Host.DrawsFrames = true;
+        arena.Host.Step(1f / 60f);
+
+        Assert.Equal(0f, reaction.FlashLeft);
+        Assert.All(Renderers(unit), r => Assert.Equal(0f, r.overlay.a));
+        Assert.True(receptor.TakeDamage(1f, 43f));
+        arena.Host.Step(1f / 60f);
+        Assert.True(reaction.FlashLeft > 0f);
+        Assert.All(Renderers(unit), r => Assert.True(r.overlay.a > 0.2f, $"'{r.GameObject.Name}' does not flash"));
+    }
+
+    [Theory]
     [InlineData(1f, false)]
     [InlineData(FeedbackTuning.HeavyHitDamage - 0.5f, false)]
     [InlineData(FeedbackTuning.HeavyHitDamage, true)]
