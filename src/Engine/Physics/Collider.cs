@@ -13,8 +13,10 @@ namespace Saurclash.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private HashSet<Collider>? touching;
-    private HashSet<Collider>? touchedBefore;
+    // A trigger's overlaps this step and last, as lists: nothing is touched twice in one step, and whether something
+    // touched last step is read from its stamp (see TouchStamp), not looked up.
+    private List<Collider>? touching;
+    private List<Collider>? touchedBefore;
 
     // The shape as it stood at the pose last asked for: triggers and queries test most colliders several times
     // between two steps, and a sleeping body's or a standing prop's for many steps on end.
@@ -192,9 +194,15 @@ public abstract class Collider : Component
     /// <summary>The shape's offset, rotation or size changed: the placed shape kept for the last pose no longer holds.</summary>
     internal void ForgetPlacedShape() => placedPosition = new JVector(float.NaN);
 
-    internal HashSet<Collider> Touching => touching ??= new HashSet<Collider>(TouchCapacity);
+    internal List<Collider> Touching => touching ??= new List<Collider>(TouchCapacity);
 
-    internal HashSet<Collider> TouchedBefore => touchedBefore ??= new HashSet<Collider>(TouchCapacity);
+    internal List<Collider> TouchedBefore => touchedBefore ??= new List<Collider>(TouchCapacity);
+
+    /// <summary>
+    /// Set by the trigger search on everything a trigger touched last step, just before it looks at that trigger's
+    /// overlaps this step: a collider whose stamp is not that trigger's is new to it.
+    /// </summary>
+    internal long TouchStamp { get; set; }
 
     /// <summary>Makes a trigger's overlap sets now, so a copy built ahead of a battle does not make them on its first step.</summary>
     internal void ReserveTouching()

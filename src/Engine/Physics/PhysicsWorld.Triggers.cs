@@ -167,14 +167,22 @@ public sealed partial class PhysicsWorld
         treeHits.Clear();
     }
 
-    /// <summary>One trigger's overlaps this step, with the ones new since the last added to the entries in creation order.</summary>
+    /// <summary>
+    /// One trigger's overlaps this step, with the ones new since the last added to the entries in creation order.
+    /// What it touched last step is stamped first, so telling new from old costs a read of the stamp.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindEntriesOf(Collider trigger)
     {
         trigger.SwapTouching();
-        HashSet<Collider> now = trigger.Touching;
-        HashSet<Collider> before = trigger.TouchedBefore;
+        List<Collider> now = trigger.Touching;
+        List<Collider> before = trigger.TouchedBefore;
         now.Clear();
+        long stamp = ++touchStamps;
+        for (int k = 0; k < before.Count; k++)
+        {
+            before[k].TouchStamp = stamp;
+        }
         ColliderShape shape = trigger.Shape!;
         trigger.GetPose(out JQuaternion orientation, out JVector position);
         shape.CalculateBoundingBox(orientation, position, out JBoundingBox box);
@@ -200,7 +208,7 @@ public sealed partial class PhysicsWorld
             {
                 now.Add(other);
                 // Only what is new this step is ordered: a volume's overlaps mostly carry on from the last.
-                if (!before.Contains(other))
+                if (other.TouchStamp != stamp)
                 {
                     InsertByOrder(candidates, other);
                 }

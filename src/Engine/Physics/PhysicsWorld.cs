@@ -48,6 +48,8 @@ public sealed partial class PhysicsWorld
     // The colliders that are or were lately triggers, in the order of the list above: the trigger search walks these,
     // a handful in a battle of hundreds of colliders.
     private readonly List<Collider> triggers = new(CrowdCapacity);
+    // Counts the triggers the search has looked at, one stamp each (see Collider.TouchStamp).
+    private long touchStamps;
     private readonly List<Collider> colliderRemovals = new(ScratchCapacity);
     private readonly List<RigidBody> bodyRemovals = new(ScratchCapacity);
     private readonly List<Collider> ownerChecks = new(ScratchCapacity);

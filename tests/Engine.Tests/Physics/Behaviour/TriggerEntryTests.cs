@@ -214,6 +214,16 @@ public class TriggerEntryTests
         PhysicsScene.Steps(host, 1);
 
         Assert.Equal(["A:X", "A:Y", "A:Z", "C:X", "C:Y", "C:Z", "B:X", "B:Y", "B:Z"], log);
+
+        // Staying inside all three triggers is no entry to any; leaving one trigger's reach and coming back is.
+        PhysicsScene.Steps(host, 5);
+        Assert.Equal(9, log.Count);
+        log.Clear();
+        y.Transform.Position = Outside;
+        PhysicsScene.Steps(host, 1);
+        y.Transform.Position = Inside;
+        PhysicsScene.Steps(host, 3);
+        Assert.Equal(["A:Y", "C:Y", "B:Y"], log);
     }
 
     [Fact]
