@@ -10,6 +10,17 @@ namespace Saurclash.Engine.Physics;
 /// <summary>Overlap queries against both trees: spheres and boxes, filtered by layer, in collider creation order.</summary>
 public sealed partial class PhysicsWorld
 {
+    // What the last box query's half-extents and rotation worked out to, and the query box's last placement with
+    // the orientation it was placed at.
+    private bool sizedKept;
+    private Quaternion sizedRotation;
+    private Vector3 sizedHalfExtents;
+    private Vector3 sizedReach;
+    private JQuaternion sizedOrientation;
+    private PlacedShape placedQueryBox;
+    private JQuaternion placedQueryBoxOrientation;
+    private bool placedQueryBoxKept;
+
     /// <summary>
     /// Colliders overlapping a sphere whose object's layer is in the mask, into results (cleared first), ordered by
     /// collider creation. Triggers count only when asked for. Returns the count.
@@ -167,7 +178,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
         SizeQueryBox(center, halfExtents, rotation, out JBoundingBox box, out JQuaternion orientation, out JVector position);
-        PlacedShape placed = PlacedShape.Of(queryBox, orientation, position);
+        PlacedShape placed = PlaceQueryBox(orientation, position);
         if (found is { } remembered && Candidate(remembered, box, mask, includeTriggers) && Overlaps(placed, orientation, position, remembered))
         {
             return true;
@@ -231,22 +242,64 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Sizes and places the shared query box (too-thin sides grown to the smallest collider), with its world bounds.</summary>
+    /// <summary>
+    /// Sizes and places the shared query box (too-thin sides grown to the smallest collider), with its world bounds.
+    /// A ground probe asks with the same half-extents and rotation every time, so what follows from those two alone
+    /// (the box's size, its reach along each world axis, its orientation) is kept for the next query that asks with
+    /// the very same bits.
+    /// </summary>
     private void SizeQueryBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, out JBoundingBox box, out JQuaternion orientation, out JVector position)
     {
-        rotation = rotation == default ? Quaternion.Identity : Quaternion.Normalize(rotation);
-        Vector3 half = Vector3.Max(halfExtents, new Vector3(Collider.MinDimension * 0.5f));
-        // Jitter2 works out a shape's bounds again whenever its size is set; a ground probe asks with one size always.
-        JVector size = JitterConvert.ToJitter(half * 2f);
-        if (queryBox.Size != size)
+        if (!sizedKept || !SameBits(rotation, sizedRotation) || !SameBits(halfExtents, sizedHalfExtents))
         {
-            queryBox.Size = size;
+            Quaternion turn = rotation == default ? Quaternion.Identity : Quaternion.Normalize(rotation);
+            Vector3 half = Vector3.Max(halfExtents, new Vector3(Collider.MinDimension * 0.5f));
+            // Jitter2 works out a shape's bounds again whenever its size is set.
+            JVector size = JitterConvert.ToJitter(half * 2f);
+            if (queryBox.Size != size)
+            {
+                queryBox.Size = size;
+                placedQueryBoxKept = false;
+            }
+            sizedReach = Collider.AbsRotate(turn, half);
+            sizedOrientation = JitterConvert.ToJitter(turn);
+            sizedRotation = rotation;
+            sizedHalfExtents = halfExtents;
+            sizedKept = true;
         }
-        Vector3 reach = Collider.AbsRotate(rotation, half);
+        Vector3 reach = sizedReach;
         box = new(JitterConvert.ToJitter(center - reach), JitterConvert.ToJitter(center + reach));
         position = JitterConvert.ToJitter(center);
-        orientation = JitterConvert.ToJitter(rotation);
+        orientation = sizedOrientation;
     }
+
+    /// <summary>
+    /// The shared query box placed for the narrow phase: its axes are worked out again only when its size or
+    /// orientation changed since the last placement, otherwise the last placement is moved to the new position.
+    /// </summary>
+    private PlacedShape PlaceQueryBox(in JQuaternion orientation, in JVector position)
+    {
+        if (placedQueryBoxKept && SameBits(orientation, placedQueryBoxOrientation))
+        {
+            return placedQueryBox.MovedTo(position, orientation);
+        }
+        placedQueryBox = PlacedShape.Of(queryBox, orientation, position);
+        placedQueryBoxOrientation = orientation;
+        placedQueryBoxKept = true;
+        return placedQueryBox;
+    }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    private static bool SameBits(in JQuaternion a, in JQuaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>Keeps the gathered candidates that the query shape really overlaps, in gathering order.</summary>
     private int Confirm(RigidBodyShape query, JQuaternion orientation, JVector position, List<Collider> results)

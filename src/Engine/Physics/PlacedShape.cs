@@ -35,6 +35,13 @@ internal readonly struct PlacedShape
     public float HalfLength => Half.Y;
 
     /// <summary>
+    /// This placement of a shape that is not offset-wrapped, moved to another position with the same orientation:
+    /// what <see cref="Of"/> gives for it there, its centre worked out the same way, without working out its axes again.
+    /// </summary>
+    public PlacedShape MovedTo(in JVector position, in JQuaternion orientation) =>
+        new(Kind, JitterConvert.ToNumerics(position + JVector.Transform(JVector.Zero, orientation)), AxisX, AxisY, AxisZ, Half, Radius);
+
+    /// <summary>
     /// The shape as Jitter2 places it for a body pose: an offset-wrapped shape's own rotation and offset first,
     /// then the pose.
     /// </summary>
