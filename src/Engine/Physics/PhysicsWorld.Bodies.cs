@@ -91,6 +91,7 @@ public sealed partial class PhysicsWorld
         b.PulledOrientation = body.Orientation;
         t.KeepsWorldPose = !b.isKinematic;
         b.VolumesMoving = body.MotionType != MotionType.Static;
+        b.RefitDue = true;
         bodiesShareObjects |= SharesObject(b);
         bodies.Add(b);
         if (!b.isKinematic)
@@ -217,7 +218,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             Detach(c, w);
-            colliders.Remove(c);
+            RemoveListed(c);
             UnlistTrigger(c);
             Ungroup(c);
             c.World = null;
@@ -269,6 +270,39 @@ public sealed partial class PhysicsWorld
             ResolveOwner(ownerChecks[i]);
         }
         ownerChecks.Clear();
+    }
+
+    /// <summary>Takes a collider off the world's list, found by a search of the list's joining order.</summary>
+    private void RemoveListed(Collider c)
+    {
+        int index = ListingIndex(c);
+        if (index < colliders.Count && colliders[index] == c)
+        {
+            colliders.RemoveAt(index);
+        }
+        else
+        {
+            colliders.Remove(c);
+        }
+    }
+
+    private int ListingIndex(Collider c)
+    {
+        int low = 0;
+        int high = colliders.Count - 1;
+        while (low < high)
+        {
+            int middle = (low + high) >> 1;
+            if (colliders[middle].ListedAt < c.ListedAt)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+        return low;
     }
 
     /// <summary>Moves a live collider's shape to the body it now belongs to, if that changed.</summary>

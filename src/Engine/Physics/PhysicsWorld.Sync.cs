@@ -217,12 +217,24 @@ public sealed partial class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncBodies(float dt)
     {
+        if (stepMovers.Length < bodies.Capacity)
+        {
+            // Grown as the body list grows (both only while bodies join past the room made for them).
+            stepMovers = new RigidBody[bodies.Capacity];
+        }
+        RigidBody[] movers = stepMovers;
+        int moverCount = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
             RigidBody b = bodies[i];
             JRigidBody? body = b.Body;
-            if (body is null || b.PendingRemoval)
+            if (body is null)
             {
+                continue;
+            }
+            if (b.PendingRemoval)
+            {
+                movers[moverCount++] = b;
                 continue;
             }
             if (b.MassDirty)
@@ -237,6 +249,7 @@ public sealed partial class PhysicsWorld
                 // Game code moved the object (or, for a body that is not dynamic, an ancestor): the body follows.
                 JVector p = JitterConvert.ToJitter(t.Position);
                 JQuaternion q = JitterConvert.ToJitter(t.Rotation);
+                b.RefitDue = true;
                 if (p != body.Position)
                 {
                     body.Position = p;
@@ -259,6 +272,7 @@ public sealed partial class PhysicsWorld
             if (b.MoveTarget is { } target)
             {
                 b.MoveTarget = null;
+                b.RefitDue = true;
                 if (b.isKinematic && body.MotionType == MotionType.Static)
                 {
                     // First driven move of a body that stood still: Jitter2 only lets a body that was static move
@@ -283,6 +297,16 @@ public sealed partial class PhysicsWorld
             {
                 // It began or stopped moving in the solver (driven, or made kinematic or not by game code).
                 Relist(b);
+            }
+            if (body.MotionType != MotionType.Static)
+            {
+                movers[moverCount++] = b;
+            }
+            else if (b.RefitDue)
+            {
+                // Standing still in the solver, a body keeps the pose it was given: only a new one needs a look.
+                b.RefitDue = false;
+                movers[moverCount++] = b;
             }
             if (body.MotionType != MotionType.Dynamic)
             {
@@ -311,6 +335,7 @@ public sealed partial class PhysicsWorld
                 data.Velocity = JitterConvert.ToJitter(v);
             }
         }
+        stepMoverCount = moverCount;
     }
 
     /// <summary>
@@ -336,20 +361,23 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// After the step, in one walk of the bodies: simulated poses written back into transforms, and the boxes of the
-    /// query volumes on bodies that moved since their last refit brought up to the new poses (volumes follow from
-    /// their body's pose and their own shape alone, so the order of the two does not matter). A pull that disturbs a
-    /// transform already pulled (a body below another whose transform does not keep its world pose, or two bodies
-    /// on one object) makes more passes, until none is disturbed; a dynamic body keeps its world pose, so in a
-    /// battle there is one.
+    /// After the step, in one walk of the bodies that can have moved (those the body push found moving in the solver
+    /// or placed anew): simulated poses written back into transforms, and the boxes of the query volumes on bodies
+    /// that moved since their last refit brought up to the new poses (volumes follow from their body's pose and their
+    /// own shape alone, so the order of the two does not matter). A pull that disturbs a transform already pulled (a
+    /// body below another whose transform does not keep its world pose, or two bodies on one object) makes more
+    /// passes, until none is disturbed; a dynamic body keeps its world pose, so in a battle there is one.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PullBodies()
     {
         bool disturbable = bodiesShareObjects;
-        for (int i = 0; i < bodies.Count; i++)
+        RigidBody[] movers = stepMovers;
+        int count = stepMoverCount;
+        stepMoverCount = 0;
+        for (int i = 0; i < count; i++)
         {
-            RigidBody b = bodies[i];
+            RigidBody b = movers[i];
             JRigidBody? body = b.Body;
             if (body is null)
             {
@@ -384,6 +412,7 @@ public sealed partial class PhysicsWorld
                 RefitVolumes(b, p, q);
             }
         }
+        Array.Clear(movers, 0, count);
         if (disturbable)
         {
             PullDisturbed();
@@ -421,8 +450,7 @@ public sealed partial class PhysicsWorld
 
     private static void Pull(RigidBody b, Transform t, in JVector p, in JQuaternion q)
     {
-        t.Position = JitterConvert.ToNumerics(p);
-        t.Rotation = JitterConvert.ToNumerics(q);
+        t.SetPositionAndRotation(JitterConvert.ToNumerics(p), JitterConvert.ToNumerics(q));
         b.PulledPosition = p;
         b.PulledOrientation = q;
         b.SeenVersion = t.Version;

@@ -44,6 +44,9 @@ public sealed partial class PhysicsWorld
     private const int CrowdCapacity = 512;
 
     private readonly List<RigidBody> bodies = [];
+    // The bodies the push found moving in the solver or placed anew, in the list's order: the only ones the pull visits.
+    private RigidBody[] stepMovers = new RigidBody[CrowdCapacity];
+    private int stepMoverCount;
     private readonly List<Collider> colliders = [];
     // The colliders that are or were lately triggers, in the order of the list above: the trigger search walks these,
     // a handful in a battle of hundreds of colliders.

@@ -189,6 +189,9 @@ public sealed class RigidBody : Component
 
     internal JQuaternion RefittedOrientation { get; set; }
 
+    /// <summary>Its Jitter2 pose was written (it joined, or was placed): the pull after the next step looks at it.</summary>
+    internal bool RefitDue { get; set; }
+
     /// <summary>
     /// Its query volumes are listed with the moving ones, sorted after every step; false while the body stands still
     /// in the solver (static there: a kinematic body not driven yet), when they are listed with the standing ones.

@@ -225,10 +225,25 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Sets the world position and rotation as one write (as setting one then the other, stamped once).</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        if (HoldsWorld)
+        {
+            keptPosition = position;
+            keptRotation = Quaternion.Normalize(rotation);
+        }
+        else if (Parent is null)
+        {
+            localPosition = position;
+            localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            localPosition = Parent.InverseTransformPoint(position);
+            localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+        }
+        Touch();
     }
 
     /// <summary>Finds a direct child by name.</summary>
