@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Saurclash.Engine.Animation;
 
 /// <summary>
@@ -61,8 +63,19 @@ internal sealed class ParameterList<T>
         set => values[Checked(slot)] = value;
     }
 
-    private int Checked(int slot) =>
-        (uint)slot < (uint)count ? slot : throw new ArgumentOutOfRangeException(nameof(slot), slot, $"No parameter is kept in slot {slot}; {count} are.");
+    private int Checked(int slot)
+    {
+        if ((uint)slot >= (uint)count)
+        {
+            NoSuchSlot(slot);
+        }
+        return slot;
+    }
+
+    // Apart from Checked, so that reading a slot stays small enough to be inlined.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void NoSuchSlot(int slot) =>
+        throw new ArgumentOutOfRangeException(nameof(slot), slot, $"No parameter is kept in slot {slot}; {count} are.");
 
     private int IndexOf(string name)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Input;
 using Saurclash.Engine.Mathematics;
@@ -21,7 +22,7 @@ public abstract class Component
     private bool enabledCalled;
 
     /// <summary>The object this component belongs to. Set when it is added.</summary>
-    public GameObject GameObject => Owner ?? throw new InvalidOperationException($"{GetType().Name} has not been added to an object.");
+    public GameObject GameObject => Owner ?? NotAdded();
 
     public Transform Transform => GameObject.Transform;
 
@@ -46,7 +47,7 @@ public abstract class Component
     /// <summary>False once this component or its object is destroyed; safe to ask at any time.</summary>
     public bool IsAlive => !IsDestroyed && Owner is not null && Owner.IsAlive;
 
-    public GameHost Host => Owner?.Host ?? throw new InvalidOperationException($"{GetType().Name} on '{Owner?.Path}' is not in a running scene.");
+    public GameHost Host => Owner?.Host ?? NotInScene();
 
     protected GameClock Time => Host.Clock;
 
@@ -138,6 +139,14 @@ public abstract class Component
     }
 
     internal void Attach(GameObject owner) => Owner = owner;
+
+    // The failures of the two getters above live apart, so the getters themselves stay small enough to be
+    // inlined: every Time, Transform and GetComponent of game code goes through them.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private GameObject NotAdded() => throw new InvalidOperationException($"{GetType().Name} has not been added to an object.");
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private GameHost NotInScene() => throw new InvalidOperationException($"{GetType().Name} on '{Owner?.Path}' is not in a running scene.");
 
     /// <summary>Moves to another point of life; leaving the awake states forgets that OnEnable ran.</summary>
     internal void MoveTo(ComponentLifecycle next)
