@@ -52,7 +52,11 @@ public sealed class TimerQueue
     internal void Schedule(Component target, string name, float delay, float interval)
     {
         ArgumentNullException.ThrowIfNull(name);
-        Action<Component> op = OperationTable.Find(target.GetType(), name) ?? throw new MissingOperationException(
+        // A one-shot call cancelled and asked for again by name (a command postponing its own lapse every step)
+        // still holds its operation, so the name is not looked up again.
+        TimedCall? again = interval < 0f && target.LastCancelled is { } last && last.Cancelled && last.Target == target
+            && last.Name == name ? last : null;
+        Action<Component> op = again?.Operation ?? OperationTable.Find(target.GetType(), name) ?? throw new MissingOperationException(
             $"{target.GetType().Name} on '{target.GameObject.Path}' has no parameterless operation '{name}' for a timed call.");
         if (float.IsNaN(delay))
         {
@@ -66,8 +70,7 @@ public sealed class TimerQueue
         }
         double due = clock.TimeExact + Math.Max(0f, delay);
         TimedCall call;
-        if (interval < 0f && target.LastCancelled is { } cancelled && cancelled.Cancelled && cancelled.Target == target
-            && cancelled.Name == name && cancelled.Due <= due)
+        if (again is { } cancelled && cancelled.Due <= due)
         {
             // Still in the queue under a key no later than the new one: it is taken up again and, when that key
             // surfaces, put back under its new due time and sequence (see Process), where a fresh entry would stand.
