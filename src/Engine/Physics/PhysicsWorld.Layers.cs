@@ -46,6 +46,14 @@ public sealed partial class PhysicsWorld
     private readonly QueryVolumeProxy?[][] groupProxies = CreateGroupSources<QueryVolumeProxy>();
     private readonly bool[] groupSourcesKept = new bool[32];
 
+    // Which of a group's boxes, at its last copy, were those of volumes on bodies standing still in the solver (a
+    // standing prop's pieces: most of a crowd's ground boxes), and the standing list's count of changes then. While
+    // that count holds, none of those boxes moved, so the copy after a step reads only the others. Any change to
+    // a group or to where its boxes are kept makes its next copy read every box again.
+    private readonly bool[][] groupStanding = CreateGroupFlags();
+    private readonly int[] groupStandingAt = new int[32];
+    private readonly bool[] groupCopyKept = new bool[32];
+
     // Colliders placed in a tree since the sources were last looked at: where their boxes are kept may have changed.
     private readonly List<Collider> sourceChecks = [];
 
@@ -76,6 +84,7 @@ public sealed partial class PhysicsWorld
     private void ForgetSources()
     {
         Array.Clear(groupSourcesKept);
+        Array.Clear(groupCopyKept);
         sourceChecks.Clear();
     }
 
@@ -92,6 +101,7 @@ public sealed partial class PhysicsWorld
         List<Collider> group = byLayer[layer];
         int at = InsertInOrder(group, c);
         MakeRoomForBoxes(layer);
+        groupCopyKept[layer] = false;
         if (groupSourcesKept[layer])
         {
             // The ones after it move up one place; its own source is set as it stands and checked once it is placed.
@@ -114,6 +124,7 @@ public sealed partial class PhysicsWorld
         int layer = c.GroupLayer;
         List<Collider> group = byLayer[layer];
         int at = group.IndexOf(c);
+        groupCopyKept[layer] = false;
         if (at >= 0)
         {
             group.RemoveAt(at);
@@ -132,6 +143,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Where a grouped collider's box is kept: its shape while it stands in the solver, else its volume entry.</summary>
     private void KeepSource(int layer, int at, Collider c)
     {
+        groupCopyKept[layer] = false;
         bool solid = c.InSolver;
         groupShapes[layer][at] = solid ? c.Shape : null;
         groupProxies[layer][at] = solid ? null : c.Proxy;
@@ -190,6 +202,16 @@ public sealed partial class PhysicsWorld
         return sources;
     }
 
+    private static bool[][] CreateGroupFlags()
+    {
+        var flags = new bool[32][];
+        for (int i = 0; i < flags.Length; i++)
+        {
+            flags[i] = [];
+        }
+        return flags;
+    }
+
     private static LayerBoxes[] CreateGroupBoxes()
     {
         var boxes = new LayerBoxes[32];
@@ -213,7 +235,9 @@ public sealed partial class PhysicsWorld
             groupBoxes[layer].EnsureCapacity(Math.Max(needed * 2, 16));
             groupShapes[layer] = new ColliderShape?[groupBoxes[layer].Capacity];
             groupProxies[layer] = new QueryVolumeProxy?[groupBoxes[layer].Capacity];
+            groupStanding[layer] = new bool[groupBoxes[layer].Capacity];
             groupSourcesKept[layer] = false;
+            groupCopyKept[layer] = false;
         }
     }
 
@@ -231,12 +255,33 @@ public sealed partial class PhysicsWorld
         ColliderShape?[] shapes = groupShapes[layer];
         QueryVolumeProxy?[] proxies = groupProxies[layer];
         CheckSources(layer);
+        bool[] standing = groupStanding[layer];
+        int standingChanges = standingVolumes.Changes;
         boxes.Reset(count);
-        for (int i = 0; i < count; i++)
+        if (groupCopyKept[layer] && groupStandingAt[layer] == standingChanges)
         {
-            // As TreeBox reads it: the shape's for a solid, the entry's for a volume.
-            ColliderShape? shape = shapes[i];
-            boxes.Set(i, shape is not null ? shape.WorldBoundingBox : proxies[i]!.WorldBoundingBox);
+            for (int i = 0; i < count; i++)
+            {
+                if (standing[i])
+                {
+                    continue;
+                }
+                // As TreeBox reads it: the shape's for a solid, the entry's for a volume.
+                ColliderShape? shape = shapes[i];
+                boxes.Set(i, shape is not null ? shape.WorldBoundingBox : proxies[i]!.WorldBoundingBox);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < count; i++)
+            {
+                ColliderShape? shape = shapes[i];
+                QueryVolumeProxy? proxy = shape is null ? proxies[i] : null;
+                boxes.Set(i, shape is not null ? shape.WorldBoundingBox : proxy!.WorldBoundingBox);
+                standing[i] = proxy is not null && proxy.List == standingVolumes;
+            }
+            groupStandingAt[layer] = standingChanges;
+            groupCopyKept[layer] = true;
         }
         groupBoxesAt[layer] = boxChanges;
         return boxes;

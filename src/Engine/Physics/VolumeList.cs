@@ -19,6 +19,9 @@ internal sealed class VolumeList(int capacity)
 
     public int Count => count;
 
+    /// <summary>Counts every volume listed, taken off or refitted: while it holds, no listed box has moved.</summary>
+    public int Changes { get; private set; }
+
     /// <summary>Lists a volume with its exact box, after the sorted part.</summary>
     public void Add(QueryVolumeProxy proxy, in JBoundingBox box)
     {
@@ -33,6 +36,7 @@ internal sealed class VolumeList(int capacity)
         proxy.ListIndex = count;
         proxy.List = this;
         count++;
+        Changes++;
     }
 
     /// <summary>
@@ -64,6 +68,7 @@ internal sealed class VolumeList(int capacity)
         count = last;
         proxy.ListIndex = -1;
         proxy.List = null;
+        Changes++;
     }
 
     /// <summary>A listed volume's box moved: those before it are still in order, from it on the list counts as unsorted.</summary>
@@ -72,6 +77,7 @@ internal sealed class VolumeList(int capacity)
         int index = proxy.ListIndex;
         boxes[index] = box;
         sorted = Math.Min(sorted, index);
+        Changes++;
     }
 
     /// <summary>
