@@ -191,6 +191,19 @@ public abstract class Collider : Component
         return ref placedShape;
     }
 
+    /// <summary>
+    /// The trigger search's pass that last placed the shape: nothing moves during a pass, so a collider several
+    /// triggers meet is placed for the first and read as kept (<see cref="KeptPlacement"/>) by the rest.
+    /// </summary>
+    internal long PlacedPass { get; set; }
+
+    /// <summary>The placed shape kept by the last <see cref="PlacedAt"/>, and the pose it was placed at.</summary>
+    internal ref readonly PlacedShape KeptPlacement => ref placedShape;
+
+    internal ref readonly JVector KeptPosition => ref placedPosition;
+
+    internal ref readonly JQuaternion KeptOrientation => ref placedOrientation;
+
     /// <summary>The shape's offset, rotation or size changed: the placed shape kept for the last pose no longer holds.</summary>
     internal void ForgetPlacedShape() => placedPosition = new JVector(float.NaN);
 

@@ -146,6 +146,7 @@ public sealed partial class PhysicsWorld
     private void FindTriggerEntries()
     {
         entries.Clear();
+        placedPasses++;
         int kept = 0;
         for (int i = 0; i < triggers.Count; i++)
         {
@@ -202,9 +203,13 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            other.GetPose(out JQuaternion otherOrientation, out JVector otherPosition);
-            ref readonly PlacedShape otherPlaced = ref other.PlacedAt(otherOrientation, otherPosition);
-            if (ShapeOverlap.Overlap(shape, placed, orientation, position, other.Shape!, otherPlaced, otherOrientation, otherPosition))
+            if (other.PlacedPass != placedPasses)
+            {
+                other.GetPose(out JQuaternion pose, out JVector at);
+                _ = other.PlacedAt(pose, at);
+                other.PlacedPass = placedPasses;
+            }
+            if (ShapeOverlap.Overlap(shape, placed, orientation, position, other.Shape!, other.KeptPlacement, other.KeptOrientation, other.KeptPosition))
             {
                 now.Add(other);
                 // Only what is new this step is ordered: a volume's overlaps mostly carry on from the last.

@@ -53,6 +53,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> triggers = new(CrowdCapacity);
     // Counts the triggers the search has looked at, one stamp each (see Collider.TouchStamp).
     private long touchStamps;
+    // Counts the trigger search's passes (see Collider.PlacedPass).
+    private long placedPasses;
     private readonly List<Collider> colliderRemovals = new(ScratchCapacity);
     private readonly List<RigidBody> bodyRemovals = new(ScratchCapacity);
     private readonly List<Collider> ownerChecks = new(ScratchCapacity);

@@ -255,11 +255,44 @@ public class TriggerEntryTests
         }
     }
 
+    [Fact]
+    public void TriggerEntry_ColliderMovedOutOfTheShapesButNotTheirBounds_LeavesAndComesBack()
+    {
+        // Two boxes turned 45 degrees about y: their bounds reach corners the boxes do not, so a collider moved there
+        // is still looked at by both and must be seen where it is now, not where it was when first met.
+        var host = new GameHost();
+        var log = new List<string>();
+        Quaternion turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        LoggedTrigger(host, "A", log, rotation: turned);
+        LoggedTrigger(host, "B", log, rotation: turned);
+        RigidBody mover = PhysicsScene.Mover(host, Inside, "M");
+        Vector3 corner = Inside + new Vector3(1.2f, 0f, 1.2f);
+
+        (Vector3 At, string[] Entries)[] moves =
+        [
+            (Inside, ["A:M", "B:M"]),
+            (corner, []),
+            (Inside, ["A:M", "B:M"]),
+            (Inside + new Vector3(0.3f, 0f, -0.3f), []),
+            (corner, []),
+            (Inside, ["A:M", "B:M"]),
+        ];
+        foreach ((Vector3 at, string[] expected) in moves)
+        {
+            log.Clear();
+            mover.Transform.Position = at;
+            PhysicsScene.Steps(host, 1);
+            Assert.Equal(expected, log);
+        }
+    }
+
     /// <summary>A static box at <see cref="Inside"/> whose entries go to a shared log as "box:collider".</summary>
-    private static Collider LoggedTrigger(GameHost host, string name, List<string> log, bool enabled = true, bool trigger = true)
+    private static Collider LoggedTrigger(GameHost host, string name, List<string> log, bool enabled = true, bool trigger = true,
+        Quaternion? rotation = null)
     {
         var o = new GameObject(name);
         o.Transform.LocalPosition = Inside;
+        o.Transform.LocalRotation = rotation ?? Quaternion.Identity;
         BoxCollider box = o.AddComponent(new BoxCollider { size = new Vector3(2f, 2f, 2f), isTrigger = trigger });
         box.Enabled = enabled;
         o.AddComponent(new EntryLog { Log = log });
