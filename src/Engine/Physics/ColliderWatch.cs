@@ -36,8 +36,21 @@ internal sealed class ColliderWatch
     /// <summary>Stops watching for a collider (it left the world or hangs from another path now).</summary>
     public void Forget(Collider c)
     {
-        Placement.Remove(c);
-        Reshape.Remove(c);
+        Drop(Placement, c);
+        Drop(Reshape, c);
+    }
+
+    /// <summary>Takes the collider out by reference, keeping the others' order.</summary>
+    private static void Drop(List<Collider> list, Collider c)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], c))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     /// <summary>The watch of a transform, made on first use.</summary>

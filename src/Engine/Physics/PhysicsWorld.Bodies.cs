@@ -69,6 +69,7 @@ public sealed partial class PhysicsWorld
         World w = Jitter;
         BoxesChanged();
         Transform t = b.Transform;
+        b.BodyTransform = t;
         JRigidBody body = spareBodies.Count > 0 ? spareBodies.Pop() : NewBody(w);
         body.Position = JitterConvert.ToJitter(t.Position);
         body.Orientation = JitterConvert.ToJitter(t.Rotation);

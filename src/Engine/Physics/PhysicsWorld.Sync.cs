@@ -241,9 +241,13 @@ public sealed partial class PhysicsWorld
             {
                 UpdateMass(b);
             }
-            Transform t = b.Transform;
+            Transform t = b.BodyTransform!;
             // A dynamic body owns its world pose: an ancestor's move leaves it where it is.
-            t.KeepsWorldPose = body.MotionType == MotionType.Dynamic;
+            bool keeps = body.MotionType == MotionType.Dynamic;
+            if (t.KeepsWorldPose != keeps)
+            {
+                t.KeepsWorldPose = keeps;
+            }
             if (t.Version != b.SeenVersion)
             {
                 // Game code moved the object (or, for a body that is not dynamic, an ancestor): the body follows.
@@ -398,7 +402,7 @@ public sealed partial class PhysicsWorld
                 }
                 if (follows)
                 {
-                    Transform t = b.Transform;
+                    Transform t = b.BodyTransform!;
                     if (p != b.PulledPosition || q != b.PulledOrientation || t.Version != b.SeenVersion)
                     {
                         Pull(b, t, p, q);
@@ -433,7 +437,7 @@ public sealed partial class PhysicsWorld
                 {
                     continue;
                 }
-                Transform t = b.Transform;
+                Transform t = b.BodyTransform!;
                 if (t.Version == b.SeenVersion)
                 {
                     continue;
@@ -469,9 +473,23 @@ public sealed partial class PhysicsWorld
         for (int k = 0; k < attached.Count; k++)
         {
             Collider c = attached[k];
-            if (!c.InSolver && c.Proxy is { InTree: true } && (position != c.RefreshedPosition || orientation != c.RefreshedOrientation))
+            if (c.InSolver || c.Proxy is not { InTree: true } proxy || (position == c.RefreshedPosition && orientation == c.RefreshedOrientation))
+            {
+                continue;
+            }
+            if (proxy.List is not { } list)
             {
                 RefreshProxy(c);
+                continue;
+            }
+            // As RefreshProxy, from the pose at hand: the volume's box is its shape at its body's pose.
+            c.RefreshedPosition = position;
+            c.RefreshedOrientation = orientation;
+            c.Shape!.CalculateBoundingBox(orientation, position, out JBoundingBox box);
+            if (box.Min != proxy.WorldBoundingBox.Min || box.Max != proxy.WorldBoundingBox.Max)
+            {
+                proxy.WorldBoundingBox = box;
+                list.Refit(proxy, box);
             }
         }
     }

@@ -166,6 +166,9 @@ public sealed class RigidBody : Component
 
     internal JRigidBody? Body { get; set; }
 
+    /// <summary>Its object's transform, kept as it joins the world: the push and the pull read it for every body each step.</summary>
+    internal Transform? BodyTransform { get; set; }
+
     internal PhysicsWorld? World { get; set; }
 
     internal bool PendingRemoval { get; set; }
