@@ -14,12 +14,19 @@ internal sealed class ColliderWatch
     /// <summary>Moved only by this transform's scale or parent: a collider on a body at or below which this transform is.</summary>
     public List<Collider> Reshape { get; } = new(4);
 
+    /// <summary>A body standing still on this transform that the body push passes over until the transform is written.</summary>
+    public RigidBody? Standing { get; set; }
+
     /// <summary>
     /// The transform was written: a new position or rotation marks the colliders placed from it; a new scale, a
     /// new parent or a change in how it keeps its pose marks every collider it holds.
     /// </summary>
     public void Written(bool reshaped)
     {
+        if (Standing is { } body)
+        {
+            body.PushQuiet = false;
+        }
         for (int i = 0; i < Placement.Count; i++)
         {
             Placement[i].MarkPushDue();

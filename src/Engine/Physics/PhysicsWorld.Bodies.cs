@@ -93,6 +93,7 @@ public sealed partial class PhysicsWorld
         t.KeepsWorldPose = !b.isKinematic;
         b.VolumesMoving = body.MotionType != MotionType.Static;
         b.RefitDue = true;
+        b.PushQuiet = false;
         bodiesShareObjects |= SharesObject(b);
         bodies.Add(b);
         if (!b.isKinematic)

@@ -227,6 +227,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             RigidBody b = bodies[i];
+            if (b.PushQuiet && !bodiesShareObjects)
+            {
+                continue;
+            }
             JRigidBody? body = b.Body;
             if (body is null)
             {
@@ -314,6 +318,12 @@ public sealed partial class PhysicsWorld
             }
             if (body.MotionType != MotionType.Dynamic)
             {
+                if (body.MotionType == MotionType.Static && t.Parent is null)
+                {
+                    // Nothing can move it now but a write to its own transform, which wakes it (see ColliderWatch).
+                    b.PushQuiet = true;
+                    ColliderWatch.Of(t).Standing = b;
+                }
                 continue;
             }
             if (b.PendingForce != Vector3.Zero)

@@ -68,6 +68,7 @@ public sealed class RigidBody : Component
             }
             kinematic = value;
             PendingForce = Vector3.Zero;
+            PushQuiet = false;
             if (Body is not null)
             {
                 if (Body.MotionType != MotionType.Static)
@@ -192,6 +193,12 @@ public sealed class RigidBody : Component
 
     internal JQuaternion RefittedOrientation { get; set; }
 
+    /// <summary>
+    /// Standing still in the solver on an object at the root, with nothing for the body push to do: the push passes
+    /// it over until a write to its transform, a driven move or a change of kind wakes it.
+    /// </summary>
+    internal bool PushQuiet { get; set; }
+
     /// <summary>Its Jitter2 pose was written (it joined, or was placed): the pull after the next step looks at it.</summary>
     internal bool RefitDue { get; set; }
 
@@ -240,6 +247,7 @@ public sealed class RigidBody : Component
             return;
         }
         MoveTarget = target;
+        PushQuiet = false;
     }
 
     protected override void OnEnable() => Physics.AddBody(this);
