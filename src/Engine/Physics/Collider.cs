@@ -217,7 +217,7 @@ public abstract class Collider : Component
     /// </summary>
     internal long TouchStamp { get; set; }
 
-    /// <summary>Makes a trigger's overlap sets now, so a copy built ahead of a battle does not make them on its first step.</summary>
+    /// <summary>Makes a trigger's overlap lists now, so a copy built ahead of a battle does not make them on its first step.</summary>
     internal void ReserveTouching()
     {
         if (isTrigger)
@@ -228,13 +228,13 @@ public abstract class Collider : Component
     }
 
     /// <summary>
-    /// Room in a trigger's overlap sets from the start: a big dinosaur's bite volume in the thick of a crowd
-    /// touches a hundred colliders (bodies, limbs, debris), and a set that grew mid-fight would allocate.
+    /// Room in a trigger's overlap lists from the start: a big dinosaur's bite volume in the thick of a crowd
+    /// touches a hundred colliders (bodies, limbs, debris), and a list that grew mid-fight would allocate.
     /// </summary>
     private const int TouchCapacity = 128;
 
     /// <summary>
-    /// A trigger's shape, overlap sets and entry in the query tree are made as it wakes, with the room a crowd needs,
+    /// A trigger's shape, overlap lists and entry in the query tree are made as it wakes, with the room a crowd needs,
     /// not at its first bite in the middle of a fight.
     /// </summary>
     protected override void Awake()
@@ -271,7 +271,7 @@ public abstract class Collider : Component
         return Shape;
     }
 
-    /// <summary>The overlap sets swap each step: what touched before is kept, the new set starts empty.</summary>
+    /// <summary>The overlap lists swap each step: what touched before is kept, the new list starts empty.</summary>
     internal void SwapTouching() => (touching, touchedBefore) = (TouchedBefore, Touching);
 
     internal void ClearTouching()
