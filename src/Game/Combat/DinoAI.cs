@@ -170,13 +170,15 @@ public sealed class DinoAI : Component
         {
             return;
         }
-        if (t == target && HoldsToShoot(Vector3.Distance(Transform.Position, t.Transform.Position)))
+        // Turning leaves both positions where they were and the commands below move nothing: each is read once.
+        Vector3 position = Transform.Position;
+        Vector3 goal = t.Transform.Position;
+        if (t == target && HoldsToShoot(Vector3.Distance(position, goal)))
         {
-            lastPosition = Transform.Position;
+            lastPosition = position;
             return;
         }
-        mainController.Move(1f, TurnInSpeed(t.Transform.Position));
-        Vector3 position = Transform.Position;
+        mainController.Move(1f, TurnInSpeed(position, goal));
         float moved = Vector3.Distance(position, lastPosition);
         float step = Time.DeltaTime;
         patienceCounter += moved >= StuckDistance ? step : -step;
@@ -185,12 +187,12 @@ public sealed class DinoAI : Component
     }
 
     /// <summary>
-    /// Speed in percent for a run toward a point: full within <see cref="TurnInAngle"/> of the facing, then less
-    /// the further behind it lies, down to <see cref="TurnInSpeedShare"/> for a point straight behind.
+    /// Speed in percent for a run from one point toward another: full within <see cref="TurnInAngle"/> of the
+    /// facing, then less the further behind it lies, down to <see cref="TurnInSpeedShare"/> for a point straight behind.
     /// </summary>
-    private float TurnInSpeed(Vector3 point)
+    private float TurnInSpeed(Vector3 from, Vector3 point)
     {
-        float cos = FacingCosine(point);
+        float cos = FacingCosine(from, point);
         float full = MathF.Cos(TurnInAngle * (MathF.PI / 180f));
         if (cos >= full)
         {
@@ -199,10 +201,13 @@ public sealed class DinoAI : Component
         return FullSpeedPercent * MathF.Max(TurnInSpeedShare, (cos + 1f) / (full + 1f));
     }
 
-    /// <summary>Cosine of the horizontal angle between the unit's facing and the way to a point (1 when on it).</summary>
-    private float FacingCosine(Vector3 point)
+    /// <summary>
+    /// Cosine of the horizontal angle between the unit's facing and the way from its position to a point (1 when
+    /// on it).
+    /// </summary>
+    private float FacingCosine(Vector3 from, Vector3 point)
     {
-        Vector3 d = point - Transform.Position;
+        Vector3 d = point - from;
         var flat = new Vector2(d.X, d.Z);
         Vector3 f = Transform.Forward;
         var facing = new Vector2(f.X, f.Z);
@@ -228,8 +233,10 @@ public sealed class DinoAI : Component
         {
             return;
         }
-        float d = Vector3.Distance(Transform.Position, target!.Transform.Position);
-        bool skillNow = !rangedSkill || (d >= attackRange && FacingCosine(target.Transform.Position) >= MathF.Cos(AimAngle * (MathF.PI / 180f)));
+        Vector3 position = Transform.Position;
+        Vector3 goal = target!.Transform.Position;
+        float d = Vector3.Distance(position, goal);
+        bool skillNow = !rangedSkill || (d >= attackRange && FacingCosine(position, goal) >= MathF.Cos(AimAngle * (MathF.PI / 180f)));
         if (d < skillRange && skillNow && mainController.Skill())
         {
             isSkilling = true;

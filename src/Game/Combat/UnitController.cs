@@ -95,8 +95,10 @@ public sealed class UnitController : Component
         {
             if (h < stats.curMaxSpeed)
             {
-                body.AddForce(Transform.Forward * (stats.acceleration * stats.forwardMove * dt * DriveScale));
-                body.AddForce(Transform.Right * (stats.acceleration * stats.sideMove * dt * DriveScale));
+                // Forward and right of the one rotation, read once; the first force turns nothing.
+                Quaternion facing = Transform.Rotation;
+                body.AddForce(Vector3.Transform(Vector3.UnitZ, facing) * (stats.acceleration * stats.forwardMove * dt * DriveScale));
+                body.AddForce(Vector3.Transform(Vector3.UnitX, facing) * (stats.acceleration * stats.sideMove * dt * DriveScale));
             }
             bool still = stats.forwardMove > -StillInput && stats.forwardMove < StillInput && stats.sideMove > -StillInput && stats.sideMove < StillInput;
             anim.SetBool(walkingSlot, !still);
@@ -152,16 +154,17 @@ public sealed class UnitController : Component
         {
             return;
         }
-        Vector3 own = Transform.Position;
+        Transform own = Transform;
+        Vector3 from = own.Position;
         Vector3 to = target.Position;
-        var d = new Vector3(to.X - own.X, 0f, to.Z - own.Z);
+        var d = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
         if (d.LengthSquared() < 1e-12f)
         {
             return;
         }
         Quaternion goal = Angles.LookRotation(d, Vector3.UnitY);
         float t = Math.Clamp(Time.DeltaTime * smooth, 0f, 1f);
-        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, goal, t);
+        own.Rotation = Quaternion.Slerp(own.Rotation, goal, t);
     }
 
     /// <summary>Only on ground: every jump starts from zero vertical speed.</summary>
