@@ -75,6 +75,66 @@ public class LayerBoxesTests
         Assert.Equal(expected, walked);
     }
 
+    [Theory]
+    [InlineData(40, 21)]
+    [InlineData(437, 22)]
+    [InlineData(1100, 23)]
+    public void NextMeeting_BoxesSetAgainAndCountChangedBetweenWalks_FirstMeetingBoxOfAWalkOneByOne(int room, int seed)
+    {
+        // As a group's copy after each step goes: most boxes set again to what they were, some moved, now and then
+        // the group grows or shrinks. Props stand in clusters, so blocks of eight are often far apart.
+        var random = new Random(seed);
+        var boxes = new LayerBoxes();
+        boxes.EnsureCapacity(room);
+        var held = new JBoundingBox[room];
+        int count = random.Next(1, room + 1);
+        boxes.Reset(count);
+        for (int i = 0; i < room; i++)
+        {
+            held[i] = ClusteredBox(random, i);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            boxes.Set(i, held[i]);
+        }
+        int met = 0;
+        int missed = 0;
+        for (int round = 0; round < 40; round++)
+        {
+            for (int q = 0; q < 25; q++)
+            {
+                JBoundingBox query = random.Next(3) == 0 ? RandomBox(random) : ClusteredBox(random, random.Next(room));
+                int from = random.Next(-1, count + 2);
+                int expected = FirstMeeting(held.AsSpan(0, count), query, from);
+                Assert.Equal(expected, boxes.NextMeeting(query, from));
+                met += expected >= 0 ? 1 : 0;
+                missed += expected < 0 ? 1 : 0;
+            }
+            if (random.Next(5) == 0)
+            {
+                int next = random.Next(1, room + 1);
+                boxes.Reset(next);
+                for (int i = 0; i < next; i++)
+                {
+                    // Boxes past the old count were never set in this copy: set them all, as a full copy does.
+                    boxes.Set(i, held[i]);
+                }
+                count = next;
+            }
+            int moves = random.Next(0, 6);
+            for (int m = 0; m < moves; m++)
+            {
+                int i = random.Next(count);
+                held[i] = random.Next(4) == 0 ? RandomBox(random) : ClusteredBox(random, random.Next(room));
+            }
+            for (int i = 0; i < count; i++)
+            {
+                boxes.Set(i, held[i]);
+            }
+        }
+        Assert.True(met > 0 && missed > 0, $"met {met}, missed {missed}: the walks should both find and miss");
+    }
+
     [Fact]
     public void Reset_FewerBoxesThanBefore_StaleBoxesPastTheCountAreNeverMet()
     {
@@ -117,7 +177,7 @@ public class LayerBoxesTests
         Assert.Throws<ArgumentOutOfRangeException>(() => boxes.Get(24));
     }
 
-    private static int FirstMeeting(JBoundingBox[] held, in JBoundingBox query, int from)
+    private static int FirstMeeting(ReadOnlySpan<JBoundingBox> held, in JBoundingBox query, int from)
     {
         for (int i = Math.Max(from, 0); i < held.Length; i++)
         {
@@ -147,4 +207,18 @@ public class LayerBoxesTests
     }
 
     private static float Grid(Random random) => random.Next(-3, 4) * 0.5f;
+
+    // A small box near one of a few spots far apart, the spot chosen by the box's place in the order, as a prop's
+    // pieces lie together; now and then a NaN corner.
+    private static JBoundingBox ClusteredBox(Random random, int index)
+    {
+        float spot = (index / 11 % 7) * 40f;
+        var min = new JVector(spot + Grid(random), Grid(random), spot - Grid(random));
+        var max = min + new JVector(random.Next(0, 3) * 0.5f, random.Next(0, 3) * 0.5f, random.Next(0, 3) * 0.5f);
+        if (random.Next(60) == 0)
+        {
+            min.Z = float.NaN;
+        }
+        return new JBoundingBox(min, max);
+    }
 }
