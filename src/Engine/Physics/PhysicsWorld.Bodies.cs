@@ -438,8 +438,7 @@ public sealed partial class PhysicsWorld
         {
             c.ShapeOffset = offset;
             c.ShapeRotation = rotation;
-            shape.Translation = JitterConvert.ToJitter(offset);
-            shape.Transformation = JitterConvert.ToMatrix(rotation);
+            shape.Place(JitterConvert.ToJitter(offset), JitterConvert.ToMatrix(rotation));
             c.ForgetPlacedShape();
         }
     }

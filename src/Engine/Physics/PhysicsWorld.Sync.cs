@@ -495,7 +495,7 @@ public sealed partial class PhysicsWorld
             // As RefreshProxy, from the pose at hand: the volume's box is its shape at its body's pose.
             c.RefreshedPosition = position;
             c.RefreshedOrientation = orientation;
-            c.Shape!.CalculateBoundingBox(orientation, position, out JBoundingBox box);
+            c.Shape!.BoxAt(orientation, position, out JBoundingBox box);
             if (box.Min != proxy.WorldBoundingBox.Min || box.Max != proxy.WorldBoundingBox.Max)
             {
                 proxy.WorldBoundingBox = box;

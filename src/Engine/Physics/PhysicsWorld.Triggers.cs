@@ -101,7 +101,7 @@ public sealed partial class PhysicsWorld
     private static JBoundingBox QueryBox(Collider c)
     {
         c.GetPose(out JQuaternion orientation, out JVector position);
-        c.Shape!.CalculateBoundingBox(orientation, position, out JBoundingBox box);
+        c.Shape!.BoxAt(orientation, position, out JBoundingBox box);
         return box;
     }
 
@@ -186,7 +186,7 @@ public sealed partial class PhysicsWorld
         }
         ColliderShape shape = trigger.Shape!;
         trigger.GetPose(out JQuaternion orientation, out JVector position);
-        shape.CalculateBoundingBox(orientation, position, out JBoundingBox box);
+        shape.BoxAt(orientation, position, out JBoundingBox box);
         ref readonly PlacedShape placed = ref trigger.PlacedAt(orientation, position);
         RigidBody? owner = trigger.OwnerBody;
         treeHits.Clear();
