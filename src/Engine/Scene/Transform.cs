@@ -286,7 +286,7 @@ public sealed class Transform
         Quaternion worldRotation = Rotation;
         Vector3 ownPosition = LocalPosition;
         Quaternion ownRotation = LocalRotation;
-        Parent?.children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?.children.Add(this);
         GameObject.ForgetActiveInHierarchy();
@@ -306,8 +306,24 @@ public sealed class Transform
 
     internal void DetachChild(Transform child)
     {
-        children.Remove(child);
+        RemoveChild(child);
         SceneStructure.Changed();
+    }
+
+    /// <summary>
+    /// Takes a child out by reference, looked for from the end: the children that come and go in a fight (hit effects
+    /// hung on a unit, parked copies) are the newest, and a transform is a child of its parent once.
+    /// </summary>
+    private void RemoveChild(Transform child)
+    {
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(children[i], child))
+            {
+                children.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     /// <summary>Forgets the parent without any of the bookkeeping of <see cref="SetParent"/> (a parked copy); the local placement stays.</summary>
