@@ -39,6 +39,7 @@ public abstract class Collider : Component
             {
                 World?.ListTrigger(this);
             }
+            World?.AnswersChanged();
             MarkPushDue();
         }
     }

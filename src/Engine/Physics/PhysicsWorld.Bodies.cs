@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
 {
     internal void AddCollider(Collider c)
     {
+        AnswersChanged();
         if (c.World == this)
         {
             // Switched back on before its removal was applied: it never left.
@@ -53,6 +54,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
+        AnswersChanged();
         c.PendingRemoval = true;
         c.Solid = false;
         c.ClearTouching();

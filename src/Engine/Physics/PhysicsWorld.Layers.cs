@@ -38,6 +38,14 @@ public sealed partial class PhysicsWorld
     private readonly int[] groupBoxesAt = new int[32];
     private int boxChanges = 1;
 
+    // Counts everything that can change a query's answer between two steps without moving a tree box: a collider
+    // joining, leaving, switched on or off or made a trigger or not (its layer is GameObject.LayerChanges'). With
+    // the box changes, it tells a probe asked again with nothing changed that its last answer stands.
+    private long answerChanges = 1;
+
+    /// <summary>Something a query's answer reads from a collider changed (its trigger flag): no kept answer stands.</summary>
+    internal void AnswersChanged() => answerChanges++;
+
     // Where each group's boxes are read from, side by side with them: the solid's shape or the volume's entry in
     // the query tree, whichever the collider stands in. Kept as colliders join, leave and change tree (a fight
     // switches bite volumes on and off every few steps), so the copy after a step reads each box straight from
@@ -64,12 +72,17 @@ public sealed partial class PhysicsWorld
     /// Something may have moved a tree box or changed a group (a step, a collider taken out, a body joining): the
     /// copied boxes are copied again when next walked.
     /// </summary>
-    private void BoxesChanged() => boxChanges++;
+    private void BoxesChanged()
+    {
+        boxChanges++;
+        answerChanges++;
+    }
 
     /// <summary>A collider was placed in one of the trees: its box may now be kept elsewhere, and may have moved.</summary>
     private void BoxesChanged(Collider c)
     {
         boxChanges++;
+        answerChanges++;
         if (sourceChecks.Count < SourceCheckLimit)
         {
             sourceChecks.Add(c);

@@ -162,9 +162,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// <see cref="CheckBox(Vector3, Vector3, Quaternion, LayerMask, bool)"/> for a probe asked again and again near
-    /// the same place (a unit's feet on the ground): <paramref name="found"/> is tried first and, when it would be
-    /// among the colliders found and overlaps the box, answers without walking anything; otherwise it becomes the
-    /// first overlapping collider the walk meets (null when none). Only whether anything overlaps is asked, so the
+    /// the same place (a unit's feet on the ground): <paramref name="found"/> is tried first and, when it is this
+    /// world's, would be among the colliders found and overlaps the box, answers without walking anything; otherwise
+    /// it becomes the first overlapping collider the walk meets (null when none). Only whether anything overlaps is asked, so the
     /// order colliders are tried in changes no answer: the mask's layer groups are walked one after another (while
     /// they hold at most <see cref="ProbeWalkLimit"/> colliders), each shape tested as its box is met.
     /// </summary>
@@ -179,7 +179,8 @@ public sealed partial class PhysicsWorld
         }
         SizeQueryBox(center, halfExtents, rotation, out JBoundingBox box, out JQuaternion orientation, out JVector position);
         PlacedShape placed = PlaceQueryBox(orientation, position);
-        if (found is { } remembered && Candidate(remembered, box, mask, includeTriggers) && Overlaps(placed, orientation, position, remembered))
+        if (found is { } remembered && remembered.World == this && Candidate(remembered, box, mask, includeTriggers)
+            && Overlaps(placed, orientation, position, remembered))
         {
             return true;
         }
@@ -198,6 +199,39 @@ public sealed partial class PhysicsWorld
         }
         candidates.Clear();
         return found is not null;
+    }
+
+    /// <summary>
+    /// <see cref="CheckBox(Vector3, Vector3, Quaternion, LayerMask, ref Collider?, bool)"/> for one asker's probe,
+    /// with what it asked and answered last. Asked again with the very same bits, of this world, while nothing that
+    /// could change an answer happened in it (no step, no collider placed, taken out, switched on or off, made a
+    /// trigger or not, no object's layer changed) and the collider found last would still be among the candidates,
+    /// the last answer stands: every pose, tree box and collider state it was worked out from is as it was.
+    /// </summary>
+    public bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, LayerMask mask, ref BoxProbe probe, bool includeTriggers = false)
+    {
+        CheckBoxArguments(center, halfExtents, "CheckBox");
+        int bits = mask;
+        int layers = GameObject.LayerChanges;
+        if (probe.AskedOf == this && probe.AskedAt == answerChanges && probe.LayersAt == layers && probe.Mask == bits
+            && probe.IncludeTriggers == includeTriggers && SameBits(center, probe.Center) && SameBits(halfExtents, probe.HalfExtents)
+            && SameBits(rotation, probe.Rotation) && (probe.Found is not { } kept || CandidateState(kept, mask, includeTriggers)))
+        {
+            return probe.Answer;
+        }
+        Collider? found = probe.Found;
+        bool answer = CheckBox(center, halfExtents, rotation, mask, ref found, includeTriggers);
+        probe.Found = found;
+        probe.AskedOf = this;
+        probe.AskedAt = answerChanges;
+        probe.LayersAt = layers;
+        probe.Mask = bits;
+        probe.IncludeTriggers = includeTriggers;
+        probe.Center = center;
+        probe.HalfExtents = halfExtents;
+        probe.Rotation = rotation;
+        probe.Answer = answer;
+        return answer;
     }
 
     /// <summary>Whether the shared query box, placed as given, overlaps a collider's shape.</summary>
@@ -323,6 +357,10 @@ public sealed partial class PhysicsWorld
     private static bool Candidate(Collider c, in JBoundingBox box, LayerMask mask, bool includeTriggers) =>
         c.Live && c.Placed && !(c.isTrigger && !includeTriggers) && mask.Contains(c.GameObject.Layer) && Meets(TreeBox(c), box)
         && c.IsActiveAndEnabled;
+
+    /// <summary><see cref="Candidate"/> but for the box: the layer and state tests alone.</summary>
+    private static bool CandidateState(Collider c, LayerMask mask, bool includeTriggers) =>
+        c.Live && c.Placed && !(c.isTrigger && !includeTriggers) && mask.Contains(c.GameObject.Layer) && c.IsActiveAndEnabled;
 
     /// <summary>Tree candidates for a query box that pass the layer and state tests, in creation order.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

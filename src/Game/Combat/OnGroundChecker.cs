@@ -12,13 +12,14 @@ public sealed class OnGroundChecker : Component
     public UnitController unit = null!;
     public LayerMask hitLayers;
 
-    // What the probe stood on last: nearly always what it stands on now, so it is tried before the trees are walked.
-    private Collider? standingOn;
+    // What the probe stood on last (nearly always what it stands on now, so it is tried before the trees are walked),
+    // and what it asked and answered: a frame without a physics step asks at the same place in the same world.
+    private BoxProbe probe;
 
     protected override void Start() => Required.Field(unit, this, nameof(unit));
 
     /// <summary>World-aligned box; the unit's own colliders count when they lie in the ground layers. Only whether
     /// anything is there matters, so the probe stops at the first collider it finds.</summary>
     protected override void Update() =>
-        unit.stats.onGround = Physics.CheckBox(Transform.Position, HalfExtents, Quaternion.Identity, hitLayers, ref standingOn);
+        unit.stats.onGround = Physics.CheckBox(Transform.Position, HalfExtents, Quaternion.Identity, hitLayers, ref probe);
 }
