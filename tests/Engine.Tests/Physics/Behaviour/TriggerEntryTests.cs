@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
 using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Physics;
 using Saurclash.Engine.Scene;
@@ -285,6 +287,76 @@ public class TriggerEntryTests
             Assert.Equal(expected, log);
         }
     }
+
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(2, 0.6f)]
+    [InlineData(3, 1.1f)]
+    public void TriggerEntries_ShapesWanderingInAndOut_EachEntryIsAFullTestOverlapNewSinceTheStepBefore(int seed, float turn)
+    {
+        // Colliders of each kind, turning as they go, swing in and out across a turned box's faces, edges and corners:
+        // each step's entries are exactly those Jitter2's GJK finds overlapping now and not the step before, in
+        // creation order, however the search settles them.
+        var host = new GameHost();
+        var log = new List<string>();
+        Collider box = LoggedTrigger(host, "A", log, rotation: Quaternion.CreateFromYawPitchRoll(turn, turn * 0.5f, 0f));
+        var random = new Random(seed);
+        var movers = new List<RigidBody>();
+        for (int i = 0; i < 9; i++)
+        {
+            var o = new GameObject($"M{i}");
+            o.Transform.LocalPosition = Inside + RandomOffset(random, 2f);
+            o.Transform.LocalRotation = Quaternion.Normalize(new Quaternion(RandomOffset(random, 1f), 1f));
+            movers.Add(o.AddComponent(new RigidBody { isKinematic = true, useGravity = false }));
+            _ = (i % 3) switch
+            {
+                0 => (Collider)o.AddComponent(new BoxCollider { size = new Vector3(0.4f, 0.9f, 0.25f) }),
+                1 => o.AddComponent(new SphereCollider { radius = 0.3f }),
+                _ => o.AddComponent(new CapsuleCollider { radius = 0.2f, height = 1f }),
+            };
+            host.Add(o);
+        }
+        // Each swings to and fro along its own line through the box's centre, out past its corners and back in.
+        var lines = new Vector3[movers.Count];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            lines[i] = Vector3.Normalize(RandomOffset(random, 1f) + new Vector3(1e-3f));
+        }
+        var before = new bool[movers.Count];
+        int entered = 0;
+        int left = 0;
+        for (int step = 0; step < 240; step++)
+        {
+            log.Clear();
+            for (int i = 0; i < movers.Count; i++)
+            {
+                float reach = 1.3f + (1.1f * MathF.Sin((step * 0.13f) + i));
+                movers[i].Transform.Position = Inside + (lines[i] * reach) + RandomOffset(random, 0.04f);
+                movers[i].Transform.Rotation = Quaternion.Normalize(movers[i].Transform.Rotation * Quaternion.CreateFromYawPitchRoll(0.05f, 0.03f, 0f));
+            }
+            PhysicsScene.Steps(host, 1);
+            var expected = new List<string>();
+            box.GetPose(out JQuaternion orientation, out JVector position);
+            for (int i = 0; i < movers.Count; i++)
+            {
+                Collider mover = movers[i].GetComponent<Collider>()!;
+                mover.GetPose(out JQuaternion moverOrientation, out JVector moverPosition);
+                bool now = NarrowPhase.Overlap(box.Shape!, mover.Shape!, orientation, moverOrientation, position, moverPosition);
+                if (now && !before[i])
+                {
+                    expected.Add($"A:M{i}");
+                    entered++;
+                }
+                left += before[i] && !now ? 1 : 0;
+                before[i] = now;
+            }
+            Assert.Equal(expected, log);
+        }
+        Assert.True(entered > 30 && left > 30, $"the wandering made {entered} entries and {left} leavings");
+    }
+
+    private static Vector3 RandomOffset(Random random, float reach) =>
+        new(((float)random.NextDouble() * 2f - 1f) * reach, ((float)random.NextDouble() * 2f - 1f) * reach, ((float)random.NextDouble() * 2f - 1f) * reach);
 
     /// <summary>A static box at <see cref="Inside"/> whose entries go to a shared log as "box:collider".</summary>
     private static Collider LoggedTrigger(GameHost host, string name, List<string> log, bool enabled = true, bool trigger = true,
