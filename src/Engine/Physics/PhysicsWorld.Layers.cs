@@ -472,7 +472,7 @@ public sealed partial class PhysicsWorld
         {
             Collider c = colliders[i];
             c.GroupLayer = c.GameObject.Layer;
-            InsertByOrder(byLayer[c.GroupLayer], c);
+            _ = InsertInOrder(byLayer[c.GroupLayer], c);
         }
         for (int i = 0; i < byLayer.Length; i++)
         {

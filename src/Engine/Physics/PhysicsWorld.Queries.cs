@@ -407,18 +407,6 @@ public sealed partial class PhysicsWorld
 
     private static readonly Comparison<Collider> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
 
-    private static void InsertByOrder(List<Collider> list, Collider c)
-    {
-        int i = list.Count;
-        list.Add(c);
-        while (i > 0 && list[i - 1].Order > c.Order)
-        {
-            list[i] = list[i - 1];
-            i--;
-        }
-        list[i] = c;
-    }
-
     private static void CheckFinite(Vector3 v, string query, string name)
     {
         if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))

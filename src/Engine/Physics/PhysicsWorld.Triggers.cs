@@ -215,7 +215,7 @@ public sealed partial class PhysicsWorld
                 // Only what is new this step is ordered: a volume's overlaps mostly carry on from the last.
                 if (other.TouchStamp != stamp)
                 {
-                    InsertByOrder(candidates, other);
+                    _ = InsertInOrder(candidates, other);
                 }
             }
         }
