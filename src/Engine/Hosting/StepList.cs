@@ -10,9 +10,6 @@ namespace Saurclash.Engine.Hosting;
 internal sealed class StepList
 {
     private Component[] items = [];
-
-    /// <summary>Each item's wake order beside it, so finding a place reads one array instead of every component passed.</summary>
-    private long[] orders = [];
     private int count;
 
     public int Count => count;
@@ -27,9 +24,8 @@ internal sealed class StepList
     {
         if (count == items.Length)
         {
-            Grow(Math.Max(16, count * 2));
+            Array.Resize(ref items, Math.Max(16, count * 2));
         }
-        orders[count] = c.WakeOrder;
         items[count++] = c;
     }
 
@@ -38,14 +34,8 @@ internal sealed class StepList
     {
         if (count + more > items.Length)
         {
-            Grow(Math.Max(count + more, items.Length * 2));
+            Array.Resize(ref items, Math.Max(count + more, items.Length * 2));
         }
-    }
-
-    private void Grow(int size)
-    {
-        Array.Resize(ref items, size);
-        Array.Resize(ref orders, size);
     }
 
     /// <summary>Back in its wake-order place, unless it is there already.</summary>
@@ -58,9 +48,7 @@ internal sealed class StepList
         }
         EnsureRoom(1);
         Array.Copy(items, at, items, at + 1, count - at);
-        Array.Copy(orders, at, orders, at + 1, count - at);
         items[at] = c;
-        orders[at] = c.WakeOrder;
         count++;
         // Put in ahead of the component being stepped: that one moved up a place, and the newcomer's turn has gone.
         if (at <= Cursor)
@@ -79,7 +67,6 @@ internal sealed class StepList
         }
         count--;
         Array.Copy(items, at + 1, items, at, count - at);
-        Array.Copy(orders, at + 1, orders, at, count - at);
         items[count] = null!;
         // Removed at or before the component being stepped: the walk goes on with the one that followed it.
         if (at <= Cursor)
@@ -97,7 +84,6 @@ internal sealed class StepList
             Component c = items[read];
             if (!c.IsDestroyed)
             {
-                orders[write] = orders[read];
                 items[write++] = c;
             }
         }
@@ -113,7 +99,7 @@ internal sealed class StepList
         while (low < high)
         {
             int mid = (low + high) >>> 1;
-            if (orders[mid] < order)
+            if (items[mid].WakeOrder < order)
             {
                 low = mid + 1;
             }
