@@ -70,6 +70,7 @@ public sealed class DueQueueTests
             heap.TryPeek(out TimedCall? expected, out DueKey expectedKey);
             Assert.True(queue.TryPeek(out TimedCall call, out DueKey key));
             Assert.Equal(expectedKey, key);
+            Assert.Same(expected, call);
             Assert.Same(heap.Dequeue(), queue.Dequeue());
         }
         Assert.False(queue.TryPeek(out _, out _));
