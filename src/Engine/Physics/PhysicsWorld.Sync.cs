@@ -260,7 +260,15 @@ public sealed partial class PhysicsWorld
                 b.RefitDue = true;
                 if (p != body.Position)
                 {
-                    body.Position = p;
+                    if (AwakePlacement.Applies(body))
+                    {
+                        // A shaken unit, most often: Jitter2's setter would reinsert its shapes in the tree.
+                        _ = AwakePlacement.Place(body, p);
+                    }
+                    else
+                    {
+                        body.Position = p;
+                    }
                 }
                 if (q != body.Orientation)
                 {
