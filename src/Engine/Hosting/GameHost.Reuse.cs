@@ -186,7 +186,7 @@ public sealed partial class GameHost
         }
         else
         {
-            roots.Add(copy);
+            AddRoot(copy);
             SceneStructure.Changed();
         }
         copy.Unpark();

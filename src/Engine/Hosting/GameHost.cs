@@ -175,7 +175,7 @@ public sealed partial class GameHost
         AttachHost(root);
         if (root.Parent is null)
         {
-            roots.Add(root);
+            AddRoot(root);
             SceneStructure.Changed();
         }
         if (root.ActiveInHierarchy)
@@ -207,9 +207,9 @@ public sealed partial class GameHost
     {
         if (target.Parent is null)
         {
-            if (LastIndexOfRoot(target) < 0)
+            if (!target.IsRoot)
             {
-                roots.Add(target);
+                AddRoot(target);
                 SceneStructure.Changed();
             }
         }
@@ -226,11 +226,22 @@ public sealed partial class GameHost
     /// </summary>
     private void RemoveRoot(GameObject target)
     {
+        if (!target.IsRoot)
+        {
+            return;
+        }
         int at = LastIndexOfRoot(target);
         if (at >= 0)
         {
             roots.RemoveAt(at);
         }
+        target.IsRoot = false;
+    }
+
+    private void AddRoot(GameObject target)
+    {
+        roots.Add(target);
+        target.IsRoot = true;
     }
 
     private int LastIndexOfRoot(GameObject target)

@@ -10,6 +10,8 @@ namespace Saurclash.Engine.Hosting;
 internal sealed class StepList
 {
     private Component[] items = [];
+    // Each item's wake order beside it, so finding a place reads one dense array instead of a component per probe.
+    private long[] orders = [];
     private int count;
 
     public int Count => count;
@@ -24,9 +26,11 @@ internal sealed class StepList
     {
         if (count == items.Length)
         {
-            Array.Resize(ref items, Math.Max(16, count * 2));
+            Grow(Math.Max(16, count * 2));
         }
-        items[count++] = c;
+        items[count] = c;
+        orders[count] = c.WakeOrder;
+        count++;
     }
 
     /// <summary>Room for that many more, so a crowd of copies joining mid-fight grows nothing.</summary>
@@ -34,8 +38,14 @@ internal sealed class StepList
     {
         if (count + more > items.Length)
         {
-            Array.Resize(ref items, Math.Max(count + more, items.Length * 2));
+            Grow(Math.Max(count + more, items.Length * 2));
         }
+    }
+
+    private void Grow(int room)
+    {
+        Array.Resize(ref items, room);
+        Array.Resize(ref orders, room);
     }
 
     /// <summary>Back in its wake-order place, unless it is there already.</summary>
@@ -48,7 +58,9 @@ internal sealed class StepList
         }
         EnsureRoom(1);
         Array.Copy(items, at, items, at + 1, count - at);
+        Array.Copy(orders, at, orders, at + 1, count - at);
         items[at] = c;
+        orders[at] = c.WakeOrder;
         count++;
         // Put in ahead of the component being stepped: that one moved up a place, and the newcomer's turn has gone.
         if (at <= Cursor)
@@ -67,6 +79,7 @@ internal sealed class StepList
         }
         count--;
         Array.Copy(items, at + 1, items, at, count - at);
+        Array.Copy(orders, at + 1, orders, at, count - at);
         items[count] = null!;
         // Removed at or before the component being stepped: the walk goes on with the one that followed it.
         if (at <= Cursor)
@@ -84,7 +97,9 @@ internal sealed class StepList
             Component c = items[read];
             if (!c.IsDestroyed)
             {
-                items[write++] = c;
+                items[write] = c;
+                orders[write] = orders[read];
+                write++;
             }
         }
         Array.Clear(items, write, count - write);
@@ -99,7 +114,7 @@ internal sealed class StepList
         while (low < high)
         {
             int mid = (low + high) >>> 1;
-            if (items[mid].WakeOrder < order)
+            if (orders[mid] < order)
             {
                 low = mid + 1;
             }

@@ -335,6 +335,12 @@ public sealed class GameObject
     /// <summary>Grows each time a reusable copy is parked, so a delayed destruction meant for its last use is ignored.</summary>
     internal int Generation { get; private set; }
 
+    /// <summary>
+    /// Among its host's roots: kept by the host as it adds and removes them, so the many objects that are never a
+    /// root (a hit effect hung on a unit, a copy parked from under one) are known not to be one without a search.
+    /// </summary>
+    internal bool IsRoot { get; set; }
+
     internal void Unpark() => ActiveSelf = true;
 
     internal void RemoveComponent(Component component)

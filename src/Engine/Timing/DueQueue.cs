@@ -57,6 +57,31 @@ internal sealed class DueQueue
         return later.TryPeek(out call!, out key);
     }
 
+    /// <summary>
+    /// Takes out the call with the smallest key if it is due by <paramref name="latest"/>: the look at the first call
+    /// and its removal in one walk to its slot.
+    /// </summary>
+    public bool TryDequeueDue(double latest, out TimedCall call)
+    {
+        int slot = FirstSlot();
+        if (slot < 0)
+        {
+            if (later.TryPeek(out call!, out DueKey key) && key.Due <= latest)
+            {
+                later.Dequeue();
+                return true;
+            }
+            return false;
+        }
+        call = heads[slot]!;
+        if (call.QueuedKey.Due > latest)
+        {
+            return false;
+        }
+        TakeFirst(slot, call);
+        return true;
+    }
+
     public TimedCall Dequeue()
     {
         int slot = FirstSlot();
@@ -65,6 +90,12 @@ internal sealed class DueQueue
             return later.Dequeue();
         }
         TimedCall first = heads[slot]!;
+        TakeFirst(slot, first);
+        return first;
+    }
+
+    private void TakeFirst(int slot, TimedCall first)
+    {
         TimedCall? next = first.NextInSlot;
         heads[slot] = next;
         if (next is null)
@@ -77,7 +108,6 @@ internal sealed class DueQueue
         }
         first.NextInSlot = null;
         inWheel--;
-        return first;
     }
 
     /// <summary>The slot holding the smallest key, moving the wheel on to it; -1 when the wheel is empty.</summary>

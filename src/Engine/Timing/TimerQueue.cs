@@ -17,7 +17,11 @@ public sealed class TimerQueue
 
     private const double DueTolerance = 1e-6;
 
+    // Operations found lately, by type and name string: a few dozen (type, name) pairs make every timed call of a battle.
+    private const int RecentOperations = 64;
+
     private readonly DueQueue queue = new();
+    private readonly RecentOperation[] recentOperations = new RecentOperation[RecentOperations];
     private readonly Stack<TimedCall> pool = new();
     private readonly List<TimedCall> setAside = [];
     private readonly GameClock clock;
@@ -56,7 +60,7 @@ public sealed class TimerQueue
         // still holds its operation, so the name is not looked up again.
         TimedCall? again = interval < 0f && target.LastCancelled is { } last && last.Cancelled && last.Target == target
             && last.Name == name ? last : null;
-        Action<Component> op = again?.Operation ?? OperationTable.Find(target.GetType(), name) ?? throw new MissingOperationException(
+        Action<Component> op = again?.Operation ?? FindOperation(target.GetType(), name) ?? throw new MissingOperationException(
             $"{target.GetType().Name} on '{target.GameObject.Path}' has no parameterless operation '{name}' for a timed call.");
         if (float.IsNaN(delay))
         {
@@ -96,6 +100,26 @@ public sealed class TimerQueue
             target.LatestPending.LaterPending = call;
         }
         target.LatestPending = call;
+    }
+
+    /// <summary>
+    /// The operation of that name, from the operations found lately when asked again for the same type with the same
+    /// string (the names come from <c>nameof</c>, so nearly always the very same one), without hashing the name.
+    /// </summary>
+    private Action<Component>? FindOperation(Type type, string name)
+    {
+        int at = (int)(((nuint)type.TypeHandle.Value >> 4) ^ (nuint)(name.Length * 31) ^ (name.Length > 0 ? name[0] : 0u)) & (RecentOperations - 1);
+        ref RecentOperation recent = ref recentOperations[at];
+        if (ReferenceEquals(recent.Type, type) && ReferenceEquals(recent.Name, name))
+        {
+            return recent.Operation;
+        }
+        Action<Component>? op = OperationTable.Find(type, name);
+        if (op is not null)
+        {
+            recent = new RecentOperation(type, name, op);
+        }
+        return op;
     }
 
     /// <summary>Takes a call out of its target's pending calls.</summary>
@@ -197,9 +221,9 @@ public sealed class TimerQueue
         double now = clock.TimeExact + DueTolerance;
         try
         {
-            while (queue.TryPeek(out TimedCall? call, out DueKey key) && key.Due <= now)
+            while (queue.TryDequeueDue(now, out TimedCall call))
             {
-                queue.Dequeue();
+                DueKey key = call.QueuedKey;
                 if (call.Cancelled)
                 {
                     Return(call);

@@ -46,13 +46,26 @@ public sealed class DueQueueTests
                 queue.Enqueue(call, key);
                 heap.Enqueue(call, key);
             }
-            // Take what is due, and now and then put one back later, as a repeating call does.
+            // Take what is due, and now and then put one back later, as a repeating call does; every other round
+            // takes them as the timer queue does, looking and taking in one.
+            bool inOne = round % 2 == 1;
             while (heap.TryPeek(out TimedCall? expected, out DueKey expectedKey) && expectedKey.Due <= now)
             {
-                Assert.True(queue.TryPeek(out TimedCall call, out DueKey key));
+                TimedCall call;
+                DueKey key;
+                if (inOne)
+                {
+                    Assert.True(queue.TryDequeueDue(now, out call));
+                    key = call.QueuedKey;
+                    Assert.Same(heap.Dequeue(), call);
+                }
+                else
+                {
+                    Assert.True(queue.TryPeek(out call, out key));
+                    Assert.Same(heap.Dequeue(), queue.Dequeue());
+                }
                 Assert.Same(expected, call);
                 Assert.Equal(expectedKey, key);
-                Assert.Same(heap.Dequeue(), queue.Dequeue());
                 popped.Add((call, key));
                 if (random.Next(4) == 0)
                 {
@@ -61,6 +74,8 @@ public sealed class DueQueueTests
                     heap.Enqueue(call, again);
                 }
             }
+            // Nothing more is due: the first call stays where it is.
+            Assert.False(queue.TryDequeueDue(now, out _));
             Assert.Equal(heap.Count, queue.Count);
         }
 

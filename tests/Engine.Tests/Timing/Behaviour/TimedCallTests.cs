@@ -189,6 +189,41 @@ public sealed class TimedCallTests
         private void C() => Ran.Add("C");
     }
 
+    /// <summary>Another kind with operations of the same names, so a call by name must run the target kind's own.</summary>
+    private sealed class Other : Component
+    {
+        public List<string> Ran { get; } = [];
+
+        private void A() => Ran.Add("other A");
+
+        private void B() => Ran.Add("other B");
+    }
+
+    [Fact]
+    public void Invoke_SameNamesOnTwoKindsAndNamesMadeAtRunTime_EachRunsItsTargetsOwnOperation()
+    {
+        Three three = host.Add(new GameObject("three")).AddComponent(new Three());
+        Other other = host.Add(new GameObject("other")).AddComponent(new Other());
+        host.Step(0.01f);
+        // Names spelled the same but made afresh, then the literals, each kind in turn: every call finds its own.
+        string madeA = new(['A']);
+        string madeB = new('B', 1);
+        three.Invoke("A", 0.1f);
+        other.Invoke("A", 0.2f);
+        other.Invoke(madeA, 0.3f);
+        three.Invoke(madeA, 0.4f);
+        three.Invoke(madeB, 0.5f);
+        other.Invoke("B", 0.6f);
+        three.Invoke("C", 0.7f);
+
+        host.RunFor(1f);
+
+        Assert.Equal(["A", "A", "B", "C"], three.Ran);
+        Assert.Equal(["other A", "other A", "other B"], other.Ran);
+        // A name one kind has and the other lacks is still refused for the other, however often the first asked.
+        Assert.Throws<MissingOperationException>(() => other.Invoke("C", 0.1f));
+    }
+
     public static TheoryData<string, string[]> CancelledAmongOthers => new()
     {
         // the name cancelled among A (0.1 s), B (0.2 s) and C (0.3 s) scheduled in that order, what still runs
