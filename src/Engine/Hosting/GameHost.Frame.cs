@@ -92,13 +92,30 @@ public sealed partial class GameHost
     }
 
     /// <summary>Steps every started, active and enabled component of a list in order, each in its own guard.</summary>
+    /// <remarks>
+    /// The components and their objects are cold when the walk reaches them, so each step begins fetching the
+    /// component two places on and the object of the next one, whose component was fetched the step before.
+    /// </remarks>
     private void RunSteps(StepList list, bool fixedStep)
     {
         try
         {
             for (list.Cursor = 0; list.Cursor < list.Count; list.Cursor++)
             {
-                Component c = list[list.Cursor];
+                int at = list.Cursor;
+                if (at + 2 < list.Count)
+                {
+                    Component ahead = list[at + 2];
+                    CacheHint.Fetch(ahead, 0);
+                    CacheHint.Fetch(ahead, 40);
+                }
+                if (at + 1 < list.Count)
+                {
+                    GameObject? owner = list[at + 1].Owner;
+                    CacheHint.Fetch(owner, 0);
+                    CacheHint.Fetch(owner, 64);
+                }
+                Component c = list[at];
                 if (!c.StepsNow)
                 {
                     continue;
