@@ -136,11 +136,30 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // The live triggers of one search in their order, and for each of the eight searched together its box and the
+    // colliders its box meets, gathered for all eight in one walk of each tree and one read of the moving list.
+    private readonly List<Collider> searching = new(CrowdCapacity);
+    private readonly JBoundingBox[] searchBoxes = new JBoundingBox[QueryLanes.Count];
+    private readonly HitList[] searchHits = NewHitLists();
+    private readonly TreeSweep treeSweep = new();
+
+    private static HitList[] NewHitLists()
+    {
+        var lists = new HitList[QueryLanes.Count];
+        for (int i = 0; i < lists.Length; i++)
+        {
+            lists[i] = new HitList(CrowdCapacity);
+        }
+        return lists;
+    }
+
     /// <summary>
     /// Finds, for each live trigger, the solid colliders and query volumes it overlaps and records those new since
     /// last step. Solids come from the solver's tree, query volumes from the engine's own. The triggers are walked in
     /// the order the world listed them; one that is no longer a trigger leaves the list, to come back in its place
-    /// if it becomes one again.
+    /// if it becomes one again. Nothing moves during the search, so what eight triggers in a row meet is gathered for
+    /// all of them at once, before the first of them is looked at: each tree is walked and the moving list read once
+    /// for the eight, each node and box tested against all of them together.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindTriggerEntries()
@@ -148,6 +167,7 @@ public sealed partial class PhysicsWorld
         entries.Clear();
         placedPasses++;
         int kept = 0;
+        searching.Clear();
         for (int i = 0; i < triggers.Count; i++)
         {
             Collider trigger = triggers[i];
@@ -157,23 +177,49 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             triggers[kept++] = trigger;
-            if (!trigger.Live || !trigger.Placed)
+            if (trigger.Live && trigger.Placed)
             {
-                continue;
+                searching.Add(trigger);
             }
-            FindEntriesOf(trigger);
         }
         triggers.RemoveRange(kept, triggers.Count - kept);
+        for (int first = 0; first < searching.Count; first += QueryLanes.Count)
+        {
+            int n = Math.Min(QueryLanes.Count, searching.Count - first);
+            for (int j = 0; j < n; j++)
+            {
+                Collider trigger = searching[first + j];
+                trigger.GetPose(out JQuaternion orientation, out JVector position);
+                trigger.Shape!.BoxAt(orientation, position, out searchBoxes[j]);
+                searchHits[j].Clear();
+            }
+            // Gathered in the order a lone trigger's queries find them: solids, static volumes, volumes on moving
+            // bodies; each trigger adds the standing ones itself (a short stretch of their list each).
+            ReadOnlySpan<JBoundingBox> boxes = searchBoxes.AsSpan(0, n);
+            var lanes = new QueryLanes(boxes);
+            treeSweep.Query(world!.DynamicTree, lanes, searchHits);
+            treeSweep.Query(queryTree!, lanes, searchHits);
+            movingVolumes.QueryEach(boxes, lanes, searchHits);
+            for (int j = 0; j < n; j++)
+            {
+                FindEntriesOf(searching[first + j], searchBoxes[j], searchHits[j]);
+            }
+        }
+        for (int j = 0; j < searchHits.Length; j++)
+        {
+            searchHits[j].Clear();
+        }
+        searching.Clear();
         candidates.Clear();
-        treeHits.Clear();
     }
 
     /// <summary>
     /// One trigger's overlaps this step, with the ones new since the last added to the entries in creation order.
-    /// What it touched last step is stamped first, so telling new from old costs a read of the stamp.
+    /// What it touched last step is stamped first, so telling new from old costs a read of the stamp. Its box and the
+    /// colliders in the trees and the moving list that it meets come gathered; the standing volumes are added here.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void FindEntriesOf(Collider trigger)
+    private void FindEntriesOf(Collider trigger, in JBoundingBox box, HitList hits)
     {
         trigger.SwapTouching();
         List<Collider> now = trigger.Touching;
@@ -186,17 +232,13 @@ public sealed partial class PhysicsWorld
         }
         ColliderShape shape = trigger.Shape!;
         trigger.GetPose(out JQuaternion orientation, out JVector position);
-        shape.BoxAt(orientation, position, out JBoundingBox box);
         ref readonly PlacedShape placed = ref trigger.PlacedAt(orientation, position);
         RigidBody? owner = trigger.OwnerBody;
-        treeHits.Clear();
-        var sink = new TreeSink(treeHits);
-        world!.DynamicTree.Query(ref sink, box);
-        QueryVolumes(box, treeHits);
+        standingVolumes.Query(box, hits);
         candidates.Clear();
-        for (int k = 0; k < treeHits.Count; k++)
+        for (int k = 0; k < hits.Count; k++)
         {
-            Collider other = treeHits[k];
+            Collider other = hits[k];
             // Colliders of one body do not meet, and static scenery never triggers static scenery.
             // (No body on either side means both are static.)
             if (!other.Solid || other.OwnerBody == owner || !other.Placed)

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Saurclash.Engine.Physics;
@@ -127,8 +130,98 @@ internal sealed class VolumeList(int capacity)
         sorted = count;
     }
 
+    /// <summary>
+    /// For each of the queries side by side in lanes, the listed volumes whose exact boxes touch it, into its own list
+    /// of hits, in the list's order: what <see cref="Query(in JBoundingBox, List{Collider})"/> finds for each, in one
+    /// read of the list. The trigger search asks this for eight triggers at a time, most of them in the same crowd:
+    /// each listed box is read once and tested against all of them together.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void QueryEach(ReadOnlySpan<JBoundingBox> queries, in QueryLanes lanes, HitList[] hits)
+    {
+        if (queries.IsEmpty)
+        {
+            return;
+        }
+        float least = float.PositiveInfinity;
+        float most = float.NegativeInfinity;
+        bool finite = true;
+        for (int j = 0; j < queries.Length; j++)
+        {
+            ref readonly JBoundingBox q = ref queries[j];
+            finite &= float.IsFinite(q.Min.X - reach - 1f) && float.IsFinite(q.Max.X);
+            least = MathF.Min(least, q.Min.X);
+            most = MathF.Max(most, q.Max.X);
+        }
+        JBoundingBox[] keys = boxes;
+        int start = 0;
+        // In the sorted part only the stretch each query would read (see Query) can meet one: from the least of their
+        // starts up to the greatest of their ends. A query box that is not finite reads all.
+        if (finite)
+        {
+            float from = least - reach - 1f;
+            int high = sorted;
+            while (start < high)
+            {
+                int middle = (start + high) >> 1;
+                if (keys[middle].Min.X < from)
+                {
+                    start = middle + 1;
+                }
+                else
+                {
+                    high = middle;
+                }
+            }
+            int end = start;
+            while (end < sorted && keys[end].Min.X <= most)
+            {
+                end++;
+            }
+            Sweep(start, end, lanes, hits);
+            start = sorted;
+        }
+        Sweep(start, count, lanes, hits);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Sweep(int from, int to, in QueryLanes lanes, HitList[] hits)
+    {
+        JBoundingBox[] keys = boxes;
+        QueryVolumeProxy[] items = proxies;
+        for (int i = from; i < to; i++)
+        {
+            uint meeting = lanes.Meeting(keys[i]);
+            if (meeting == 0)
+            {
+                continue;
+            }
+            Collider c = items[i].Collider;
+            do
+            {
+                hits[BitOperations.TrailingZeroCount(meeting)].Add(c);
+                meeting &= meeting - 1u;
+            }
+            while (meeting != 0);
+        }
+    }
+
+    /// <summary>The listed volumes whose exact boxes touch a box, into hits, in the list's order.</summary>
+    public void Query(in JBoundingBox box, HitList hits)
+    {
+        var sink = new HitSink(hits);
+        Scan(box, ref sink);
+    }
+
     /// <summary>The listed volumes whose exact boxes touch a box, into hits, in the list's order.</summary>
     public void Query(in JBoundingBox box, List<Collider> hits)
+    {
+        var sink = new ListSink(hits);
+        Scan(box, ref sink);
+    }
+
+    private void Scan<TSink>(in JBoundingBox box, ref TSink hits)
+        where TSink : struct, ISink<Collider>
     {
         QueryVolumeProxy[] items = proxies;
         JBoundingBox[] keys = boxes;
@@ -167,5 +260,15 @@ internal sealed class VolumeList(int capacity)
                 hits.Add(items[i].Collider);
             }
         }
+    }
+
+    private readonly struct ListSink(List<Collider> hits) : ISink<Collider>
+    {
+        public void Add(in Collider item) => hits.Add(item);
+    }
+
+    private readonly struct HitSink(HitList hits) : ISink<Collider>
+    {
+        public void Add(in Collider item) => hits.Add(item);
     }
 }

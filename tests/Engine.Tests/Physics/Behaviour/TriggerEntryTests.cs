@@ -355,6 +355,81 @@ public class TriggerEntryTests
         Assert.True(entered > 30 && left > 30, $"the wandering made {entered} entries and {left} leavings");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(21)]
+    public void TriggerEntries_ManyTriggersAmongWanderers_EachTriggerFindsWhatItAloneWould(int triggers)
+    {
+        // Triggers on bodies and static ones, searched eight at a time, among wanderers that cross several of them: each
+        // step's entries are, trigger by trigger in world order, exactly the wanderers GJK finds overlapping it now and
+        // not the step before, in creation order.
+        var host = new GameHost();
+        var log = new List<string>();
+        var random = new Random(triggers);
+        var boxes = new List<Collider>();
+        for (int t = 0; t < triggers; t++)
+        {
+            var o = new GameObject($"T{t}");
+            o.Transform.LocalPosition = new Vector3((t % 5) * 1.5f, 1f, (t / 5) * 1.5f);
+            o.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(t * 0.7f, 0f, 0f);
+            if (t % 2 == 1)
+            {
+                o.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+            }
+            boxes.Add(o.AddComponent(new BoxCollider { size = new Vector3(1.2f, 1f, 0.8f), isTrigger = true }));
+            o.AddComponent(new EntryLog { Log = log });
+            host.Add(o);
+        }
+        var movers = new List<RigidBody>();
+        for (int i = 0; i < 12; i++)
+        {
+            var o = new GameObject($"M{i}");
+            movers.Add(o.AddComponent(new RigidBody { isKinematic = true, useGravity = false }));
+            _ = (i % 3) switch
+            {
+                0 => (Collider)o.AddComponent(new BoxCollider { size = new Vector3(0.4f, 0.9f, 0.25f) }),
+                1 => o.AddComponent(new SphereCollider { radius = 0.3f }),
+                _ => o.AddComponent(new CapsuleCollider { radius = 0.2f, height = 1f }),
+            };
+            host.Add(o);
+        }
+        var before = new bool[triggers, movers.Count];
+        int entered = 0;
+        for (int step = 0; step < 150; step++)
+        {
+            log.Clear();
+            for (int i = 0; i < movers.Count; i++)
+            {
+                // Circling the field of triggers at its own pace, so each passes in and out of several.
+                float angle = (step * 0.05f * (1f + (0.1f * i))) + i;
+                movers[i].Transform.Position = new Vector3(3f + (3.5f * MathF.Cos(angle)), 1f, 2f + (3f * MathF.Sin(angle))) + RandomOffset(random, 0.05f);
+                movers[i].Transform.Rotation = Quaternion.CreateFromYawPitchRoll(angle, 0.2f * i, 0f);
+            }
+            PhysicsScene.Steps(host, 1);
+            var expected = new List<string>();
+            for (int t = 0; t < triggers; t++)
+            {
+                boxes[t].GetPose(out JQuaternion orientation, out JVector position);
+                for (int i = 0; i < movers.Count; i++)
+                {
+                    Collider mover = movers[i].GetComponent<Collider>()!;
+                    mover.GetPose(out JQuaternion moverOrientation, out JVector moverPosition);
+                    bool now = NarrowPhase.Overlap(boxes[t].Shape!, mover.Shape!, orientation, moverOrientation, position, moverPosition);
+                    if (now && !before[t, i])
+                    {
+                        expected.Add($"T{t}:M{i}");
+                        entered++;
+                    }
+                    before[t, i] = now;
+                }
+            }
+            Assert.Equal(expected, log);
+        }
+        Assert.True(entered > 10 * triggers, $"{triggers} triggers saw {entered} entries");
+    }
+
     private static Vector3 RandomOffset(Random random, float reach) =>
         new(((float)random.NextDouble() * 2f - 1f) * reach, ((float)random.NextDouble() * 2f - 1f) * reach, ((float)random.NextDouble() * 2f - 1f) * reach);
 
