@@ -16,8 +16,9 @@ internal static class HitDelivery
     private const float UpwardKnockShare = 0.25f;
 
     /// <summary>
-    /// Owner test, horizontal push direction from the attacker, layer test against the attacker's target
-    /// layers, then the body and receptor on the collider's object or its ancestors. False to ignore it.
+    /// Layer test against the attacker's target layers, owner test, then the horizontal push direction from the
+    /// attacker and the body and receptor on the collider's object or its ancestors. False to ignore it; the
+    /// outputs mean something only when it is true.
     /// </summary>
     public static bool TryFindTarget(Collider other, UnitController attacker, [NotNullWhen(true)] out RigidBody? body,
         out DamageReceptor? receptor, out Vector3 direction)
@@ -26,6 +27,13 @@ internal static class HitDelivery
         receptor = null;
         direction = Vector3.Zero;
         GameObject target = other.GameObject;
+        // The one test that reads no ancestors goes first: in a crowd more than half of what a bite volume meets
+        // (the attacker's own parts, its own side, props) is on no layer it hunts, and the tests are all pure, so
+        // their order changes no answer.
+        if (!attacker.stats.targetLayers.Contains(target.Layer))
+        {
+            return false;
+        }
         if (!UniversalFunction.IsTargetNotParent(target, attacker))
         {
             return false;
@@ -39,10 +47,6 @@ internal static class HitDelivery
         float m = d.Length();
         // The vertical part is dropped after dividing, so a target above or below is pushed less.
         direction = m > 0.00001f ? new Vector3(d.X / m, 0f, d.Z / m) : Vector3.Zero;
-        if (!attacker.stats.targetLayers.Contains(target.Layer))
-        {
-            return false;
-        }
         body = target.GetComponent<RigidBody>();
         if (body is not null)
         {

@@ -29,7 +29,7 @@ public sealed class Hitter : Component
 
     private void ColliderActive() => window.Open(this, col, nameof(Deactivate));
 
-    /// <summary>Owner test, knock-back direction, layer test, body and receptor search, then the hit.</summary>
+    /// <summary>Layer test, owner test, knock-back direction, body and receptor search, then the hit.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
         if (!HitDelivery.TryFindTarget(other, unitControl, out RigidBody? body, out DamageReceptor? receptor, out Vector3 direction))

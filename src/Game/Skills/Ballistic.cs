@@ -63,7 +63,7 @@ public class Ballistic : Component
     }
 
     /// <summary>
-    /// Owner test, direction from the thrower, layer test against the thrower's target layers, then the body
+    /// Layer test against the thrower's target layers, owner test, direction from the thrower, then the body
     /// and receptor on the collider's object or its ancestors. False when the collider is to be ignored.
     /// </summary>
     protected bool FindHitBody(Collider other, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out RigidBody? body,
