@@ -25,6 +25,8 @@ internal sealed class DueQueue
 
     private readonly TimedCall?[] heads = new TimedCall?[Span];
     private readonly TimedCall?[] tails = new TimedCall?[Span];
+    // The key of each slot's last call, read instead of the call itself when a new one goes after it (nearly always).
+    private readonly DueKey[] tailKeys = new DueKey[Span];
     private readonly PriorityQueue<TimedCall, DueKey> later = new();
     private long baseTick;
     private int inWheel;
@@ -153,11 +155,17 @@ internal sealed class DueQueue
     {
         DueKey key = call.QueuedKey;
         TimedCall? before = tails[slot];
-        while (before is not null && before.QueuedKey.CompareTo(key) > 0)
+        TimedCall? after = null;
+        if (before is not null && tailKeys[slot].CompareTo(key) > 0)
         {
-            before = before.PreviousInSlot;
+            // Walked back past every call with a later key; the last one passed follows the new call.
+            do
+            {
+                after = before;
+                before = before.PreviousInSlot;
+            }
+            while (before is not null && before.QueuedKey.CompareTo(key) > 0);
         }
-        TimedCall? after = before is null ? heads[slot] : before.NextInSlot;
         call.PreviousInSlot = before;
         call.NextInSlot = after;
         if (before is null)
@@ -171,6 +179,7 @@ internal sealed class DueQueue
         if (after is null)
         {
             tails[slot] = call;
+            tailKeys[slot] = key;
         }
         else
         {
