@@ -15,8 +15,8 @@ public abstract class Collider : Component
 {
     // A trigger's overlaps this step and last, as lists: nothing is touched twice in one step, and whether something
     // touched last step is read from its stamp (see TouchStamp), not looked up.
-    private List<Collider>? touching;
-    private List<Collider>? touchedBefore;
+    private HitList? touching;
+    private HitList? touchedBefore;
 
     // The shape as it stood at the pose last asked for: triggers and queries test most colliders several times
     // between two steps, and a sleeping body's or a standing prop's for many steps on end.
@@ -208,9 +208,9 @@ public abstract class Collider : Component
     /// <summary>The shape's offset, rotation or size changed: the placed shape kept for the last pose no longer holds.</summary>
     internal void ForgetPlacedShape() => placedPosition = new JVector(float.NaN);
 
-    internal List<Collider> Touching => touching ??= new List<Collider>(TouchCapacity);
+    internal HitList Touching => touching ??= new HitList(TouchCapacity);
 
-    internal List<Collider> TouchedBefore => touchedBefore ??= new List<Collider>(TouchCapacity);
+    internal HitList TouchedBefore => touchedBefore ??= new HitList(TouchCapacity);
 
     /// <summary>
     /// Set by the trigger search on everything a trigger touched last step, just before it looks at that trigger's

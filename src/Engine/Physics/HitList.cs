@@ -1,9 +1,9 @@
 namespace Saurclash.Engine.Physics;
 
 /// <summary>
-/// Colliders gathered for one query, in the order found. Kept in slots of a struct rather than a list of colliders:
-/// storing into an array of an abstract class checks the stored object's type on every write, which a gather of a
-/// few thousand hits a step pays for in full.
+/// Colliders gathered in the order found (a trigger's candidates, its overlaps). Kept in slots of a struct rather
+/// than a list of colliders: storing into an array of an abstract class checks the stored object's type on every
+/// write, which a search of a few thousand candidates a step pays for in full.
 /// </summary>
 internal sealed class HitList(int capacity)
 {

@@ -222,8 +222,8 @@ public sealed partial class PhysicsWorld
     private void FindEntriesOf(Collider trigger, in JBoundingBox box, HitList hits)
     {
         trigger.SwapTouching();
-        List<Collider> now = trigger.Touching;
-        List<Collider> before = trigger.TouchedBefore;
+        HitList now = trigger.Touching;
+        HitList before = trigger.TouchedBefore;
         now.Clear();
         long stamp = ++touchStamps;
         for (int k = 0; k < before.Count; k++)

@@ -20,6 +20,13 @@ internal readonly struct PlacedShape
     public readonly Vector3 Half;
     public readonly float Radius;
 
+    /// <summary>
+    /// Large enough all round (at least <see cref="ShapeOverlap.RoomyFrom"/>) that a point <see cref="Closest"/> gives
+    /// for a shrink by twice the overlap margin lies inside the shape shrunk by the margin, rounding and all: the
+    /// overlap test need not ask <see cref="Contains"/> about it again.
+    /// </summary>
+    public readonly bool Roomy;
+
     private PlacedShape(PlacedShapeKind kind, Vector3 center, Vector3 axisX, Vector3 axisY, Vector3 axisZ, Vector3 half, float radius)
     {
         Kind = kind;
@@ -29,6 +36,12 @@ internal readonly struct PlacedShape
         AxisZ = axisZ;
         Half = half;
         Radius = radius;
+        Roomy = kind switch
+        {
+            PlacedShapeKind.Box => MathF.Min(half.X, MathF.Min(half.Y, half.Z)) >= ShapeOverlap.RoomyFrom,
+            PlacedShapeKind.Sphere or PlacedShapeKind.Capsule => radius >= ShapeOverlap.RoomyFrom,
+            _ => false,
+        };
     }
 
     /// <summary>A capsule's half straight length, along <see cref="AxisY"/> as Jitter2 builds capsules.</summary>

@@ -18,6 +18,14 @@ internal static class ShapeOverlap
     /// <summary>How clear an answer must be to skip GJK, in metres: far above float rounding at arena distances.</summary>
     public const float Margin = 1e-3f;
 
+    /// <summary>
+    /// How large a shape must be all round for a point it gives as closest within itself shrunk by twice the margin to
+    /// lie within it shrunk by the margin without asking (<see cref="PlacedShape.Roomy"/>): shrunk by twice the margin
+    /// it still has room, and the point's rounding, millionths of a metre at arena distances, is far below the margin
+    /// left between the two shrinks.
+    /// </summary>
+    public const float RoomyFrom = 3f * Margin;
+
     /// <summary>Rounds of closest-point chasing between the two shapes before the fixed axes are tried.</summary>
     private const int ChaseRounds = 8;
 
@@ -69,13 +77,14 @@ internal static class ShapeOverlap
         Vector3 p = a.Center;
         for (int round = 0; round < ChaseRounds; round++)
         {
+            // A point each shape gives as its own closest lies inside it by the margin when the shape is roomy.
             Vector3 q = b.Closest(p, Deeper);
-            if (a.Contains(q, Margin) && b.Contains(q, Margin))
+            if (a.Contains(q, Margin) && (b.Roomy || b.Contains(q, Margin)))
             {
                 return Verdict.Overlap;
             }
             Vector3 next = a.Closest(q, Deeper);
-            if (a.Contains(next, Margin) && b.Contains(next, Margin))
+            if (b.Contains(next, Margin) && (a.Roomy || a.Contains(next, Margin)))
             {
                 return Verdict.Overlap;
             }
@@ -89,6 +98,25 @@ internal static class ShapeOverlap
             if (a.Kind == PlacedShapeKind.Box && b.Kind == PlacedShapeKind.Box)
             {
                 return Boxes(a, b);
+            }
+            // A box and a capsule the first round did not settle (a spine lying along a face, a capsule across an
+            // edge) are tried at the spine's point nearest the box, where chasing would creep for all its rounds and
+            // leave the pair to GJK; what that point does not settle goes on being chased as before.
+            if (round == 0 && a.Kind == PlacedShapeKind.Box && b.Kind == PlacedShapeKind.Capsule)
+            {
+                Verdict spine = BoxAndSpine(a, b, a, b);
+                if (spine != Verdict.Unclear)
+                {
+                    return spine;
+                }
+            }
+            else if (round == 0 && a.Kind == PlacedShapeKind.Capsule && b.Kind == PlacedShapeKind.Box)
+            {
+                Verdict spine = BoxAndSpine(b, a, a, b);
+                if (spine != Verdict.Unclear)
+                {
+                    return spine;
+                }
             }
             if (Vector3.DistanceSquared(next, p) < 1e-12f)
             {
@@ -109,6 +137,75 @@ internal static class ShapeOverlap
             return Verdict.Apart;
         }
         return Verdict.Unclear;
+    }
+
+    /// <summary>
+    /// A box and a capsule at the point of the capsule's spine nearest the box shrunk by twice the margin (found by
+    /// halving on the slope of the squared distance along the spine, which only rises, so it is the least): the box's
+    /// point nearest to it proves the overlap if it lies inside both shapes by the margin, and the gap between the two
+    /// parts them if their shadows along it stand more than the margin apart. Both proofs are the tests the chase
+    /// makes; the point only chooses where to make them.
+    /// </summary>
+    private static Verdict BoxAndSpine(in PlacedShape box, in PlacedShape capsule, in PlacedShape a, in PlacedShape b)
+    {
+        const float Deeper = 2f * Margin;
+        Vector3 d = capsule.Center - box.Center;
+        var start = new Vector3(Vector3.Dot(d, box.AxisX), Vector3.Dot(d, box.AxisY), Vector3.Dot(d, box.AxisZ));
+        var along = new Vector3(Vector3.Dot(capsule.AxisY, box.AxisX), Vector3.Dot(capsule.AxisY, box.AxisY), Vector3.Dot(capsule.AxisY, box.AxisZ));
+        Vector3 reach = Vector3.Max(box.Half - new Vector3(Deeper), Vector3.Zero);
+        float low = -capsule.HalfLength;
+        float high = capsule.HalfLength;
+        float t;
+        if (Slope(start, along, reach, low) >= 0f)
+        {
+            t = low;
+        }
+        else if (Slope(start, along, reach, high) <= 0f)
+        {
+            t = high;
+        }
+        else
+        {
+            for (int i = 0; i < SpineHalvings; i++)
+            {
+                float middle = 0.5f * (low + high);
+                if (Slope(start, along, reach, middle) < 0f)
+                {
+                    low = middle;
+                }
+                else
+                {
+                    high = middle;
+                }
+            }
+            t = 0.5f * (low + high);
+        }
+        Vector3 onSpine = capsule.Center + (capsule.AxisY * t);
+        Vector3 onBox = box.Closest(onSpine, Deeper);
+        if (a.Contains(onBox, Margin) && b.Contains(onBox, Margin))
+        {
+            return Verdict.Overlap;
+        }
+        Vector3 gap = onSpine - onBox;
+        if (gap.LengthSquared() > 1e-12f && Apart(a, b, Vector3.Normalize(gap)))
+        {
+            return Verdict.Apart;
+        }
+        return Verdict.Unclear;
+    }
+
+    /// <summary>Halvings of the spine in <see cref="BoxAndSpine"/>: a millionth of its length, far finer than the margin.</summary>
+    private const int SpineHalvings = 20;
+
+    /// <summary>
+    /// Half the slope, at t along the spine, of the squared distance from the spine's point to the box of the given
+    /// half-size, all in the box's frame: what each axis's overshoot past the box adds, times how fast t moves it.
+    /// </summary>
+    private static float Slope(Vector3 start, Vector3 along, Vector3 reach, float t)
+    {
+        Vector3 at = start + (along * t);
+        Vector3 over = at - Vector3.Clamp(at, -reach, reach);
+        return Vector3.Dot(over, along);
     }
 
     /// <summary>
