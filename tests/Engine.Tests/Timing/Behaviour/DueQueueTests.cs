@@ -7,12 +7,15 @@ public sealed class DueQueueTests
 {
     public static TheoryData<int, string> Mixes => new()
     {
-        // seed, what is scheduled: near (within a second), far (beyond the wheel), past (before now), tied (same moment)
+        // seed, what is scheduled: near (within a second), far (beyond the wheel), past (before now), tied (same moment),
+        // crowd (now and then a few hundred at once within a tenth of a second: long runs in a slot)
         { 1, "near" },
         { 2, "near,far" },
         { 3, "near,past,tied" },
         { 4, "near,far,past,tied,endless" },
         { 5, "far,endless" },
+        { 6, "near,crowd" },
+        { 7, "crowd,tied,past" },
     };
 
     [Theory]
@@ -31,10 +34,18 @@ public sealed class DueQueueTests
         {
             now += random.NextDouble() * 0.05;
             int puts = random.Next(0, 4);
+            bool crowded = false;
             for (int i = 0; i < puts; i++)
             {
-                double due = kinds[random.Next(kinds.Length)] switch
+                string kind = kinds[random.Next(kinds.Length)];
+                if (kind == "crowd" && !crowded && random.Next(20) == 0)
                 {
+                    crowded = true;
+                    puts += 300;
+                }
+                double due = kind switch
+                {
+                    "crowd" => now + (random.NextDouble() * 0.1),
                     "far" => now + 4 + (random.NextDouble() * 60),
                     "past" => now - (random.NextDouble() * 2),
                     "tied" => Math.Round(now + 0.1, 2),
