@@ -79,6 +79,12 @@ public sealed partial class DinoPoser : Component
     // raises animation events (gait phase, bite and skill clocks) and the state the pose resumes from are kept.
     private bool posing;
 
+    // The rig's gait measures, read every frame, taken once for the rig they belong to: an undrawn unit's frame
+    // then reads nothing of its rig at all.
+    private DinoRig? measuresOf;
+    private float runSpeed;
+    private float stride;
+
     // Where the animator keeps the parameters read every frame, found once for the animator they belong to.
     private Animator? slotsOf;
     private int deadSlot;
@@ -159,6 +165,12 @@ public sealed partial class DinoPoser : Component
         {
             FindSlots();
         }
+        if (!ReferenceEquals(measuresOf, rig))
+        {
+            measuresOf = rig;
+            runSpeed = rig.runSpeed;
+            stride = rig.stride;
+        }
         if (posing)
         {
             Array.Clear(turn);
@@ -200,11 +212,11 @@ public sealed partial class DinoPoser : Component
         float moving = walking || speed > 0.6f ? 1f : 0f;
         walkWeight = Angles.MoveTowards(walkWeight, moving, dt * 5f);
         airWeight = Angles.MoveTowards(airWeight, !onGround && MathF.Abs(vertical) > 0.6f ? 1f : 0f, dt * 6f);
-        float run = Math.Clamp(speed / Math.Max(0.1f, rig.runSpeed), 0f, 1f);
+        float run = Math.Clamp(speed / Math.Max(0.1f, runSpeed), 0f, 1f);
 
         float cadenceScale = Parameter(walkSpeedSlot);
         bool charging = skillClock >= 0f && skillKind is SkillKind.Charge or SkillKind.Dash;
-        float cadence = (charging ? 3f : Math.Clamp(speed / Math.Max(0.1f, rig.stride), 0.9f, 3.2f)) * cadenceScale;
+        float cadence = (charging ? 3f : Math.Clamp(speed / Math.Max(0.1f, stride), 0.9f, 3.2f)) * cadenceScale;
         float previous = phase;
         if (walkWeight > 0.01f || charging)
         {
@@ -281,7 +293,7 @@ public sealed partial class DinoPoser : Component
             rate = change / Math.Max(1e-4f, Time.DeltaTime);
         }
         lastYaw = yaw;
-        bool skidding = onGround && speed > rig.runSpeed * 0.35f && MathF.Abs(rate) > SkidTurnRate;
+        bool skidding = onGround && speed > runSpeed * 0.35f && MathF.Abs(rate) > SkidTurnRate;
         float was = skid;
         skid = Angles.MoveTowards(skid, skidding ? MathF.Sign(rate) : 0f, dt * 6f);
         if (MathF.Abs(skid) > 0.5f && MathF.Abs(was) <= 0.5f)

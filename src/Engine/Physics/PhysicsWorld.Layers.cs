@@ -62,6 +62,11 @@ public sealed partial class PhysicsWorld
     private readonly int[] groupStandingAt = new int[32];
     private readonly bool[] groupCopyKept = new bool[32];
 
+    // The others, by index, as that copy found them: the copy after a step reads these and passes over the rest
+    // without looking at each one's flag.
+    private readonly int[][] groupMoving = CreateGroupIndexes();
+    private readonly int[] groupMovingCount = new int[32];
+
     // Colliders placed in a tree since the sources were last looked at: where their boxes are kept may have changed.
     private readonly List<Collider> sourceChecks = [];
 
@@ -225,6 +230,16 @@ public sealed partial class PhysicsWorld
         return flags;
     }
 
+    private static int[][] CreateGroupIndexes()
+    {
+        var indexes = new int[32][];
+        for (int i = 0; i < indexes.Length; i++)
+        {
+            indexes[i] = [];
+        }
+        return indexes;
+    }
+
     private static LayerBoxes[] CreateGroupBoxes()
     {
         var boxes = new LayerBoxes[32];
@@ -249,6 +264,7 @@ public sealed partial class PhysicsWorld
             groupShapes[layer] = new ColliderShape?[groupBoxes[layer].Capacity];
             groupProxies[layer] = new QueryVolumeProxy?[groupBoxes[layer].Capacity];
             groupStanding[layer] = new bool[groupBoxes[layer].Capacity];
+            groupMoving[layer] = new int[groupBoxes[layer].Capacity];
             groupSourcesKept[layer] = false;
             groupCopyKept[layer] = false;
         }
@@ -269,30 +285,36 @@ public sealed partial class PhysicsWorld
         QueryVolumeProxy?[] proxies = groupProxies[layer];
         CheckSources(layer);
         bool[] standing = groupStanding[layer];
+        int[] moving = groupMoving[layer];
         int standingChanges = standingVolumes.Changes;
         boxes.Reset(count);
         if (groupCopyKept[layer] && groupStandingAt[layer] == standingChanges)
         {
-            for (int i = 0; i < count; i++)
+            int listed = groupMovingCount[layer];
+            for (int k = 0; k < listed; k++)
             {
-                if (standing[i])
-                {
-                    continue;
-                }
                 // As TreeBox reads it: the shape's for a solid, the entry's for a volume.
+                int i = moving[k];
                 ColliderShape? shape = shapes[i];
                 boxes.Set(i, shape is not null ? shape.WorldBoundingBox : proxies[i]!.WorldBoundingBox);
             }
         }
         else
         {
+            int listed = 0;
             for (int i = 0; i < count; i++)
             {
                 ColliderShape? shape = shapes[i];
                 QueryVolumeProxy? proxy = shape is null ? proxies[i] : null;
                 boxes.Set(i, shape is not null ? shape.WorldBoundingBox : proxy!.WorldBoundingBox);
-                standing[i] = proxy is not null && proxy.List == standingVolumes;
+                bool still = proxy is not null && proxy.List == standingVolumes;
+                standing[i] = still;
+                if (!still)
+                {
+                    moving[listed++] = i;
+                }
             }
+            groupMovingCount[layer] = listed;
             groupStandingAt[layer] = standingChanges;
             groupCopyKept[layer] = true;
         }
@@ -324,12 +346,9 @@ public sealed partial class PhysicsWorld
             return false;
         }
         candidates.Clear();
-        for (int layer = 0; layer < 32; layer++)
+        for (int rest = bits; rest != 0; rest &= rest - 1)
         {
-            if ((bits & (1 << layer)) == 0)
-            {
-                continue;
-            }
+            int layer = System.Numerics.BitOperations.TrailingZeroCount(rest);
             List<Collider> group = byLayer[layer];
             LayerBoxes boxes = BoxesOf(layer);
             // The box first: it turns away nearly every collider of a layer, and reading it needs nothing else.
@@ -365,12 +384,9 @@ public sealed partial class PhysicsWorld
         {
             return false;
         }
-        for (int layer = 0; layer < 32; layer++)
+        for (int rest = bits; rest != 0; rest &= rest - 1)
         {
-            if ((bits & (1 << layer)) == 0)
-            {
-                continue;
-            }
+            int layer = System.Numerics.BitOperations.TrailingZeroCount(rest);
             List<Collider> group = byLayer[layer];
             LayerBoxes boxes = BoxesOf(layer);
             for (int i = boxes.NextMeeting(box, 0); i >= 0; i = boxes.NextMeeting(box, i + 1))
@@ -435,12 +451,9 @@ public sealed partial class PhysicsWorld
     private int GroupedCount(int bits)
     {
         int total = 0;
-        for (int layer = 0; layer < 32; layer++)
+        for (int rest = bits; rest != 0; rest &= rest - 1)
         {
-            if ((bits & (1 << layer)) != 0)
-            {
-                total += byLayer[layer].Count;
-            }
+            total += byLayer[System.Numerics.BitOperations.TrailingZeroCount(rest)].Count;
         }
         return total;
     }

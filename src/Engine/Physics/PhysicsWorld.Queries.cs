@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld
     private PlacedShape placedQueryBox;
     private JQuaternion placedQueryBoxOrientation;
     private bool placedQueryBoxKept;
+    private PlacedShape placedQuerySphere;
+    private bool placedQuerySphereKept;
 
     /// <summary>
     /// Colliders overlapping a sphere whose object's layer is in the mask, into results (cleared first), ordered by
@@ -89,7 +91,7 @@ public sealed partial class PhysicsWorld
         var reach = new Vector3(radius);
         JBoundingBox box = new(JitterConvert.ToJitter(center - reach), JitterConvert.ToJitter(center + reach));
         JVector position = JitterConvert.ToJitter(center);
-        PlacedShape placed = PlacedShape.Of(querySphere, JQuaternion.Identity, position);
+        PlacedShape placed = PlaceQuerySphere(position);
         if (TryFirstInOneLayer(box, mask, placed, position, accept, acceptObject, out Collider? chosen))
         {
             return chosen;
@@ -168,10 +170,16 @@ public sealed partial class PhysicsWorld
     /// order colliders are tried in changes no answer: the mask's layer groups are walked one after another (while
     /// they hold at most <see cref="ProbeWalkLimit"/> colliders), each shape tested as its box is met.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, LayerMask mask, ref Collider? found, bool includeTriggers = false)
     {
         CheckBoxArguments(center, halfExtents, "CheckBox");
+        return Probe(center, halfExtents, rotation, mask, ref found, includeTriggers);
+    }
+
+    /// <summary>The box probe past its argument checks: the collider found last, then the layer groups or the trees.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool Probe(Vector3 center, Vector3 halfExtents, Quaternion rotation, LayerMask mask, ref Collider? found, bool includeTriggers)
+    {
         if (world is null)
         {
             found = null;
@@ -220,7 +228,7 @@ public sealed partial class PhysicsWorld
             return probe.Answer;
         }
         Collider? found = probe.Found;
-        bool answer = CheckBox(center, halfExtents, rotation, mask, ref found, includeTriggers);
+        bool answer = Probe(center, halfExtents, rotation, mask, ref found, includeTriggers);
         probe.Found = found;
         probe.AskedOf = this;
         probe.AskedAt = answerChanges;
@@ -273,7 +281,24 @@ public sealed partial class PhysicsWorld
         if (querySphere.Radius != r)
         {
             querySphere.Radius = r;
+            placedQuerySphereKept = false;
         }
+    }
+
+    /// <summary>
+    /// The shared query sphere placed for the narrow phase, unturned: worked out afresh only after its radius
+    /// changed, otherwise the last placement moved to the new position, which gives the very same placement (a
+    /// sphere's axes and radius do not depend on where it is).
+    /// </summary>
+    private PlacedShape PlaceQuerySphere(in JVector position)
+    {
+        if (placedQuerySphereKept)
+        {
+            return placedQuerySphere.MovedTo(position, JQuaternion.Identity);
+        }
+        placedQuerySphere = PlacedShape.Of(querySphere, JQuaternion.Identity, position);
+        placedQuerySphereKept = true;
+        return placedQuerySphere;
     }
 
     /// <summary>

@@ -10,7 +10,8 @@ namespace Saurclash.Engine.Tests.Physics.Api;
 
 /// <summary>
 /// A box query asked again with the same half-extents and rotation reuses what those worked out to, and the query
-/// box's last placement moved to the new centre: every answer must be the one the same query gets worked out afresh.
+/// box's last placement moved to the new centre (a sphere search asked with the same radius, the sphere's): every
+/// answer must be the one the same query gets worked out afresh.
 /// </summary>
 public class BoxQueryReuseTests
 {
@@ -42,6 +43,7 @@ public class BoxQueryReuseTests
         var byReuse = new List<Collider>();
         var byFresh = new List<Collider>();
         int found = 0;
+        int spheresFound = 0;
         for (int q = 0; q < 400; q++)
         {
             Vector3 half = random.Next(3) == 0 ? new Vector3(0.25f, 0.15f, 0.25f) : new Vector3(0.1f + (float)random.NextDouble(), 0.2f, 0.4f);
@@ -73,8 +75,20 @@ public class BoxQueryReuseTests
             fresh.Physics.OverlapBox(second, half, turn, mask, byFresh);
             Assert.Equal(byFresh.Select(c => c.GameObject.Name), byReuse.Select(c => c.GameObject.Name));
             found += freshAny ? 1 : 0;
+
+            // A sphere search asked again with the same radius moves the query sphere's last placement.
+            float radius = random.Next(3) == 0 ? 10f : 0.3f + (float)random.NextDouble() * 2f;
+            string? refusedName = $"Block{random.Next(40)}";
+            bool Accept(GameObject o) => o.Name != refusedName;
+            reused.Physics.OverlapSphereFirstObject(first, radius, mask, Accept);
+            Collider? reusedFirst = reused.Physics.OverlapSphereFirstObject(second, radius, mask, Accept);
+            fresh.Physics.OverlapSphereFirstObject(first, radius + 0.5f, mask, Accept);
+            Collider? freshFirst = fresh.Physics.OverlapSphereFirstObject(second, radius, mask, Accept);
+            Assert.Equal(freshFirst?.GameObject.Name, reusedFirst?.GameObject.Name);
+            spheresFound += freshFirst is not null ? 1 : 0;
         }
         Assert.InRange(found, 40, 360);
+        Assert.InRange(spheresFound, 40, 390);
     }
 
     public static TheoryData<float, float, float, float> Turns => new()
@@ -90,19 +104,24 @@ public class BoxQueryReuseTests
     public void MovedTo_AnyPositionAndOrientation_TheSamePlacementAsWorkedOutThere(float x, float y, float z, float w)
     {
         var orientation = new JQuaternion(x, y, z, w);
-        var box = new BoxShape(new JVector(0.5f, 0.3f, 0.5f));
-        PlacedShape at = PlacedShape.Of(box, orientation, new JVector(1f, 2f, 3f));
+        // The box query's shape, and the sphere the searches ask with.
+        var shapes = new RigidBodyShape[] { new BoxShape(new JVector(0.5f, 0.3f, 0.5f)), new SphereShape(0.7f), new SphereShape(10f) };
         var positions = new[] { JVector.Zero, new JVector(-0f, 0f, -0f), new JVector(-7.25f, 0.125f, 1e6f), new JVector(3.3f, -2f, 0.1f) };
-        foreach (JVector position in positions)
+        foreach (RigidBodyShape shape in shapes)
         {
-            PlacedShape expected = PlacedShape.Of(box, orientation, position);
-            PlacedShape moved = at.MovedTo(position, orientation);
-            Assert.Equal(expected.Kind, moved.Kind);
-            Assert.Equal(Bits(expected.Center), Bits(moved.Center));
-            Assert.Equal(Bits(expected.AxisX), Bits(moved.AxisX));
-            Assert.Equal(Bits(expected.AxisY), Bits(moved.AxisY));
-            Assert.Equal(Bits(expected.AxisZ), Bits(moved.AxisZ));
-            Assert.Equal(Bits(expected.Half), Bits(moved.Half));
+            PlacedShape at = PlacedShape.Of(shape, orientation, new JVector(1f, 2f, 3f));
+            foreach (JVector position in positions)
+            {
+                PlacedShape expected = PlacedShape.Of(shape, orientation, position);
+                PlacedShape moved = at.MovedTo(position, orientation);
+                Assert.Equal(expected.Kind, moved.Kind);
+                Assert.Equal(Bits(expected.Center), Bits(moved.Center));
+                Assert.Equal(Bits(expected.AxisX), Bits(moved.AxisX));
+                Assert.Equal(Bits(expected.AxisY), Bits(moved.AxisY));
+                Assert.Equal(Bits(expected.AxisZ), Bits(moved.AxisZ));
+                Assert.Equal(Bits(expected.Half), Bits(moved.Half));
+                Assert.Equal(BitConverter.SingleToInt32Bits(expected.Radius), BitConverter.SingleToInt32Bits(moved.Radius));
+            }
         }
     }
 
