@@ -52,20 +52,26 @@ public sealed partial class PhysicsWorld
     // where it is kept instead of through its collider first.
     private readonly ColliderShape?[][] groupShapes = CreateGroupSources<ColliderShape>();
     private readonly QueryVolumeProxy?[][] groupProxies = CreateGroupSources<QueryVolumeProxy>();
+    private readonly RigidBody?[][] groupOwners = CreateGroupSources<RigidBody>();
     private readonly bool[] groupSourcesKept = new bool[32];
 
-    // Which of a group's boxes, at its last copy, were those of volumes on bodies standing still in the solver (a
-    // standing prop's pieces: most of a crowd's ground boxes), and the standing list's count of changes then. While
-    // that count holds, none of those boxes moved, so the copy after a step reads only the others. Any change to
-    // a group or to where its boxes are kept makes its next copy read every box again.
-    private readonly bool[][] groupStanding = CreateGroupFlags();
+    // What each of a group's boxes was at its last whole copy: a volume on a body standing still in the solver (a
+    // standing prop's pieces: most of a crowd's ground boxes), a solid that only a wake or a collider push can move
+    // (on a body the body push passes over: a standing prop's trunk; or on its own static body: the floor), or
+    // moving; with the standing list's count of changes then. While that count and the group hold, the copy after a
+    // step reads only the moving boxes, by the indexes that whole copy listed: a standing volume moves only with the
+    // count, and a quiet solid is put on the moving list the moment its body wakes or its collider is pushed (see
+    // QuietBodyWoke and NoteCollidersPushed), before anything can move it, and stays there until the next whole copy.
+    private readonly byte[][] groupKinds = CreateGroupKinds();
     private readonly int[] groupStandingAt = new int[32];
     private readonly bool[] groupCopyKept = new bool[32];
-
-    // The others, by index, as that copy found them: the copy after a step reads these and passes over the rest
-    // without looking at each one's flag.
     private readonly int[][] groupMoving = CreateGroupIndexes();
     private readonly int[] groupMovingCount = new int[32];
+    private readonly int[] groupQuietCount = new int[32];
+
+    private const byte MovingBox = 0;
+    private const byte StandingVolumeBox = 1;
+    private const byte QuietSolidBox = 2;
 
     // Colliders placed in a tree since the sources were last looked at: where their boxes are kept may have changed.
     private readonly List<Collider> sourceChecks = [];
@@ -126,6 +132,7 @@ public sealed partial class PhysicsWorld
             int count = group.Count;
             Array.Copy(groupShapes[layer], at, groupShapes[layer], at + 1, count - 1 - at);
             Array.Copy(groupProxies[layer], at, groupProxies[layer], at + 1, count - 1 - at);
+            Array.Copy(groupOwners[layer], at, groupOwners[layer], at + 1, count - 1 - at);
             KeepSource(layer, at, c);
         }
         BoxesChanged();
@@ -151,8 +158,10 @@ public sealed partial class PhysicsWorld
                 int count = group.Count;
                 Array.Copy(groupShapes[layer], at + 1, groupShapes[layer], at, count - at);
                 Array.Copy(groupProxies[layer], at + 1, groupProxies[layer], at, count - at);
+                Array.Copy(groupOwners[layer], at + 1, groupOwners[layer], at, count - at);
                 groupShapes[layer][count] = null;
                 groupProxies[layer][count] = null;
+                groupOwners[layer][count] = null;
             }
         }
         BoxesChanged();
@@ -161,10 +170,70 @@ public sealed partial class PhysicsWorld
     /// <summary>Where a grouped collider's box is kept: its shape while it stands in the solver, else its volume entry.</summary>
     private void KeepSource(int layer, int at, Collider c)
     {
-        groupCopyKept[layer] = false;
+        // Placed anew, it may stand elsewhere or not at all: read with the moving boxes from now on, until the next
+        // whole copy sorts it again.
+        MakeMoving(layer, at);
         bool solid = c.InSolver;
         groupShapes[layer][at] = solid ? c.Shape : null;
         groupProxies[layer][at] = solid ? null : c.Proxy;
+        groupOwners[layer][at] = c.OwnerBody;
+    }
+
+    /// <summary>A box of a group whose copy is kept is read at every copy from now on (one already so stays as it is).</summary>
+    private void MakeMoving(int layer, int at)
+    {
+        byte[] kinds = groupKinds[layer];
+        if (!groupCopyKept[layer] || at >= kinds.Length || kinds[at] == MovingBox)
+        {
+            return;
+        }
+        if (kinds[at] == QuietSolidBox)
+        {
+            groupQuietCount[layer]--;
+        }
+        kinds[at] = MovingBox;
+        groupMoving[layer][groupMovingCount[layer]++] = at;
+    }
+
+    /// <summary>A collider's box may move from now on without a count knowing: its group's copy reads it again each time.</summary>
+    private void MakeMoving(Collider c)
+    {
+        if (c.World != this || groupsDirty || groupedAtLayers != GameObject.LayerChanges)
+        {
+            return;
+        }
+        int layer = c.GroupLayer;
+        if (!groupCopyKept[layer] || groupQuietCount[layer] == 0)
+        {
+            return;
+        }
+        int at = byLayer[layer].IndexOf(c);
+        if (at >= 0)
+        {
+            MakeMoving(layer, at);
+        }
+    }
+
+    /// <summary>
+    /// A body the body push passed over was woken (a write to its transform, a driven move, a change of kind): the
+    /// push may place it, and the step move it, from now on, so its solids' boxes join the moving ones now.
+    /// </summary>
+    internal void QuietBodyWoke(RigidBody b)
+    {
+        List<Collider> attached = b.Attached;
+        for (int i = 0; i < attached.Count; i++)
+        {
+            MakeMoving(attached[i]);
+        }
+    }
+
+    /// <summary>Before the collider push: what it is about to place may move, so those boxes join the moving ones.</summary>
+    private void NoteCollidersPushed()
+    {
+        for (int i = 0; i < pushDue.Count; i++)
+        {
+            MakeMoving(pushDue[i]);
+        }
     }
 
     /// <summary>Brings the sources of the colliders placed since the last walk up to date, and gathers any group's that were forgotten.</summary>
@@ -220,14 +289,14 @@ public sealed partial class PhysicsWorld
         return sources;
     }
 
-    private static bool[][] CreateGroupFlags()
+    private static byte[][] CreateGroupKinds()
     {
-        var flags = new bool[32][];
-        for (int i = 0; i < flags.Length; i++)
+        var kinds = new byte[32][];
+        for (int i = 0; i < kinds.Length; i++)
         {
-            flags[i] = [];
+            kinds[i] = [];
         }
-        return flags;
+        return kinds;
     }
 
     private static int[][] CreateGroupIndexes()
@@ -263,8 +332,9 @@ public sealed partial class PhysicsWorld
             groupBoxes[layer].EnsureCapacity(Math.Max(needed * 2, 16));
             groupShapes[layer] = new ColliderShape?[groupBoxes[layer].Capacity];
             groupProxies[layer] = new QueryVolumeProxy?[groupBoxes[layer].Capacity];
-            groupStanding[layer] = new bool[groupBoxes[layer].Capacity];
+            groupKinds[layer] = new byte[groupBoxes[layer].Capacity];
             groupMoving[layer] = new int[groupBoxes[layer].Capacity];
+            groupOwners[layer] = new RigidBody?[groupBoxes[layer].Capacity];
             groupSourcesKept[layer] = false;
             groupCopyKept[layer] = false;
         }
@@ -284,10 +354,16 @@ public sealed partial class PhysicsWorld
         ColliderShape?[] shapes = groupShapes[layer];
         QueryVolumeProxy?[] proxies = groupProxies[layer];
         CheckSources(layer);
-        bool[] standing = groupStanding[layer];
+        byte[] kinds = groupKinds[layer];
         int[] moving = groupMoving[layer];
+        RigidBody?[] owners = groupOwners[layer];
         int standingChanges = standingVolumes.Changes;
         boxes.Reset(count);
+        if (bodiesShareObjects && groupQuietCount[layer] > 0)
+        {
+            // The body push visits quiet bodies too while bodies share objects: their solids count as moving.
+            groupCopyKept[layer] = false;
+        }
         if (groupCopyKept[layer] && groupStandingAt[layer] == standingChanges)
         {
             int listed = groupMovingCount[layer];
@@ -302,19 +378,36 @@ public sealed partial class PhysicsWorld
         else
         {
             int listed = 0;
+            int quiet = 0;
+            bool quietAllowed = !bodiesShareObjects;
             for (int i = 0; i < count; i++)
             {
                 ColliderShape? shape = shapes[i];
                 QueryVolumeProxy? proxy = shape is null ? proxies[i] : null;
                 boxes.Set(i, shape is not null ? shape.WorldBoundingBox : proxy!.WorldBoundingBox);
-                bool still = proxy is not null && proxy.List == standingVolumes;
-                standing[i] = still;
-                if (!still)
+                byte kind;
+                if (proxy is not null)
+                {
+                    kind = proxy.List == standingVolumes ? StandingVolumeBox : MovingBox;
+                }
+                else
+                {
+                    // A solid with no body of its own stands on its static body; one on a body, while the push
+                    // passes that body over (which it does only for a static body at the root).
+                    kind = quietAllowed && owners[i] is not { PushQuiet: false } ? QuietSolidBox : MovingBox;
+                }
+                kinds[i] = kind;
+                if (kind == MovingBox)
                 {
                     moving[listed++] = i;
                 }
+                else if (kind == QuietSolidBox)
+                {
+                    quiet++;
+                }
             }
             groupMovingCount[layer] = listed;
+            groupQuietCount[layer] = quiet;
             groupStandingAt[layer] = standingChanges;
             groupCopyKept[layer] = true;
         }

@@ -141,6 +141,7 @@ public sealed partial class PhysicsWorld
         // Every tree box may move from here on; the layer walk copies them again when next asked.
         BoxesChanged();
         ApplyPending();
+        NoteCollidersPushed();
         SyncColliders();
         SyncBodies(dt);
         BeforeJitterStep?.Invoke(world);

@@ -197,7 +197,21 @@ public sealed class RigidBody : Component
     /// Standing still in the solver on an object at the root, with nothing for the body push to do: the push passes
     /// it over until a write to its transform, a driven move or a change of kind wakes it.
     /// </summary>
-    internal bool PushQuiet { get; set; }
+    internal bool PushQuiet
+    {
+        get => pushQuiet;
+        set
+        {
+            if (pushQuiet && !value)
+            {
+                // Its solids may move from now on: the layer walks' copies read their boxes again.
+                World?.QuietBodyWoke(this);
+            }
+            pushQuiet = value;
+        }
+    }
+
+    private bool pushQuiet;
 
     /// <summary>Its Jitter2 pose was written (it joined, or was placed): the pull after the next step looks at it.</summary>
     internal bool RefitDue { get; set; }

@@ -158,6 +158,82 @@ public class LayerWalkAgreementTests
         Assert.True(runsPassedOver > 0, "no object's colliders were ever passed over");
     }
 
+    // Props of solids alone on kinematic bodies, and solids with no body at all: a whole copy notes them as boxes
+    // that only a wake or a collider push can move, and the copies after later steps pass over them. Shaken (a
+    // write to the prop's transform), a piece knocked askew (a child's transform, placed by the collider push),
+    // driven, made dynamic and back, or a bodiless rock moved, each must be seen by the next walk as the trees see it.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void LayerWalk_StandingSolidsMovedBetweenSteps_SameAsTheTrees(int seed)
+    {
+        var host = new GameHost(seed);
+        var random = new Random(seed);
+        PhysicsScene.Ground(host, layer: 0);
+        var props = new List<GameObject>();
+        for (int i = 0; i < 24; i++)
+        {
+            var o = new GameObject($"Prop{i}") { Layer = 1 };
+            o.Transform.LocalPosition = new Vector3(Spread(random, 9f), 0f, Spread(random, 9f));
+            o.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+            o.AddComponent(new BoxCollider { size = new Vector3(0.4f, 2f, 0.4f), center = new Vector3(0f, 1f, 0f) });
+            var piece = new GameObject("Piece", o) { Layer = 1 };
+            piece.Transform.LocalPosition = new Vector3(0.5f, 0.4f, 0f);
+            piece.AddComponent(new BoxCollider { size = new Vector3(0.5f, 0.3f, 0.5f) });
+            props.Add(host.Add(o));
+        }
+        var rocks = new List<SphereCollider>();
+        for (int i = 0; i < 8; i++)
+        {
+            rocks.Add(PhysicsScene.Sphere(host, new Vector3(Spread(random, 9f), 0.4f, Spread(random, 9f)), layer: 1, name: $"Rock{i}"));
+        }
+        var byTrees = new List<Collider>();
+        var byLayers = new List<Collider>();
+        int nonEmpty = 0;
+        for (int step = 0; step < 150; step++)
+        {
+            GameObject prop = props[random.Next(props.Count)];
+            switch (random.Next(6))
+            {
+                case 0:
+                    prop.Transform.Position += new Vector3(Spread(random, 1f), 0f, Spread(random, 1f));
+                    break;
+                case 1:
+                    prop.Transform.GetChild(0).LocalPosition = new Vector3(Spread(random, 1f), Spread(random, 1f), Spread(random, 1f));
+                    break;
+                case 2:
+                    prop.GetComponent<RigidBody>()!.MovePosition(prop.Transform.Position + new Vector3(Spread(random, 1f), 0f, Spread(random, 1f)));
+                    break;
+                case 3:
+                    RigidBody body = prop.GetComponent<RigidBody>()!;
+                    body.isKinematic = !body.isKinematic;
+                    break;
+                case 4:
+                    rocks[random.Next(rocks.Count)].Transform.Position = new Vector3(Spread(random, 9f), 0.4f, Spread(random, 9f));
+                    break;
+                default:
+                    break;
+            }
+            host.Step(PhysicsScene.Step);
+            for (int q = 0; q < 10; q++)
+            {
+                var center = new Vector3(Spread(random, 9f), (float)random.NextDouble() * 2f, Spread(random, 9f));
+                var half = new Vector3(0.3f + (float)random.NextDouble(), 0.3f, 0.3f + (float)random.NextDouble());
+                host.Physics.LayerWalkLimit = 0;
+                host.Physics.OverlapBox(center, half, Quaternion.Identity, 1 << 1, byTrees);
+                host.Physics.LayerWalkLimit = int.MaxValue;
+                host.Physics.OverlapBox(center, half, Quaternion.Identity, 1 << 1, byLayers);
+                Assert.Equal(byTrees, byLayers);
+                host.Physics.ProbeWalkLimit = int.MaxValue;
+                Collider? remembered = null;
+                Assert.Equal(byTrees.Count > 0, host.Physics.CheckBox(center, half, Quaternion.Identity, 1 << 1, ref remembered));
+                nonEmpty += byTrees.Count > 0 ? 1 : 0;
+            }
+        }
+        Assert.InRange(nonEmpty, 150, 1350);
+    }
+
     public static TheoryData<string, int> MidFrameChanges => new()
     {
         // what changes between two queries of one frame, what the second query finds there
