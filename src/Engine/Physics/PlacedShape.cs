@@ -74,16 +74,45 @@ internal readonly struct PlacedShape
         switch (inner)
         {
             case BoxShape box:
-                return new PlacedShape(PlacedShapeKind.Box, center, Axis(JVector.UnitX, local, orientation), Axis(JVector.UnitY, local, orientation),
-                    Axis(JVector.UnitZ, local, orientation), JitterConvert.ToNumerics(box.Size) * 0.5f, 0f);
+                {
+                    Axes(orientation, local, out Vector3 x, out Vector3 y, out Vector3 z);
+                    return new PlacedShape(PlacedShapeKind.Box, center, x, y, z, JitterConvert.ToNumerics(box.Size) * 0.5f, 0f);
+                }
             case SphereShape sphere:
                 return new PlacedShape(PlacedShapeKind.Sphere, center, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, Vector3.Zero, sphere.Radius);
             case CapsuleShape capsule:
-                return new PlacedShape(PlacedShapeKind.Capsule, center, Vector3.UnitX, Axis(JVector.UnitY, local, orientation), Vector3.UnitZ,
-                    new Vector3(0f, capsule.Length * 0.5f, 0f), capsule.Radius);
+                {
+                    Axes(orientation, local, out _, out Vector3 y, out _);
+                    return new PlacedShape(PlacedShapeKind.Capsule, center, Vector3.UnitX, y, Vector3.UnitZ,
+                        new Vector3(0f, capsule.Length * 0.5f, 0f), capsule.Radius);
+                }
             default:
                 return new PlacedShape(PlacedShapeKind.Other, center, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, Vector3.Zero, 0f);
         }
+    }
+
+    /// <summary>
+    /// The shape's axes in the world: the columns of the body's rotation (from its quaternion, written out once) taken
+    /// through the shape's own rotation in the body, which is most often none. Triggers and queries place most
+    /// colliders anew every step, so this is not left to three quaternion turns of three matrix columns.
+    /// </summary>
+    private static void Axes(in JQuaternion q, in JMatrix local, out Vector3 x, out Vector3 y, out Vector3 z)
+    {
+        float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z;
+        float xy = q.X * q.Y, xz = q.X * q.Z, yz = q.Y * q.Z;
+        float wx = q.W * q.X, wy = q.W * q.Y, wz = q.W * q.Z;
+        var bx = new Vector3(1f - (2f * (yy + zz)), 2f * (xy + wz), 2f * (xz - wy));
+        var by = new Vector3(2f * (xy - wz), 1f - (2f * (xx + zz)), 2f * (yz + wx));
+        var bz = new Vector3(2f * (xz + wy), 2f * (yz - wx), 1f - (2f * (xx + yy)));
+        if (local == JMatrix.Identity)
+        {
+            (x, y, z) = (bx, by, bz);
+            return;
+        }
+        // The shape's own axes are the columns of its rotation in the body.
+        x = (bx * local.M11) + (by * local.M21) + (bz * local.M31);
+        y = (bx * local.M12) + (by * local.M22) + (bz * local.M32);
+        z = (bx * local.M13) + (by * local.M23) + (bz * local.M33);
     }
 
     /// <summary>The point of the shape, shrunk by <paramref name="shrink"/> all round, nearest to p (p itself when inside).</summary>
@@ -154,11 +183,5 @@ internal readonly struct PlacedShape
             return p;
         }
         return center + (d * (radius / MathF.Sqrt(lengthSquared)));
-    }
-
-    private static Vector3 Axis(in JVector unit, in JMatrix local, in JQuaternion orientation)
-    {
-        JVector inBody = JVector.Transform(unit, local);
-        return JitterConvert.ToNumerics(JVector.Transform(inBody, orientation));
     }
 }

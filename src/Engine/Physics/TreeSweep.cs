@@ -37,19 +37,29 @@ internal sealed class TreeSweep
             ref readonly DynamicTree.Node node = ref nodes[index];
             if (node.Proxy is { } proxy)
             {
-                uint meeting = looking & lanes.Meeting(proxy.WorldBoundingBox);
-                if (meeting == 0)
+                // What the tree sink takes: the collider behind a shape on a body, or behind a query volume. Told
+                // apart first, so the box is read from the known class rather than through the tree's interface.
+                Collider c;
+                uint meeting;
+                if (proxy is ColliderShape shape)
+                {
+                    if (shape.RigidBody is null)
+                    {
+                        continue;
+                    }
+                    c = shape.Collider;
+                    meeting = looking & lanes.Meeting(shape.WorldBoundingBox);
+                }
+                else if (proxy is QueryVolumeProxy volume)
+                {
+                    c = volume.Collider;
+                    meeting = looking & lanes.Meeting(volume.WorldBoundingBox);
+                }
+                else
                 {
                     continue;
                 }
-                // What the tree sink takes: the collider behind a shape on a body, or behind a query volume.
-                Collider? c = proxy switch
-                {
-                    ColliderShape { RigidBody: not null } shape => shape.Collider,
-                    QueryVolumeProxy volume => volume.Collider,
-                    _ => null,
-                };
-                if (c is null)
+                if (meeting == 0)
                 {
                     continue;
                 }
