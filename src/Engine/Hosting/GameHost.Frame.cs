@@ -93,8 +93,9 @@ public sealed partial class GameHost
 
     /// <summary>Steps every started, active and enabled component of a list in order, each in its own guard.</summary>
     /// <remarks>
-    /// The components and their objects are cold when the walk reaches them, so each step begins fetching the
-    /// component two places on and the object of the next one, whose component was fetched the step before.
+    /// The components, their objects and transforms are cold when the walk reaches them, so each step begins
+    /// fetching the component three places on, the object of the one two places on and the transform of the next
+    /// one, each reached through what the steps before fetched.
     /// </remarks>
     private void RunSteps(StepList list, bool fixedStep)
     {
@@ -103,17 +104,23 @@ public sealed partial class GameHost
             for (list.Cursor = 0; list.Cursor < list.Count; list.Cursor++)
             {
                 int at = list.Cursor;
-                if (at + 2 < list.Count)
+                if (at + 3 < list.Count)
                 {
-                    Component ahead = list[at + 2];
+                    Component ahead = list[at + 3];
                     CacheHint.Fetch(ahead, 0);
                     CacheHint.Fetch(ahead, 40);
                 }
-                if (at + 1 < list.Count)
+                if (at + 2 < list.Count)
                 {
-                    GameObject? owner = list[at + 1].Owner;
+                    GameObject? owner = list[at + 2].Owner;
                     CacheHint.Fetch(owner, 0);
                     CacheHint.Fetch(owner, 64);
+                }
+                if (at + 1 < list.Count && list[at + 1].Owner is { } next)
+                {
+                    Transform place = next.Transform;
+                    CacheHint.Fetch(place, 0);
+                    CacheHint.Fetch(place, 64);
                 }
                 Component c = list[at];
                 if (!c.StepsNow)
