@@ -71,6 +71,41 @@ internal sealed class LayerBoxes
         Count = count;
     }
 
+    /// <summary>
+    /// Makes a place for one more box at <paramref name="index"/>: the boxes from there on move up one place, and the
+    /// box at the index is left as it was until set. Room must have been made.
+    /// </summary>
+    public void InsertAt(int index)
+    {
+        if ((uint)index > (uint)Count || Count >= Capacity)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"LayerBoxes: {Count} boxes held, room for {Capacity}.");
+        }
+        int c = Capacity;
+        for (int run = 0; run < 6; run++)
+        {
+            Array.Copy(runs, (run * c) + index, runs, (run * c) + index + 1, Count - index);
+        }
+        Count++;
+        MarkEveryBlock();
+    }
+
+    /// <summary>Takes the box at <paramref name="index"/> out: the boxes after it move down one place.</summary>
+    public void RemoveAt(int index)
+    {
+        if ((uint)index >= (uint)Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"LayerBoxes: {Count} boxes held.");
+        }
+        int c = Capacity;
+        for (int run = 0; run < 6; run++)
+        {
+            Array.Copy(runs, (run * c) + index + 1, runs, (run * c) + index, Count - index - 1);
+        }
+        Count--;
+        MarkEveryBlock();
+    }
+
     /// <summary>Sets one box.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Set(int index, in JBoundingBox box)

@@ -125,7 +125,6 @@ public sealed partial class PhysicsWorld
         List<Collider> group = byLayer[layer];
         int at = InsertInOrder(group, c);
         MakeRoomForBoxes(layer);
-        groupCopyKept[layer] = false;
         if (groupSourcesKept[layer])
         {
             // The ones after it move up one place; its own source is set as it stands and checked once it is placed.
@@ -133,7 +132,12 @@ public sealed partial class PhysicsWorld
             Array.Copy(groupShapes[layer], at, groupShapes[layer], at + 1, count - 1 - at);
             Array.Copy(groupProxies[layer], at, groupProxies[layer], at + 1, count - 1 - at);
             Array.Copy(groupOwners[layer], at, groupOwners[layer], at + 1, count - 1 - at);
+            ShiftCopyUp(layer, at);
             KeepSource(layer, at, c);
+        }
+        else
+        {
+            groupCopyKept[layer] = false;
         }
         BoxesChanged();
     }
@@ -149,22 +153,88 @@ public sealed partial class PhysicsWorld
         int layer = c.GroupLayer;
         List<Collider> group = byLayer[layer];
         int at = group.IndexOf(c);
-        groupCopyKept[layer] = false;
-        if (at >= 0)
+        if (at >= 0 && groupSourcesKept[layer])
         {
             group.RemoveAt(at);
-            if (groupSourcesKept[layer])
+            int count = group.Count;
+            Array.Copy(groupShapes[layer], at + 1, groupShapes[layer], at, count - at);
+            Array.Copy(groupProxies[layer], at + 1, groupProxies[layer], at, count - at);
+            Array.Copy(groupOwners[layer], at + 1, groupOwners[layer], at, count - at);
+            groupShapes[layer][count] = null;
+            groupProxies[layer][count] = null;
+            groupOwners[layer][count] = null;
+            ShiftCopyDown(layer, at);
+        }
+        else
+        {
+            if (at >= 0)
             {
-                int count = group.Count;
-                Array.Copy(groupShapes[layer], at + 1, groupShapes[layer], at, count - at);
-                Array.Copy(groupProxies[layer], at + 1, groupProxies[layer], at, count - at);
-                Array.Copy(groupOwners[layer], at + 1, groupOwners[layer], at, count - at);
-                groupShapes[layer][count] = null;
-                groupProxies[layer][count] = null;
-                groupOwners[layer][count] = null;
+                group.RemoveAt(at);
             }
+            groupCopyKept[layer] = false;
         }
         BoxesChanged();
+    }
+
+    /// <summary>
+    /// A collider joined a group at <paramref name="at"/> while its copy is kept: the copied boxes, their kinds and
+    /// the moving list move up one place from there, and the new one is read with the moving boxes from the next
+    /// copy on, instead of every box being read again. A copy that no longer matches the group is made whole next.
+    /// </summary>
+    private void ShiftCopyUp(int layer, int at)
+    {
+        LayerBoxes boxes = groupBoxes[layer];
+        int before = byLayer[layer].Count - 1;
+        if (!groupCopyKept[layer] || boxes.Count != before || before >= boxes.Capacity)
+        {
+            groupCopyKept[layer] = false;
+            return;
+        }
+        boxes.InsertAt(at);
+        byte[] kinds = groupKinds[layer];
+        Array.Copy(kinds, at, kinds, at + 1, before - at);
+        kinds[at] = MovingBox;
+        int[] moving = groupMoving[layer];
+        int listed = groupMovingCount[layer];
+        for (int k = 0; k < listed; k++)
+        {
+            if (moving[k] >= at)
+            {
+                moving[k]++;
+            }
+        }
+        moving[listed] = at;
+        groupMovingCount[layer] = listed + 1;
+    }
+
+    /// <summary>A collider left a group from <paramref name="at"/> while its copy is kept: everything after it moves down one place.</summary>
+    private void ShiftCopyDown(int layer, int at)
+    {
+        LayerBoxes boxes = groupBoxes[layer];
+        int after = byLayer[layer].Count;
+        if (!groupCopyKept[layer] || boxes.Count != after + 1)
+        {
+            groupCopyKept[layer] = false;
+            return;
+        }
+        boxes.RemoveAt(at);
+        byte[] kinds = groupKinds[layer];
+        if (kinds[at] == QuietSolidBox)
+        {
+            groupQuietCount[layer]--;
+        }
+        Array.Copy(kinds, at + 1, kinds, at, after - at);
+        int[] moving = groupMoving[layer];
+        int listed = 0;
+        for (int k = 0; k < groupMovingCount[layer]; k++)
+        {
+            int i = moving[k];
+            if (i != at)
+            {
+                moving[listed++] = i > at ? i - 1 : i;
+            }
+        }
+        groupMovingCount[layer] = listed;
     }
 
     /// <summary>Where a grouped collider's box is kept: its shape while it stands in the solver, else its volume entry.</summary>
