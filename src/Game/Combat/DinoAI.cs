@@ -81,7 +81,10 @@ public sealed class DinoAI : Component
         }
         if (!target.Exists())
         {
-            FindTarget();
+            if (!TargetCensus.Current.NothingToFind(Physics, Time.FixedStepCount, Transform.Position, sight, targetLayers))
+            {
+                FindTarget();
+            }
             FollowPath();
         }
         else
@@ -121,19 +124,32 @@ public sealed class DinoAI : Component
     /// </summary>
     private bool TakeTarget(GameObject candidate)
     {
+        GameObject? found = TargetOf(candidate);
+        if (found is null)
+        {
+            return false;
+        }
+        target = found;
+        return true;
+    }
+
+    /// <summary>Whether an object found on the target layers would be taken as a target, changing nothing.</summary>
+    internal static bool Targetable(GameObject candidate) => TargetOf(candidate) is not null;
+
+    /// <summary>The living unit, or else the unbroken breakable, that an object found on the target layers stands for.</summary>
+    private static GameObject? TargetOf(GameObject candidate)
+    {
         UnitController? unit = candidate.GetComponentInParent<UnitController>();
         if (unit is not null && !unit.stats.isDead)
         {
-            target = unit.GameObject;
-            return true;
+            return unit.GameObject;
         }
         Breakable? breakable = candidate.GetComponentInParent<Breakable>();
         if (breakable is not null && !breakable.isBroken)
         {
-            target = breakable.GameObject;
-            return true;
+            return breakable.GameObject;
         }
-        return false;
+        return null;
     }
 
     /// <summary>A patrol point counts as reached within 8 × the unit's own scale along x.</summary>
@@ -239,6 +255,7 @@ public sealed class DinoAI : Component
         bool skillNow = !rangedSkill || (d >= attackRange && FacingCosine(position, goal) >= MathF.Cos(AimAngle * (MathF.PI / 180f)));
         if (d < skillRange && skillNow && mainController.Skill())
         {
+            TargetCensus.Current.SkillStarted();
             isSkilling = true;
             Skills.Skill skill = mainController.attachedSkill!;
             Invoke(nameof(DoneSkilling), skill.duration + skill.waitActivation);
