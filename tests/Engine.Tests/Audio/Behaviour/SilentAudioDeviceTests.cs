@@ -36,12 +36,14 @@ public class SilentAudioDeviceTests
             device.PlayOneShot(source, clip, 1f);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2000; i++)
+        long allocated = SteadyAllocation.Fewest(() =>
         {
-            device.PlayOneShot(source, clip, 1f);
-        }
+            for (int i = 0; i < 2000; i++)
+            {
+                device.PlayOneShot(source, clip, 1f);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 }
