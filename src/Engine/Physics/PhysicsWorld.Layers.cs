@@ -265,10 +265,13 @@ public sealed partial class PhysicsWorld
         groupMoving[layer][groupMovingCount[layer]++] = at;
     }
 
-    /// <summary>A collider's box may move from now on without a count knowing: its group's copy reads it again each time.</summary>
+    /// <summary>
+    /// A collider's box may move from now on without a count knowing: its group's copy reads it again each time. Only
+    /// a solid can be a quiet box; a volume standing on the list moves only with the list's own count of changes.
+    /// </summary>
     private void MakeMoving(Collider c)
     {
-        if (c.World != this || groupsDirty || groupedAtLayers != GameObject.LayerChanges)
+        if (!c.InSolver || c.World != this || groupsDirty || groupedAtLayers != GameObject.LayerChanges)
         {
             return;
         }
