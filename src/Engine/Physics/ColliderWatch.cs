@@ -50,13 +50,10 @@ internal sealed class ColliderWatch
     /// <summary>Takes the collider out by reference, keeping the others' order.</summary>
     private static void Drop(List<Collider> list, Collider c)
     {
-        for (int i = 0; i < list.Count; i++)
+        int at = ColliderSearch.IndexOf(list, c);
+        if (at >= 0)
         {
-            if (ReferenceEquals(list[i], c))
-            {
-                list.RemoveAt(i);
-                return;
-            }
+            list.RemoveAt(at);
         }
     }
 

@@ -152,7 +152,7 @@ public sealed partial class PhysicsWorld
         }
         int layer = c.GroupLayer;
         List<Collider> group = byLayer[layer];
-        int at = group.IndexOf(c);
+        int at = ColliderSearch.IndexOf(group, c);
         if (at >= 0 && groupSourcesKept[layer])
         {
             group.RemoveAt(at);
@@ -280,7 +280,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        int at = byLayer[layer].IndexOf(c);
+        int at = ColliderSearch.IndexOf(byLayer[layer], c);
         if (at >= 0)
         {
             MakeMoving(layer, at);
@@ -319,7 +319,7 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            int at = byLayer[c.GroupLayer].IndexOf(c);
+            int at = ColliderSearch.IndexOf(byLayer[c.GroupLayer], c);
             if (at >= 0)
             {
                 KeepSource(c.GroupLayer, at, c);
