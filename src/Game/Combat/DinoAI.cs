@@ -189,7 +189,8 @@ public sealed class DinoAI : Component
         // Turning leaves both positions where they were and the commands below move nothing: each is read once.
         Vector3 position = Transform.Position;
         Vector3 goal = t.Transform.Position;
-        if (t == target && HoldsToShoot(Vector3.Distance(position, goal)))
+        // Only a ranged skill ever holds its ground: the distance is not worked out for a unit without one.
+        if (t == target && rangedSkill && HoldsToShoot(Vector3.Distance(position, goal)))
         {
             lastPosition = position;
             return;

@@ -49,8 +49,11 @@ internal sealed class TargetCensus
     /// </summary>
     internal bool NothingToFind(PhysicsWorld physics, long fixedStep, Vector3 position, float sight, LayerMask mask)
     {
-        // Also false for a position or radius that is not a number: the search itself reports those.
-        if (!(position.Length() + sight <= Reach * 0.5f))
+        // Also false for a position or radius that is not a number and for a negative radius: the search itself
+        // reports those. Compared squared, the test may let in a point a rounding beyond half the reach, which the
+        // other half of it covers.
+        float within = (Reach * 0.5f) - sight;
+        if (!(sight >= 0f && within >= 0f && position.LengthSquared() <= within * within))
         {
             return false;
         }

@@ -72,6 +72,7 @@ public sealed class TargetCensusTests
     [InlineData(float.NaN, 0f, 10f, false)]
     [InlineData(0f, 0f, float.NaN, false)]
     [InlineData(0f, 0f, float.PositiveInfinity, false)]
+    [InlineData(0f, 0f, -1f, false)]
     public void NothingToFind_OnlyForASightWellInsideTheWholeWorldSphere(float x, float y, float sight, bool answered)
     {
         TestUnit fallen = scene.Unit("Fallen", new Vector3(3f, 0f, 3f), layer: CombatScene.LayerB);
