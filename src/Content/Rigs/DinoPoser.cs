@@ -1,5 +1,6 @@
 using System.Numerics;
 using Saurclash.Engine.Animation;
+using Saurclash.Engine.Hosting;
 using Saurclash.Engine.Mathematics;
 using Saurclash.Engine.Rendering;
 using Saurclash.Engine.Scene;
@@ -58,7 +59,7 @@ public sealed partial class DinoPoser : Component
     private int legStart;
     private int shinStart;
     private int armStart;
-    private float[] legOffset = [];
+    private int legCount;
 
     private float clock;
     private float phase;
@@ -132,12 +133,7 @@ public sealed partial class DinoPoser : Component
             restPosition[i] = bones[i].LocalPosition;
             restRotation[i] = bones[i].LocalRotation;
         }
-        // Bipeds alternate; quadrupeds trot, each front leg with the opposite hind leg.
-        legOffset = new float[rig.legs.Count];
-        for (int i = 0; i < legOffset.Length; i++)
-        {
-            legOffset[i] = i switch { 0 => 0f, 1 => 0.5f, 2 => 0.5f, _ => 0f };
-        }
+        legCount = rig.legs.Count;
     }
 
     /// <summary>
@@ -151,16 +147,19 @@ public sealed partial class DinoPoser : Component
 
     protected override void Update()
     {
+        // The host is found once: every frame of every dinosaur comes here.
+        GameHost host = Host;
+        float delta = host.Clock.DeltaTime;
         bool frozen = frozenFor > 0f;
-        frozenFor = MathF.Max(0f, frozenFor - Time.DeltaTime);
+        frozenFor = MathF.Max(0f, frozenFor - delta);
         float rate = anim.speed;
-        float dt = Time.DeltaTime * rate;
+        float dt = delta * rate;
         if (dt <= 0f)
         {
             return;
         }
         clock += dt;
-        posing = Host.DrawsFrames;
+        posing = host.DrawsFrames;
         if (!ReferenceEquals(slotsOf, anim))
         {
             FindSlots();
@@ -380,9 +379,10 @@ public sealed partial class DinoPoser : Component
         float swing = (22f + (18f * run)) * weight;
         float knee = (25f + (30f * run)) * weight;
         float tau = 2f * MathF.PI;
-        for (int i = 0; i < legOffset.Length; i++)
+        for (int i = 0; i < legCount; i++)
         {
-            float cycle = phase + legOffset[i];
+            float offset = LegOffset(i);
+            float cycle = phase + offset;
             if (posing)
             {
                 float s = MathF.Sin(tau * cycle);
@@ -394,7 +394,7 @@ public sealed partial class DinoPoser : Component
                 }
             }
             // The foot touches down when the leg is furthest forward.
-            float before = MathF.Floor(previous + legOffset[i] - 0.25f);
+            float before = MathF.Floor(previous + offset - 0.25f);
             float after = MathF.Floor(cycle - 0.25f);
             if (after != before && weight > 0.4f && onGround)
             {
@@ -556,6 +556,12 @@ public sealed partial class DinoPoser : Component
             bones[i].LocalPosition = restPosition[i] + (i == Root ? shift[i] : shift[i] * inverseScale);
         }
     }
+
+    /// <summary>
+    /// Where in the gait cycle a leg is: bipeds alternate; quadrupeds trot, each front leg with the opposite hind
+    /// leg. Worked out rather than kept in an array, so an undrawn frame touches one object less.
+    /// </summary>
+    private static float LegOffset(int leg) => leg is 1 or 2 ? 0.5f : 0f;
 
     private static float Ease(float t)
     {

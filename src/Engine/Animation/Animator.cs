@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Saurclash.Engine.Scene;
 
 namespace Saurclash.Engine.Animation;
@@ -11,9 +12,10 @@ public sealed class Animator : Component
     /// <summary>Room for a rig's parameters from the start, so the first flinch or death of a fight adds no room.</summary>
     private const int ParameterRoom = 16;
 
-    private readonly ParameterList<float> floats = new(ParameterRoom);
-    private readonly ParameterList<bool> bools = new(ParameterRoom);
-    private readonly ParameterList<bool> triggers = new(ParameterRoom);
+    // Not readonly: the lists are structs changed in place.
+    private ParameterList<float> floats = new(ParameterRoom);
+    private ParameterList<bool> bools = new(ParameterRoom);
+    private ParameterList<bool> triggers = new(ParameterRoom);
 
     /// <summary>Playback speed of every clip, 1 = normal.</summary>
     public float speed = 1f;
@@ -64,6 +66,7 @@ public sealed class Animator : Component
     public bool IsTriggerSet(int slot) => triggers[slot];
 
     /// <summary>True once per trigger that was set, as <see cref="ConsumeTrigger(string)"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool ConsumeTrigger(int slot)
     {
         if (!triggers[slot])

@@ -5,9 +5,10 @@ namespace Saurclash.Engine.Animation;
 /// <summary>
 /// A rig's few parameters of one kind, by name. Names are nearly always the same string constants, so a name is
 /// first looked for by reference and only then compared by its characters: a handful of pointer tests instead of
-/// hashing a string, several times a frame for every dinosaur.
+/// hashing a string, several times a frame for every dinosaur. A struct, kept inside its animator, so that reading a
+/// slot goes from the animator straight to the values and not through one more object first.
 /// </summary>
-internal sealed class ParameterList<T>
+internal struct ParameterList<T>
 {
     private string[] names;
     private T[] values;
