@@ -211,7 +211,8 @@ public sealed partial class DinoPoser : Component
         float moving = walking || speed > 0.6f ? 1f : 0f;
         walkWeight = Angles.MoveTowards(walkWeight, moving, dt * 5f);
         airWeight = Angles.MoveTowards(airWeight, !onGround && MathF.Abs(vertical) > 0.6f ? 1f : 0f, dt * 6f);
-        float run = Math.Clamp(speed / Math.Max(0.1f, runSpeed), 0f, 1f);
+        // How far the gait has turned into a run only bends the legs and kicks up dust: both are for the eye.
+        float run = posing ? Math.Clamp(speed / Math.Max(0.1f, runSpeed), 0f, 1f) : 0f;
 
         float cadenceScale = Parameter(walkSpeedSlot);
         bool charging = skillClock >= 0f && skillKind is SkillKind.Charge or SkillKind.Dash;
@@ -223,14 +224,21 @@ public sealed partial class DinoPoser : Component
         }
         float gait = charging ? 1f : walkWeight * (1f - airWeight);
 
-        PoseIdle();
+        // Undrawn, only the parts that keep clocks or raise events are called at all.
+        if (posing)
+        {
+            PoseIdle();
+        }
         PoseGait(gait, run, previous, onGround);
         PoseBite(dt);
         PoseSkill(dt);
-        PoseAir(vertical);
+        if (posing)
+        {
+            PoseAir(vertical);
+        }
         PoseFlinch(dt);
         PoseSkid(dt, speed, onGround);
-        if (wasAirborne && onGround)
+        if (posing && wasAirborne && onGround)
         {
             Puff(Transform.Position);
         }
