@@ -229,14 +229,28 @@ public sealed partial class DinoPoser : Component
         {
             PoseIdle();
         }
-        PoseGait(gait, run, previous, onGround);
-        PoseBite(dt);
-        PoseSkill(dt);
+        // A pose whose clock is not running is not called: most frames of most dinosaurs have no bite, skill or
+        // flinch under way, and a standing one no gait. Each test is the very one the pose starts with, negated.
+        if (!(gait <= 0.001f))
+        {
+            PoseGait(gait, run, previous, onGround);
+        }
+        if (!(biteTime < 0f))
+        {
+            PoseBite(dt);
+        }
+        if (!(skillClock < 0f))
+        {
+            PoseSkill(dt);
+        }
         if (posing)
         {
             PoseAir(vertical);
         }
-        PoseFlinch(dt);
+        if (!(flinchTime < 0f))
+        {
+            PoseFlinch(dt);
+        }
         PoseSkid(dt, speed, onGround);
         if (posing && wasAirborne && onGround)
         {
