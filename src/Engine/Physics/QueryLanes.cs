@@ -51,29 +51,24 @@ internal readonly struct QueryLanes
 
     /// <summary>The lanes whose boxes a box meets, one bit each.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public uint Meeting(in JBoundingBox box)
-    {
-        Vector256<float> apart =
-            Vector256.LessThan(Vector256.Create(box.Max.X), MinX)
-            | Vector256.GreaterThan(Vector256.Create(box.Min.X), MaxX)
-            | Vector256.LessThan(Vector256.Create(box.Max.Y), MinY)
-            | Vector256.GreaterThan(Vector256.Create(box.Min.Y), MaxY)
-            | Vector256.LessThan(Vector256.Create(box.Max.Z), MinZ)
-            | Vector256.GreaterThan(Vector256.Create(box.Min.Z), MaxZ);
-        return ~apart.ExtractMostSignificantBits() & Used;
-    }
+    public uint Meeting(in JBoundingBox box) =>
+        Meeting(box.Min.X, box.Min.Y, box.Min.Z, box.Max.X, box.Max.Y, box.Max.Z);
 
     /// <summary>The lanes whose boxes a tree node's box meets (its fourth coordinates, always 0, part nothing).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public uint Meeting(in TreeBox box)
+    public uint Meeting(in TreeBox box) =>
+        Meeting(box.Min.X, box.Min.Y, box.Min.Z, box.Max.X, box.Max.Y, box.Max.Z);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private uint Meeting(float minX, float minY, float minZ, float maxX, float maxY, float maxZ)
     {
         Vector256<float> apart =
-            Vector256.LessThan(Vector256.Create(box.Max.X), MinX)
-            | Vector256.GreaterThan(Vector256.Create(box.Min.X), MaxX)
-            | Vector256.LessThan(Vector256.Create(box.Max.Y), MinY)
-            | Vector256.GreaterThan(Vector256.Create(box.Min.Y), MaxY)
-            | Vector256.LessThan(Vector256.Create(box.Max.Z), MinZ)
-            | Vector256.GreaterThan(Vector256.Create(box.Min.Z), MaxZ);
+            Vector256.LessThan(Vector256.Create(maxX), MinX)
+            | Vector256.GreaterThan(Vector256.Create(minX), MaxX)
+            | Vector256.LessThan(Vector256.Create(maxY), MinY)
+            | Vector256.GreaterThan(Vector256.Create(minY), MaxY)
+            | Vector256.LessThan(Vector256.Create(maxZ), MinZ)
+            | Vector256.GreaterThan(Vector256.Create(minZ), MaxZ);
         return ~apart.ExtractMostSignificantBits() & Used;
     }
 }

@@ -159,20 +159,7 @@ internal sealed class VolumeList(int capacity)
         // starts up to the greatest of their ends. A query box that is not finite reads all.
         if (finite)
         {
-            float from = least - reach - 1f;
-            int high = sorted;
-            while (start < high)
-            {
-                int middle = (start + high) >> 1;
-                if (keys[middle].Min.X < from)
-                {
-                    start = middle + 1;
-                }
-                else
-                {
-                    high = middle;
-                }
-            }
+            start = FirstSortedFrom(least - reach - 1f);
             int end = start;
             while (end < sorted && keys[end].Min.X <= most)
             {
@@ -220,6 +207,27 @@ internal sealed class VolumeList(int capacity)
         Scan(box, ref sink);
     }
 
+    /// <summary>The first entry of the sorted part whose least x is not below <paramref name="from"/>.</summary>
+    private int FirstSortedFrom(float from)
+    {
+        JBoundingBox[] keys = boxes;
+        int start = 0;
+        int high = sorted;
+        while (start < high)
+        {
+            int middle = (start + high) >> 1;
+            if (keys[middle].Min.X < from)
+            {
+                start = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+        return start;
+    }
+
     private void Scan<TSink>(in JBoundingBox box, ref TSink hits)
         where TSink : struct, ISink<Collider>
     {
@@ -231,19 +239,7 @@ internal sealed class VolumeList(int capacity)
         float from = box.Min.X - reach - 1f;
         if (float.IsFinite(from) && float.IsFinite(box.Max.X))
         {
-            int high = sorted;
-            while (start < high)
-            {
-                int middle = (start + high) >> 1;
-                if (keys[middle].Min.X < from)
-                {
-                    start = middle + 1;
-                }
-                else
-                {
-                    high = middle;
-                }
-            }
+            start = FirstSortedFrom(from);
             for (int i = start; i < sorted && keys[i].Min.X <= box.Max.X; i++)
             {
                 if (PhysicsWorld.Meets(keys[i], box))
