@@ -25,10 +25,9 @@ internal sealed class TreeSweep
             return;
         }
         ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
-        int depth = 0;
         nodeStack[0] = root;
         laneStack[0] = lanes.Used;
-        depth = 1;
+        int depth = 1;
         while (depth > 0)
         {
             depth--;
